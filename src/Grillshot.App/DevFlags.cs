@@ -1,0 +1,53 @@
+namespace Grillshot.App;
+
+/// <summary>Flags for automated and developer runs; players never need them.</summary>
+public sealed record DevFlags
+{
+    public bool ShowHelp { get; init; }
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public float? Seconds { get; init; }
+    public string? Scene { get; init; }
+    public string? DataFolder { get; init; }
+    public int? Seed { get; init; }
+
+    public const string Usage = """
+        grillshot [flags]
+          --headless            run without a window or sound
+          --frames N            stop after N frames
+          --seconds S           stop after S seconds
+          --scene NAME|INDEX    start in this scene (default: the gameplay scene)
+          --data DIR            use DIR as the data folder (saves, logs, screenshots)
+          --seed N              seed the random source
+          --help                show this text
+        """;
+
+    public static DevFlags Parse(string[] args)
+    {
+        var f = new DevFlags();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{a} needs a value.");
+            f = a switch
+            {
+                "--help" or "-h" => f with { ShowHelp = true },
+                "--headless" => f with { Headless = true },
+                "--frames" => f with { Frames = PositiveInt(a, Next()) },
+                "--seconds" => f with { Seconds = PositiveFloat(a, Next()) },
+                "--scene" => f with { Scene = Next() },
+                "--data" => f with { DataFolder = Next() },
+                "--seed" => f with { Seed = int.TryParse(Next(), out int s) ? s : throw new ArgumentException("--seed needs an integer.") },
+                _ => throw new ArgumentException($"Unknown flag '{a}'."),
+            };
+        }
+        return f;
+    }
+
+    private static int PositiveInt(string flag, string v)
+        => int.TryParse(v, out int n) && n > 0 ? n : throw new ArgumentException($"{flag} needs a positive integer.");
+
+    private static float PositiveFloat(string flag, string v)
+        => float.TryParse(v, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float x) && x > 0
+            ? x : throw new ArgumentException($"{flag} needs a positive number.");
+}

@@ -1,0 +1,3 @@
+using Grillshot.App;
+
+return AppMain.Run(args);

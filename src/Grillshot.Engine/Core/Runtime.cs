@@ -1,0 +1,180 @@
+namespace Grillshot.Engine;
+
+/// <summary>A piece of the platform (physics, input, audio, rendering) that takes part in the frame loop.</summary>
+public interface IEngineModule
+{
+    /// <summary>Before anything else in the frame: read input devices.</summary>
+    void BeginFrame() { }
+    /// <summary>After the components' physics-step hooks: advance the simulation and report contacts.</summary>
+    void PhysicsStep(float stepSeconds) { }
+    /// <summary>After the late-frame hooks: audio positions, UI layout.</summary>
+    void LateFrame() { }
+    /// <summary>Draw, with the interpolation factor between physics steps.</summary>
+    void Render(float interpolationAlpha) { }
+    void SceneUnloaded(Scene scene) { }
+    void Shutdown() { }
+}
+
+/// <summary>Settings of one runtime instance.</summary>
+public sealed record RuntimeOptions
+{
+    /// <summary>Persistent data folder; null picks the desktop default.</summary>
+    public string? DataFolder { get; init; }
+    /// <summary>Root of the content folder (data assets, sounds, fonts); null uses the copy beside the executable.</summary>
+    public string? ContentFolder { get; init; }
+    public int RandomSeed { get; init; } = Environment.TickCount;
+    public bool LogToConsole { get; init; } = true;
+    public bool LogToFile { get; init; } = true;
+}
+
+/// <summary>
+/// One running engine: clock, log, random source, scenes, storage, data assets and the frame loop.
+/// Game code reaches the current one through the static facades (<see cref="Time"/>, <see cref="Log"/>, …).
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    private static Runtime? current;
+    private readonly List<IEngineModule> modules = new();
+    private double droppedBacklog;
+    private double lastBacklogLog = double.NegativeInfinity;
+
+    public Runtime(RuntimeOptions? options = null)
+    {
+        options ??= new RuntimeOptions();
+        Options = options;
+        current = this;
+        Storage = new Storage(options.DataFolder ?? Storage.DefaultDataFolder());
+        Logger = new Logger();
+        if (options.LogToConsole) Logger.AddSink(new ConsoleLogSink());
+        if (options.LogToFile) Logger.AddSink(FileLogSink.Open(Path.Combine(Storage.DataFolder, "logs")));
+        Clock = new GameClock();
+        Random = new RandomSource(options.RandomSeed);
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineRunner(this);
+        Scheduler = new Scheduler(this);
+        Scenes = new SceneManager(this);
+        Prefs = new KeyValueStore(Path.Combine(Storage.DataFolder, "prefs.json"), Logger);
+        Assets = new AssetDatabase(options.ContentFolder ?? AssetDatabase.DefaultContentFolder());
+        Templates = new TemplateCatalog(this);
+    }
+
+    /// <summary>The runtime that game code talks to.</summary>
+    public static Runtime Current => current ?? throw new InvalidOperationException("No engine runtime is running.");
+    public static Runtime? CurrentOrNull => current;
+
+    public RuntimeOptions Options { get; }
+    public GameClock Clock { get; }
+    public Logger Logger { get; }
+    internal Logger Log => Logger;
+    public RandomSource Random { get; }
+    public SceneManager Scenes { get; }
+    public Storage Storage { get; }
+    public KeyValueStore Prefs { get; }
+    public AssetDatabase Assets { get; }
+    public TemplateCatalog Templates { get; }
+    internal Lifecycle Lifecycle { get; }
+    internal RoutineRunner Routines { get; }
+    internal Scheduler Scheduler { get; }
+    public IReadOnlyList<IEngineModule> Modules => modules;
+    public bool IsDisposed { get; private set; }
+
+    public event Action<Scene>? SceneUnloaded;
+
+    public T AddModule<T>(T module) where T : IEngineModule
+    {
+        modules.Add(module);
+        return module;
+    }
+
+    public T? GetModule<T>() where T : class
+    {
+        foreach (var m in modules)
+            if (m is T t) return t;
+        return null;
+    }
+
+    /// <summary>One frame of the loop, <paramref name="realDeltaSeconds"/> after the previous one.</summary>
+    public void Frame(double realDeltaSeconds)
+    {
+        Clock.BeginFrame(realDeltaSeconds);
+        foreach (var m in modules) Guard(m, static (mod, _) => mod.BeginFrame(), 0f);
+
+        Lifecycle.RunFirstFrames();
+        RunPhysicsSteps();
+
+        Lifecycle.RunFrame();
+        Scheduler.Tick();
+        Routines.Tick();
+        Lifecycle.RunLateFrame();
+        foreach (var m in modules) Guard(m, static (mod, _) => mod.LateFrame(), 0f);
+
+        Lifecycle.ProcessDestroyQueue();
+        Scenes.ProcessPendingLoad();
+        foreach (var m in modules) Guard(m, static (mod, a) => mod.Render(a), Clock.InterpolationAlpha);
+        Clock.EndFrame();
+    }
+
+    private void RunPhysicsSteps()
+    {
+        float step = Clock.FixedDeltaTime;
+        if (step <= 0f || Clock.TimeScale <= 0f)
+        {
+            // Paused: nothing accumulates, nothing steps.
+            Clock.Accumulator = 0;
+            Clock.InterpolationAlpha = 1f;
+            return;
+        }
+        int steps = 0;
+        while (Clock.Accumulator >= step - 1e-7)
+        {
+            if (steps == Clock.MaxStepsPerFrame)
+            {
+                droppedBacklog += Clock.Accumulator;
+                Clock.Accumulator = 0;
+                if (Clock.RealtimeSinceStartup - lastBacklogLog > 5.0)
+                {
+                    Log.Warning($"Physics fell behind; dropped {droppedBacklog:0.000} s of simulation.");
+                    lastBacklogLog = Clock.RealtimeSinceStartup;
+                    droppedBacklog = 0;
+                }
+                break;
+            }
+            Clock.Accumulator -= step;
+            Clock.InPhysicsStep = true;
+            Lifecycle.RunPhysicsStep();
+            foreach (var m in modules) Guard(m, static (mod, s) => mod.PhysicsStep(s), step);
+            Clock.InPhysicsStep = false;
+            steps++;
+        }
+        if (Clock.Accumulator < 0) Clock.Accumulator = 0;
+        Clock.InterpolationAlpha = (float)Math.Clamp(Clock.Accumulator / step, 0, 1);
+    }
+
+    private void Guard(IEngineModule m, Action<IEngineModule, float> call, float arg)
+    {
+        try { call(m, arg); }
+        catch (Exception ex) { Log.Error($"{ex.GetType().Name} in engine module {m.GetType().Name}: {ex.Message}\n{ex.StackTrace}"); }
+    }
+
+    internal void RaiseSceneUnloaded(Scene scene)
+    {
+        foreach (var m in modules) m.SceneUnloaded(scene);
+        SceneUnloaded?.Invoke(scene);
+    }
+
+    public void Dispose()
+    {
+        if (IsDisposed) return;
+        IsDisposed = true;
+        try { Scenes.UnloadAll(); }
+        catch (Exception ex) { Log.Error($"Error while unloading scenes: {ex}"); }
+        foreach (var m in modules)
+        {
+            try { m.Shutdown(); }
+            catch (Exception ex) { Log.Error($"Error while shutting down {m.GetType().Name}: {ex.Message}"); }
+        }
+        Prefs.Flush();
+        Logger.Dispose();
+        if (current == this) current = null;
+    }
+}

@@ -1,0 +1,32 @@
+using System.Text.Json.Serialization;
+
+namespace Grillshot.Engine;
+
+/// <summary>
+/// Base of designer tables kept as JSON files under <c>content/data/&lt;TypeName&gt;/&lt;AssetName&gt;.json</c>.
+/// Data assets are shared and read-only at run time; other files refer to them by asset name.
+/// </summary>
+public abstract class DataAsset
+{
+    /// <summary>The file name without extension; unique per asset type.</summary>
+    [JsonIgnore] public string AssetName { get; internal set; } = "";
+
+    /// <summary>Checks that JSON cannot express (ranges, consistency); throw <see cref="DataAssetException"/> or return problems.</summary>
+    public virtual IEnumerable<string> Validate() => [];
+
+    public override string ToString() => $"{GetType().Name} '{AssetName}'";
+}
+
+/// <summary>A data file that cannot be used: names the file and, where known, the field.</summary>
+public sealed class DataAssetException : Exception
+{
+    public DataAssetException(string file, string? field, string message, Exception? inner = null)
+        : base(field is null ? $"{file}: {message}" : $"{file}: field '{field}': {message}", inner)
+    {
+        File = file;
+        Field = field;
+    }
+
+    public string File { get; }
+    public string? Field { get; }
+}
