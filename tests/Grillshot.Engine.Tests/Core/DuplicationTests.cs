@@ -116,3 +116,36 @@ public class DuplicationTests
         Assert.True(vfx.GetComponent<Wiring>()!.created);
     }
 }
+
+public class WiredEventTests
+{
+    private sealed class Whole : Component
+    {
+        public readonly List<string> heard = new();
+        public void OnPartShot(string what) => heard.Add(what);
+    }
+
+    private sealed class Part : Component
+    {
+        [Designer] public WiredEvent<string> gotShot = new();
+    }
+
+    [Fact]
+    public void A_duplicate_s_wired_listeners_point_at_the_copy()
+    {
+        using var t = new TestHost();
+        Whole whole = null!;
+        t.Load(_ =>
+        {
+            whole = new GameObject("veg").AddComponent<Whole>();
+            var part = new GameObject("slice", whole.Transform).AddComponent<Part>();
+            part.gotShot.Wire(whole, (w, s) => w.OnPartShot(s));
+        });
+        var copy = GameObject.Instantiate(whole.GameObject);
+        copy.GetComponentInChildren<Part>()!.gotShot.Raise("copy hit");
+        whole.GetComponentInChildren<Part>()!.gotShot.Raise("original hit");
+
+        Assert.Equal(["copy hit"], copy.GetComponent<Whole>()!.heard);
+        Assert.Equal(["original hit"], whole.heard);
+    }
+}
