@@ -31,7 +31,8 @@ public sealed class OrderSystem : Component
     public float currentOrderSecondsElapsed;
     public float maxSecondsForOrder;
     public bool isTrackingCurrentOrderTime;
-    public bool isPauseBetweenOrders;
+    /// <summary>True until the first order: nothing is owed before it.</summary>
+    public bool isPauseBetweenOrders = true;
     public bool timeWarningVoicelinePlayed;
     public bool timeCountdownVoicelinePlayed;
 
