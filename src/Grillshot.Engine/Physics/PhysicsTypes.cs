@@ -81,9 +81,9 @@ internal static class JitterMath
     /// <summary>
     /// Simulation units per metre. The solver's built-in tolerances (allowed penetration, contact break
     /// distance) are sized for objects around a unit across; kitchen items are centimetres, so the simulation
-    /// runs ten times larger and small things rest on each other without visibly sinking in.
+    /// runs twenty times larger and small things rest on each other without visibly sinking in.
     /// </summary>
-    public const float Scale = 10f;
+    public const float Scale = 20f;
     public const float InverseScale = 1f / Scale;
 
     /// <summary>A length or position in metres into simulation units.</summary>
