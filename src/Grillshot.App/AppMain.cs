@@ -28,6 +28,7 @@ public static class AppMain
             RandomSeed = flags.Seed ?? Environment.TickCount,
         });
         GameContent.Register(host.Runtime);
+        if (!DevInput.Apply(host.Runtime, flags.InputScript, flags.RecordInput, host.FrameSeconds)) return 2;
         if (flags.Scene is { } name)
         {
             if (int.TryParse(name, out int index)) host.Scenes.LoadScene(index);

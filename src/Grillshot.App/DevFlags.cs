@@ -10,6 +10,8 @@ public sealed record DevFlags
     public string? Scene { get; init; }
     public string? DataFolder { get; init; }
     public int? Seed { get; init; }
+    public string? InputScript { get; init; }
+    public string? RecordInput { get; init; }
 
     public const string Usage = """
         grillshot [flags]
@@ -19,6 +21,8 @@ public sealed record DevFlags
           --scene NAME|INDEX    start in this scene (default: the gameplay scene)
           --data DIR            use DIR as the data folder (saves, logs, screenshots)
           --seed N              seed the random source
+          --input-script FILE   play FILE's timed input events instead of the devices
+          --record FILE         write the player's input to FILE as an input script
           --help                show this text
         """;
 
@@ -37,6 +41,8 @@ public sealed record DevFlags
                 "--seconds" => f with { Seconds = PositiveFloat(a, Next()) },
                 "--scene" => f with { Scene = Next() },
                 "--data" => f with { DataFolder = Next() },
+                "--input-script" => f with { InputScript = Next() },
+                "--record" => f with { RecordInput = Next() },
                 "--seed" => f with { Seed = int.TryParse(Next(), out int s) ? s : throw new ArgumentException("--seed needs an integer.") },
                 _ => throw new ArgumentException($"Unknown flag '{a}'."),
             };
