@@ -52,6 +52,12 @@ public sealed class UISystemGameplay : Component
         subscribedRating = null;
     }
 
+    /// <summary>Handler of the toggle-in-game-menu action: only the press counts, and only while the menu is allowed.</summary>
+    public void OnToggleIngameMenuVisibility(InputActionContext context)
+    {
+        if (context.IsStarted && ingameMenuAllowed) toggleIngameMenu.Raise();
+    }
+
     public void AllowIngameMenu(bool value) => ingameMenuAllowed = value;
 
     public void OnOrderRatingFinished(Ranking ranking) => showOrderRating.Raise(ranking);
