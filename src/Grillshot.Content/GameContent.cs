@@ -12,5 +12,6 @@ public static class GameContent
     {
         runtime.Scenes.Register(new SceneDefinition(MainMenuIndex, "MainMenu", MainMenuScene.Build));
         runtime.Scenes.Register(new SceneDefinition(GameplayIndex, "Gameplay", GameplayScene.Build));
+        runtime.Scenes.Register(new SceneDefinition(-1, SandboxScene.Name, SandboxScene.Build));
     }
 }

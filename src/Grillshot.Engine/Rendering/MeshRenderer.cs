@@ -44,7 +44,7 @@ public sealed class MeshRenderer : Component
     public bool Static
     {
         get => isStatic;
-        set { if (isStatic != value) { isStatic = value; Changed(); } }
+        set { if (isStatic != value) { isStatic = value; ContentVersion++; world?.MarkStaticDirty(); } }
     }
 
     /// <summary>The first sub-mesh's shared material.</summary>

@@ -9,8 +9,8 @@ public sealed class RenderSettings
     public static readonly Color DefaultClearColor = Color.FromHex("#BFD3DC");
 
     /// <summary>Ambient light from above and from below (a soft hemisphere that keeps shadowed sides readable).</summary>
-    public Color AmbientSky = Color.FromHex("#8A8F9E");
-    public Color AmbientGround = Color.FromHex("#5A4A3E");
+    public Color AmbientSky = Color.FromHex("#7C8194");
+    public Color AmbientGround = Color.FromHex("#4E4036");
     public bool FogEnabled = true;
     public Color FogColor = DefaultClearColor;
     /// <summary>Distances in metres where fog starts and where it hides everything.</summary>
