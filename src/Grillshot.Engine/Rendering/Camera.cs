@@ -83,7 +83,8 @@ public sealed class Camera : Component
     {
         var ray = ScreenPointToRay(new Vector2(screen.X, screen.Y));
         float cos = Vector3.Dot(ray.Direction, Transform.Forward);
-        return ray.GetPoint(cos > 1e-6f ? screen.Z / cos : screen.Z);
+        // The ray starts on the near plane; the depth is measured from the camera itself.
+        return Transform.Position + ray.Direction * (cos > 1e-6f ? screen.Z / cos : screen.Z);
     }
 
     /// <summary>The ray from the camera through a window pixel (origin on the near plane).</summary>
