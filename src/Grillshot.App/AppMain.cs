@@ -34,6 +34,8 @@ public static class AppMain
     private static int RunHeadless(DevFlags flags, RuntimeOptions runtimeOptions)
     {
         using var host = new HeadlessHost(runtimeOptions);
+        GameContent.Register(host.Runtime);
+        if (!DevInput.Apply(host.Runtime, flags.InputScript, flags.RecordInput, host.FrameSeconds)) return 2;
         if (!StartScene(flags, host.Runtime)) return 2;
         if (flags.Frames is { } frames) host.RunFrames(frames);
         else host.RunSeconds(flags.Seconds ?? 3f);
@@ -47,7 +49,7 @@ public static class AppMain
         WindowHost host;
         try
         {
-            host = new WindowHost(runtimeOptions, WindowSettings.Resolve(flags, runtimeOptions));
+            host = new WindowHost(runtimeOptions, rt => WindowSettings.Resolve(flags, rt));
         }
         catch (InvalidOperationException ex)
         {
@@ -56,6 +58,8 @@ public static class AppMain
         }
         using (host)
         {
+            GameContent.Register(host.Runtime);
+            if (!DevInput.Apply(host.Runtime, flags.InputScript, flags.RecordInput, (float)(host.FixedFrameSeconds ?? 1.0 / 60.0))) return 2;
             if (!StartScene(flags, host.Runtime)) return 2;
             host.Run(flags.Frames, flags.Seconds, flags.ScreenshotFrame, flags.ScreenshotFile);
             Log.Info($"Window run ended after {host.Runtime.Clock.FrameCount} frames.");
@@ -65,7 +69,6 @@ public static class AppMain
 
     private static bool StartScene(DevFlags flags, Runtime runtime)
     {
-        GameContent.Register(runtime);
         try
         {
             if (flags.Scene is { } name)

@@ -16,6 +16,8 @@ public sealed record DevFlags
     public bool? Windowed { get; init; }
     public int? ScreenshotFrame { get; init; }
     public string? ScreenshotFile { get; init; }
+    public string? InputScript { get; init; }
+    public string? RecordInput { get; init; }
 
     public const string Usage = """
         grillshot [flags]
@@ -29,6 +31,8 @@ public sealed record DevFlags
           --windowed              open in a window
           --fullscreen            open full screen
           --seed N                seed the random source
+          --input-script FILE     play FILE's timed input events instead of the devices
+          --record FILE           write the player's input to FILE as an input script
           --help                  show this text
         """;
 
@@ -52,6 +56,8 @@ public sealed record DevFlags
                 "--height" => f with { Height = PositiveInt(a, Next()) },
                 "--windowed" => f with { Windowed = true },
                 "--fullscreen" => f with { Windowed = false },
+                "--input-script" => f with { InputScript = Next() },
+                "--record" => f with { RecordInput = Next() },
                 "--seed" => f with { Seed = int.TryParse(Next(), out int s) ? s : throw new ArgumentException("--seed needs an integer.") },
                 _ => throw new ArgumentException($"Unknown flag '{a}'."),
             };

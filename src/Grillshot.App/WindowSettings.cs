@@ -3,14 +3,21 @@ namespace Grillshot.App;
 using Grillshot.Engine;
 using Grillshot.Engine.Raylib;
 
-/// <summary>Window options from the developer flags over the defaults.</summary>
+/// <summary>Window options: the desktop settings file, with the developer flags over it.</summary>
 internal static class WindowSettings
 {
-    public static WindowOptions Resolve(DevFlags flags, RuntimeOptions runtimeOptions)
+    public static WindowOptions Resolve(DevFlags flags, Runtime runtime)
     {
+        var settings = (runtime.GetModule<DesktopSettingsModule>() ?? DesktopSettingsModule.Install(runtime)).Settings;
         var o = new WindowOptions
         {
-            FontPath = Path.Combine(runtimeOptions.ContentFolder ?? AssetDatabase.DefaultContentFolder(), "fonts", "WenQuanYiMicroHei.ttf"),
+            Width = settings.Width,
+            Height = settings.Height,
+            Mode = settings.WindowMode,
+            VSync = settings.VSync,
+            FrameCap = settings.FrameCap,
+            FieldOfView = settings.FieldOfView,
+            FontPath = runtime.Assets.ContentPath("fonts/WenQuanYiMicroHei.ttf"),
         };
         if (flags.Width is { } w) o = o with { Width = w };
         if (flags.Height is { } h) o = o with { Height = h };

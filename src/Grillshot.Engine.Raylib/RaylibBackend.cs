@@ -19,6 +19,8 @@ public sealed record WindowOptions
     public float? FieldOfView { get; init; }
     /// <summary>Path of the game font; null or missing uses the built-in Latin font.</summary>
     public string? FontPath { get; init; }
+    /// <summary>Open the sound device (without one the game keeps time silently).</summary>
+    public bool Audio { get; init; } = true;
 }
 
 /// <summary>
@@ -76,6 +78,9 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
         font.Refresh();
         ui = new UiPainter(gpu, font);
         TextMetrics.Measurer = font;
+        // Devices feed the input module; an input script installed later plays over them.
+        var input = InputModule.For(runtime) ?? InputModule.Install(runtime);
+        if (input.Source is null) input.Source = new RaylibInput();
         ApplyWindowRequests();
         Log.Info($"Window open: {GetScreenWidth()}x{GetScreenHeight()}, OpenGL {Rl.Rlgl.GetVersion()}, font with {font.GlyphCount} glyphs in {font.LoadSeconds * 1000:0} ms.");
     }
@@ -103,7 +108,6 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
         if (IsKeyPressed(Rl.KeyboardKey.F12)) Screen.CaptureScreenshot(NewScreenshotPath());
         ApplyWindowRequests();
 
-        if (!InputDevices.ExternalSource) RaylibInput.Fill(InputDevices.State, focused);
 
         var main = World.MainCamera;
         if (!ReferenceEquals(main, lastMain))
@@ -150,7 +154,7 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
             appliedCap = Screen.FrameCap;
         }
         // Keep the pointer free while the window is in the background, whatever play wants.
-        bool locked = Cursor.Locked && Application.IsFocused;
+        bool locked = Pointer.Captured && Application.IsFocused;
         if (locked != appliedLocked)
         {
             if (locked) DisableCursor();
@@ -158,11 +162,11 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
             appliedLocked = locked;
             appliedVisible = null;
         }
-        if (!locked && Cursor.Visible != appliedVisible)
+        if (!locked && Pointer.Visible != appliedVisible)
         {
-            if (Cursor.Visible) ShowCursor();
+            if (Pointer.Visible) ShowCursor();
             else HideCursor();
-            appliedVisible = Cursor.Visible;
+            appliedVisible = Pointer.Visible;
         }
     }
 

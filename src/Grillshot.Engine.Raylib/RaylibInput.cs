@@ -4,8 +4,10 @@ using Rl = Raylib_cs;
 namespace Grillshot.Engine.Raylib;
 
 /// <summary>Reads keyboard, mouse and the first gamepad into the engine's input snapshot.</summary>
-internal static class RaylibInput
+internal sealed class RaylibInput : IInputSource
 {
+    public void Fill(InputState state) => Fill(state, IsWindowFocused());
+
     private static readonly Rl.KeyboardKey[] keyMap = BuildKeyMap();
 
     private static readonly (GamepadButton Ours, Rl.GamepadButton Theirs)[] padButtons =

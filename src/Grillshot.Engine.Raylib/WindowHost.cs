@@ -12,12 +12,18 @@ public sealed class WindowHost : IDisposable
     public const double MaxFrameSeconds = 0.25;
 
     public WindowHost(RuntimeOptions? runtimeOptions = null, WindowOptions? windowOptions = null)
+        : this(runtimeOptions, _ => windowOptions ?? new WindowOptions()) { }
+
+    /// <summary>Makes the runtime first, so that <paramref name="configure"/> can read settings through it, then opens the window.</summary>
+    public WindowHost(RuntimeOptions? runtimeOptions, Func<Runtime, WindowOptions> configure)
     {
         Runtime = new Runtime(runtimeOptions ?? new RuntimeOptions());
         HostSetup.InstallDefaultModules(Runtime);
         try
         {
-            Backend = Runtime.AddModule(new RaylibBackend(Runtime, windowOptions));
+            var options = configure(Runtime);
+            Backend = Runtime.AddModule(new RaylibBackend(Runtime, options));
+            if (options.Audio) RaylibAudioBackend.TryInstall(Runtime);
         }
         catch
         {

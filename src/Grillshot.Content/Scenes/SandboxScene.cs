@@ -218,10 +218,10 @@ public sealed class FreeFlyCamera : Component
 
     protected override void OnFrame()
     {
-        var input = InputDevices.State;
-        if (input.MouseButtons[(int)MouseButton.Left] && !Cursor.Locked) Cursor.Locked = true;
-        if (input.Keys[(int)Key.Escape]) Cursor.Locked = false;
-        if (Cursor.Locked)
+        var input = Input.State;
+        if (Input.GetMouseButtonDown(MouseButton.Left) && !Pointer.Captured) Pointer.Captured = true;
+        if (Input.GetKeyDown(Key.Escape)) Pointer.Captured = false;
+        if (Pointer.Captured)
         {
             yaw -= input.MouseDelta.X * LookDegreesPerPixel;
             pitch = MathUtil.Clamp(pitch - input.MouseDelta.Y * LookDegreesPerPixel, -89f, 89f);

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.Json.Serialization;
 
 namespace Grillshot.Engine;
@@ -10,16 +11,16 @@ public readonly record struct Keyframe(
     [property: JsonPropertyName("outTangent")] float OutTangent = 0f);
 
 /// <summary>A curve through keyframes with cubic Hermite segments, held flat outside its first and last key.</summary>
+[JsonConverter(typeof(AnimationCurveJsonConverter))]
 public sealed class AnimationCurve
 {
     private readonly Keyframe[] keys;
 
     public AnimationCurve() => keys = Array.Empty<Keyframe>();
 
-    [JsonConstructor]
     public AnimationCurve(Keyframe[] keys) => this.keys = keys.OrderBy(k => k.Time).ToArray();
 
-    [JsonPropertyName("keys")] public IReadOnlyList<Keyframe> Keys => keys;
+    public IReadOnlyList<Keyframe> Keys => keys;
 
     public static AnimationCurve Constant(float value) => new([new Keyframe(0f, value)]);
 
@@ -52,4 +53,19 @@ public sealed class AnimationCurve
         float h11 = s3 - s2;
         return h00 * a.Value + h10 * dt * a.OutTangent + h01 * b.Value + h11 * dt * b.InTangent;
     }
+}
+
+/// <summary>Curves in data files: <c>{ "keys": [ { "time": 0, "value": 1, "inTangent": 0, "outTangent": 0 } ] }</c>.</summary>
+public sealed class AnimationCurveJsonConverter : JsonConverter<AnimationCurve>
+{
+    private sealed class Shape
+    {
+        [JsonPropertyName("keys")] public Keyframe[] Keys { get; set; } = [];
+    }
+
+    public override AnimationCurve Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        => new(JsonSerializer.Deserialize<Shape>(ref reader, options)?.Keys ?? []);
+
+    public override void Write(Utf8JsonWriter writer, AnimationCurve value, JsonSerializerOptions options)
+        => JsonSerializer.Serialize(writer, new Shape { Keys = value.Keys.ToArray() }, options);
 }

@@ -118,6 +118,7 @@ internal static class ObjectCloner
             case string: return value;
             case EngineObject eo: return map.TryGetValue(eo, out var m) ? m : eo;
             case Transform t: return map.TryGetValue(t.GameObject, out var g) ? ((GameObject)g).Transform : t;
+            case IDesignerCopy dc: return dc.CopyForDuplicate(v => Remap(v, typeof(object), map));
             case Array arr:
             {
                 var elem = arr.GetType().GetElementType()!;

@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace Grillshot.Engine;
 
-public enum WindowMode : byte { Windowed, Fullscreen, Borderless }
-
 /// <summary>
 /// The window as game code sees it: its size, mode and screenshot requests. The window backend keeps the
 /// values current and carries out requests; headless runs keep the defaults (1280 × 720).
@@ -39,15 +37,6 @@ public static class Screen
         Width = Math.Max(1, width);
         Height = Math.Max(1, height);
     }
-}
-
-/// <summary>The pointer: visible in menus, captured (hidden and held in the window) in play.</summary>
-public static class Cursor
-{
-    /// <summary>Captured: hidden, kept inside the window, mouse motion still reported as deltas.</summary>
-    public static bool Locked { get; set; }
-    /// <summary>Shown while not locked.</summary>
-    public static bool Visible { get; set; } = true;
 }
 
 /// <summary>The application as a whole: focus, and the hook that pauses the game when the window loses it.</summary>

@@ -1,0 +1,131 @@
+namespace Grillshot.Engine;
+
+/// <summary>A bus of the mixer: its own level in decibels, applied on top of its parent's.</summary>
+public sealed class AudioMixerGroup
+{
+    private readonly List<AudioMixerGroup> children = new();
+    private float volumeDb;
+
+    internal AudioMixerGroup(string name, AudioMixerGroup? parent)
+    {
+        Name = name;
+        Parent = parent;
+        parent?.children.Add(this);
+    }
+
+    public string Name { get; }
+    public AudioMixerGroup? Parent { get; }
+    public IReadOnlyList<AudioMixerGroup> Children => children;
+
+    /// <summary>Attenuation of this group in decibels (0 = unchanged), kept within the mixer's range.</summary>
+    public float VolumeDb
+    {
+        get => volumeDb;
+        set => volumeDb = float.IsFinite(value) ? Math.Clamp(value, AudioMixer.MinDecibels, AudioMixer.MaxDecibels) : 0f;
+    }
+
+    /// <summary>Linear gain of a source playing into this group: the product of its and its ancestors' levels.</summary>
+    public float Gain
+    {
+        get
+        {
+            float g = 1f;
+            for (var grp = this; grp is not null; grp = grp.Parent) g *= AudioMixer.DecibelsToGain(grp.volumeDb);
+            return g;
+        }
+    }
+
+    public override string ToString() => Name;
+}
+
+/// <summary>
+/// Routes sources into groups under "Master" and exposes named float parameters: group levels in decibels and
+/// a pitch multiplier for every source. Sliders' 0..1 values become decibels in the game, not here.
+/// </summary>
+public sealed class AudioMixer
+{
+    public const float MinDecibels = -140f;
+    public const float MaxDecibels = 20f;
+    /// <summary>Levels at or below this are silent (the ear cannot tell them from nothing).</summary>
+    public const float SilenceDecibels = -80f;
+    public const float MinPitch = 0.01f;
+    public const float MaxPitch = 8f;
+
+    public const string MasterGroup = "Master";
+
+    private readonly Dictionary<string, AudioMixerGroup> groups = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AudioMixerGroup?> parameters = new(StringComparer.Ordinal); // null: the pitch
+    private float pitch = 1f;
+
+    public AudioMixer()
+    {
+        Master = new AudioMixerGroup(MasterGroup, null);
+        groups.Add(MasterGroup, Master);
+    }
+
+    public AudioMixerGroup Master { get; }
+    public IEnumerable<AudioMixerGroup> Groups => groups.Values;
+
+    /// <summary>Multiplier on every source's pitch ("masterPitch").</summary>
+    public float Pitch
+    {
+        get => pitch;
+        set => pitch = float.IsFinite(value) ? Math.Clamp(value, MinPitch, MaxPitch) : 1f;
+    }
+
+    /// <summary>The game's routing: Master with Music, EffectsGameplay, EffectsMenu and Voice, and their parameters.</summary>
+    public static AudioMixer CreateDefault()
+    {
+        var m = new AudioMixer();
+        m.ExposeVolume("master", m.Master);
+        m.ExposeVolume("music", m.AddGroup("Music"));
+        m.ExposeVolume("effectsGameplay", m.AddGroup("EffectsGameplay"));
+        m.ExposeVolume("effectsMenu", m.AddGroup("EffectsMenu"));
+        m.ExposeVolume("voice", m.AddGroup("Voice"));
+        m.ExposePitch("masterPitch");
+        return m;
+    }
+
+    /// <summary>Adds a group under <paramref name="parent"/> (Master if null); an existing name returns that group.</summary>
+    public AudioMixerGroup AddGroup(string name, AudioMixerGroup? parent = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        if (groups.TryGetValue(name, out var existing)) return existing;
+        var g = new AudioMixerGroup(name, parent ?? Master);
+        groups.Add(name, g);
+        return g;
+    }
+
+    public AudioMixerGroup? FindGroup(string name) => groups.GetValueOrDefault(name);
+
+    public void ExposeVolume(string parameter, AudioMixerGroup group) => parameters[parameter] = group;
+
+    public void ExposePitch(string parameter) => parameters[parameter] = null;
+
+    public bool HasParameter(string name) => parameters.ContainsKey(name);
+
+    /// <summary>Sets an exposed parameter; false (and nothing changes) for an unknown name or a value that is not a number.</summary>
+    public bool SetFloat(string name, float value)
+    {
+        if (!parameters.TryGetValue(name, out var group) || !float.IsFinite(value)) return false;
+        if (group is null) Pitch = value;
+        else group.VolumeDb = value;
+        return true;
+    }
+
+    public bool GetFloat(string name, out float value)
+    {
+        if (!parameters.TryGetValue(name, out var group))
+        {
+            value = 0f;
+            return false;
+        }
+        value = group is null ? pitch : group.VolumeDb;
+        return true;
+    }
+
+    public static float DecibelsToGain(float db) => db <= SilenceDecibels ? 0f : MathF.Pow(10f, db / 20f);
+
+    /// <summary>The inverse, with silence as <see cref="MinDecibels"/>.</summary>
+    public static float GainToDecibels(float gain) => gain <= 0f ? MinDecibels : Math.Max(MinDecibels, 20f * MathF.Log10(gain));
+}

@@ -1,0 +1,254 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace Grillshot.Engine;
+
+/// <summary>
+/// Plays voices for the engine's audio sources. The engine keeps every source's playing time itself, so a
+/// backend only renders sound: the silent one does nothing and timing stays the same.
+/// </summary>
+public interface IAudioBackend
+{
+    /// <summary>False for the silent backend.</summary>
+    bool IsAudible { get; }
+    /// <summary>Starts a voice of <paramref name="clip"/> at <paramref name="startTime"/> seconds; returns its handle, or −1.</summary>
+    int Start(AudioClip clip, bool loop, float startTime, float gain, float pan, float pitch);
+    /// <summary>Gain 0..1 (all levels applied), pan −1 left .. +1 right, pitch multiplier.</summary>
+    void Apply(int voice, float gain, float pan, float pitch);
+    void Seek(int voice, float time);
+    void SetPaused(int voice, bool paused);
+    void Stop(int voice);
+    /// <summary>Once per frame after the voices were updated (refill streams).</summary>
+    void Update();
+    void Shutdown();
+}
+
+/// <summary>The backend used without an audio device and in every headless run.</summary>
+public sealed class NullAudioBackend : IAudioBackend
+{
+    public bool IsAudible => false;
+    public int Start(AudioClip clip, bool loop, float startTime, float gain, float pan, float pitch) => -1;
+    public void Apply(int voice, float gain, float pan, float pitch) { }
+    public void Seek(int voice, float time) { }
+    public void SetPaused(int voice, bool paused) { }
+    public void Stop(int voice) { }
+    public void Update() { }
+    public void Shutdown() { }
+}
+
+/// <summary>Distance roll-off and stereo pan of positioned sounds.</summary>
+public static class AudioSpatial
+{
+    /// <summary>Distance attenuation 0..1 of a fully positioned source.</summary>
+    public static float Attenuation(AudioRolloffMode mode, float distance, float minDistance, float maxDistance)
+    {
+        if (maxDistance < minDistance) maxDistance = minDistance;
+        if (distance <= minDistance) return 1f;
+        return mode switch
+        {
+            AudioRolloffMode.Linear => maxDistance <= minDistance ? 0f : MathUtil.Clamp01((maxDistance - distance) / (maxDistance - minDistance)),
+            _ => minDistance / MathF.Min(distance, maxDistance),
+        };
+    }
+
+    /// <summary>−1 (left of the listener) to +1 (right); 0 straight ahead, behind, above or on top of it.</summary>
+    public static float Pan(Vector3 listenerPosition, Quaternion listenerRotation, Vector3 sourcePosition)
+    {
+        var local = Vector3.Transform(sourcePosition - listenerPosition, Quaternion.Inverse(listenerRotation));
+        float len = local.Length();
+        return len < 1e-4f ? 0f : Math.Clamp(local.X / len, -1f, 1f);
+    }
+
+    /// <summary>Gain and pan of a source as heard by a listener, blending plain stereo (0) into positioned (1).</summary>
+    public static (float Gain, float Pan) Mix(float volume, float groupGain, float spatialBlend, AudioRolloffMode mode,
+        float minDistance, float maxDistance, Vector3 source, Vector3 listener, Quaternion listenerRotation)
+    {
+        float gain = volume * groupGain;
+        if (spatialBlend <= 0f) return (gain, 0f);
+        float atten = Attenuation(mode, Vector3.Distance(source, listener), minDistance, maxDistance);
+        return (gain * (1f + (atten - 1f) * spatialBlend), Pan(listener, listenerRotation, source) * spatialBlend);
+    }
+}
+
+/// <summary>
+/// The audio of one runtime: the mixer, the clip cache, the active sources and the backend. Playing time
+/// advances at the start of each frame on real time; levels, pan and pitch go to the backend after the
+/// late-frame hooks, once everything has moved.
+/// </summary>
+public sealed class AudioModule : IEngineModule
+{
+    public const string SoundsFolder = "sounds";
+
+    private readonly Runtime runtime;
+    private readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
+    private readonly List<AudioSource> active = new();
+    private readonly List<AudioListener> listeners = new();
+    private double lastRealTime;
+
+    public AudioModule(Runtime runtime, IAudioBackend? backend = null)
+    {
+        this.runtime = runtime;
+        Backend = backend ?? new NullAudioBackend();
+        lastRealTime = runtime.Clock.RealtimeSinceStartup;
+    }
+
+    public AudioMixer Mixer { get; } = AudioMixer.CreateDefault();
+    public IAudioBackend Backend { get; private set; }
+    /// <summary>Sources currently playing or paused.</summary>
+    public int ActiveCount => active.Count;
+    /// <summary>The listener sounds are heard from: the one enabled last, or none.</summary>
+    public AudioListener? Listener => listeners.Count > 0 ? listeners[^1] : null;
+
+    /// <summary>The current runtime's audio module, or null if none is installed.</summary>
+    public static AudioModule? Current => For(Runtime.CurrentOrNull);
+
+    public static AudioModule? For(Runtime? runtime) => (runtime ?? Runtime.CurrentOrNull)?.GetModule<AudioModule>();
+
+    /// <summary>Adds the module with the silent backend and lets data files name clips and mixer groups.</summary>
+    public static AudioModule Install(Runtime runtime)
+    {
+        if (runtime.GetModule<AudioModule>() is { } existing) return existing;
+        var module = runtime.AddModule(new AudioModule(runtime));
+        runtime.Assets.RegisterResolver<AudioClip>(module.LoadClip);
+        runtime.Assets.RegisterResolver<AudioMixerGroup>(name => module.Mixer.FindGroup(name));
+        return module;
+    }
+
+#pragma warning disable CA2255 // the engine's own modules join every host by themselves
+    [ModuleInitializer]
+    internal static void RegisterWithHosts() => HostSetup.DefaultModules.Add(static rt => Install(rt));
+#pragma warning restore CA2255
+
+    /// <summary>Swaps the backend (the window host does so when an audio device is ready); playing sources carry on.</summary>
+    public void SetBackend(IAudioBackend backend)
+    {
+        foreach (var s in active)
+        {
+            if (s.Voice >= 0) Backend.Stop(s.Voice);
+            s.Voice = -1;
+        }
+        Backend.Shutdown();
+        Backend = backend;
+        foreach (var s in active) StartVoice(s);
+    }
+
+    /// <summary>A clip by its path under content/sounds (e.g. "sfx/Impact_Metal_1.wav"); throws if it cannot be read.</summary>
+    public AudioClip LoadClip(string relativePath)
+    {
+        string name = relativePath.Replace('\\', '/');
+        if (clips.TryGetValue(name, out var clip)) return clip;
+        clip = AudioClip.FromFile(runtime.Assets.ContentPath(Path.Combine(SoundsFolder, name)), name);
+        clips.Add(name, clip);
+        return clip;
+    }
+
+    /// <summary>Like <see cref="LoadClip"/>, but logs an error and returns null for a missing or unreadable file.</summary>
+    public AudioClip? TryLoadClip(string relativePath)
+    {
+        try { return LoadClip(relativePath); }
+        catch (Exception ex) when (ex is IOException or InvalidDataException or ArgumentException or UnauthorizedAccessException)
+        {
+            runtime.Logger.Error($"Sound clip '{relativePath}' cannot be loaded: {ex.Message}");
+            return null;
+        }
+    }
+
+    internal void AddListener(AudioListener l)
+    {
+        listeners.Remove(l);
+        listeners.Add(l);
+    }
+
+    internal void RemoveListener(AudioListener l) => listeners.Remove(l);
+
+    internal void Start(AudioSource s)
+    {
+        if (s.ActiveIndex < 0)
+        {
+            s.ActiveIndex = active.Count;
+            active.Add(s);
+        }
+        StartVoice(s);
+    }
+
+    private void StartVoice(AudioSource s)
+    {
+        var (gain, pan) = MixOf(s);
+        s.EffectiveGain = gain;
+        s.EffectivePan = pan;
+        s.Voice = Backend.Start(s.Clip!, s.Loop, (float)s.PlayTime, gain, pan, PitchOf(s));
+        if (s.Voice >= 0 && s.IsPaused) Backend.SetPaused(s.Voice, true);
+    }
+
+    internal void Stop(AudioSource s)
+    {
+        if (s.Voice >= 0) Backend.Stop(s.Voice);
+        s.Voice = -1;
+        int i = s.ActiveIndex;
+        if (i < 0) return;
+        int last = active.Count - 1;
+        active[i] = active[last];
+        active[i].ActiveIndex = i;
+        active.RemoveAt(last);
+        s.ActiveIndex = -1;
+    }
+
+    private float PitchOf(AudioSource s) => Math.Clamp(s.Pitch * Mixer.Pitch, AudioMixer.MinPitch, AudioMixer.MaxPitch);
+
+    private (float, float) MixOf(AudioSource s)
+    {
+        var groupGain = (s.Output ?? Mixer.Master).Gain;
+        if (s.SpatialBlend <= 0f) return (s.Volume * groupGain, 0f);
+        var listener = Listener;
+        Vector3 lp = Vector3.Zero;
+        Quaternion lr = Quaternion.Identity;
+        if (listener is not null)
+        {
+            lp = listener.Transform.Position;
+            lr = listener.Transform.Rotation;
+        }
+        return AudioSpatial.Mix(s.Volume, groupGain, s.SpatialBlend, s.RolloffMode, s.MinDistance, s.MaxDistance,
+            s.WorldPosition, lp, lr);
+    }
+
+    public void BeginFrame()
+    {
+        double now = runtime.Clock.RealtimeSinceStartup;
+        double dt = Math.Max(0, now - lastRealTime);
+        lastRealTime = now;
+        if (dt == 0) return;
+        for (int i = active.Count - 1; i >= 0; i--)
+        {
+            var s = active[i];
+            if (!s.IsPlaying) continue;
+            double length = s.Clip?.Length ?? 0;
+            s.PlayTime += dt * PitchOf(s);
+            if (s.PlayTime < length) continue;
+            if (s.Loop && length > 0)
+            {
+                s.PlayTime %= length;
+                continue;
+            }
+            Stop(s);
+            s.Finished();
+        }
+    }
+
+    public void LateFrame()
+    {
+        foreach (var s in active)
+        {
+            var (gain, pan) = MixOf(s);
+            s.EffectiveGain = gain;
+            s.EffectivePan = pan;
+            if (s.Voice >= 0) Backend.Apply(s.Voice, gain, pan, PitchOf(s));
+        }
+        Backend.Update();
+    }
+
+    public void Shutdown()
+    {
+        for (int i = active.Count - 1; i >= 0; i--) active[i].Stop();
+        Backend.Shutdown();
+    }
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+
+namespace Grillshot.Engine.Tests.Data;
+
+public enum Taste { SWEET, SOUR }
+
+public sealed class Fruit : DataAsset
+{
+    public required string label;
+    public Taste taste;
+    public Color tint = Color.White;
+    public Vector3 size;
+}
+
+public sealed class Basket : DataAsset
+{
+    public Fruit? favourite;
+    public List<Fruit> fruits = new();
+    public AnimationCurve? ripeness;
+}
+
+public class DataAssetTests : IDisposable
+{
+    private readonly string root = Path.Combine(Path.GetTempPath(), "grillshot-tests", Guid.NewGuid().ToString("N"));
+
+    public void Dispose() => Directory.Delete(root, true);
+
+    private AssetDatabase Db(params (string path, string json)[] files)
+    {
+        foreach (var (path, json) in files)
+        {
+            string full = Path.Combine(root, "data", path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            File.WriteAllText(full, json);
+        }
+        return new AssetDatabase(root);
+    }
+
+    [Fact]
+    public void Loads_assets_with_references_by_name_vectors_colours_enums_and_curves()
+    {
+        var db = Db(
+            ("Fruit/Apple.json", """{ "label": "apple", "taste": "SWEET", "tint": "#FF0000", "size": [0.1, 0.1, 0.1] }"""),
+            ("Fruit/Lemon.json", """{ "label": "lemon", "taste": "SOUR", "tint": [1, 1, 0] }"""),
+            ("Basket/Mixed.json", """
+                { "favourite": "Lemon", "fruits": ["Apple", "Lemon", "Apple"],
+                  "ripeness": { "keys": [ { "time": 0, "value": 0 }, { "time": 1, "value": 1 } ] } }
+                """));
+        var basket = db.Load<Basket>("Mixed");
+        var apple = db.Load<Fruit>("Apple");
+
+        Assert.Equal("Mixed", basket.AssetName);
+        Assert.Same(db.Load<Fruit>("Lemon"), basket.favourite);
+        Assert.Equal([apple, basket.favourite!, apple], basket.fruits);
+        Assert.Equal(new Color(1, 0, 0, 1), apple.tint);
+        Assert.Equal(new Vector3(0.1f), apple.size);
+        Assert.Equal(Taste.SOUR, basket.favourite!.taste);
+        Assert.Equal(0.5f, basket.ripeness!.Evaluate(0.5f), 3);
+    }
+
+    [Theory]
+    [InlineData("""{ "label": "x", "colour": [1,1,1] }""", "Fruit/Bad.json", "colour")]
+    [InlineData("""{ "taste": "SWEET" }""", "Fruit/Bad.json", "label")]
+    [InlineData("""{ "label": "x", "taste": "BITTER" }""", "Fruit/Bad.json", "$.taste")]
+    [InlineData("""{ "label": "x", "size": [1, 2] }""", "Fruit/Bad.json", "$.size")]
+    public void Bad_fields_are_errors_naming_the_file_and_the_field(string json, string file, string field)
+    {
+        var db = Db(("Fruit/Bad.json", json));
+        var ex = Assert.Throws<DataAssetException>(() => db.Load<Fruit>("Bad"));
+        Assert.Equal("data/" + file, ex.File);
+        Assert.Contains(field, ex.Message);
+    }
+
+    [Fact]
+    public void A_dangling_reference_names_the_file_the_field_and_the_missing_asset()
+    {
+        var db = Db(("Fruit/Apple.json", """{ "label": "apple" }"""),
+            ("Basket/Broken.json", """{ "fruits": ["Apple", "Durian"] }"""));
+        var ex = Assert.Throws<DataAssetException>(() => db.Load<Basket>("Broken"));
+        Assert.Equal("data/Basket/Broken.json", ex.File);
+        Assert.Equal("$.fruits", ex.Field);
+        Assert.Contains("no Fruit named 'Durian'", ex.Message);
+    }
+
+    [Fact]
+    public void Loading_everything_collects_every_error_and_flags_unknown_folders()
+    {
+        var db = Db(("Fruit/Apple.json", """{ "label": "apple" }"""),
+            ("Fruit/Nameless.json", "{}"),
+            ("Vegetable/Leek.json", "{}"));
+        var errors = db.LoadEverything([typeof(Fruit).Assembly]);
+        Assert.Equal(2, errors.Count);
+        Assert.Contains(errors, e => e.File == "data/Fruit/Nameless.json");
+        Assert.Contains(errors, e => e.File == "data/Vegetable");
+    }
+}

@@ -1,0 +1,62 @@
+using System.Diagnostics;
+
+namespace Grillshot.Engine.Tests.Storage;
+
+public class StorageTests
+{
+    private static string TempDir()
+    {
+        string d = Path.Combine(Path.GetTempPath(), "grillshot-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(d);
+        return d;
+    }
+
+    [Fact]
+    public void A_writer_killed_mid_write_never_leaves_a_torn_file()
+    {
+        string dir = TempDir();
+        string file = Path.Combine(dir, "save.txt");
+        string writer = Path.Combine(AppContext.BaseDirectory, "Grillshot.AtomicWriter.dll");
+        Assert.True(File.Exists(writer), $"missing {writer}");
+
+        for (int round = 0; round < 6; round++)
+        {
+            var psi = new ProcessStartInfo("dotnet", [writer, file]) { RedirectStandardOutput = true, UseShellExecute = false };
+            using var p = Process.Start(psi)!;
+            Assert.Equal("ready", p.StandardOutput.ReadLine());
+            Thread.Sleep(5 + round * 17);
+            p.Kill();
+            p.WaitForExit();
+
+            string[] lines = File.ReadAllLines(file);
+            Assert.Equal("end", lines[^1]);
+            Assert.Equal(20_001, lines.Length);
+            Assert.All(lines[..^1], l => Assert.Equal(lines[0], l));
+        }
+        Directory.Delete(dir, true);
+    }
+
+    [Fact]
+    public void Key_value_store_defaults_persists_and_survives_a_corrupt_file()
+    {
+        string dir = TempDir();
+        string path = Path.Combine(dir, "prefs.json");
+        var log = new Logger();
+        using var capture = log.Capture();
+
+        var kv = new KeyValueStore(path, log);
+        Assert.Equal(0, kv.GetInt("NewGame"));
+        Assert.Equal(7, kv.GetInt("Level", 7));
+        Assert.False(kv.HasKey("NewGame"));
+        kv.SetInt("NewGame", 3);
+        Assert.Equal(3, new KeyValueStore(path, log).GetInt("NewGame"));
+
+        File.WriteAllText(path, "{ not json");
+        var fresh = new KeyValueStore(path, log);
+        Assert.Equal(0, fresh.GetInt("NewGame"));
+        Assert.Single(capture.Lines(LogLevel.Error));
+        Assert.Single(Directory.GetFiles(dir, "prefs.json.corrupt-*"));
+        Assert.Equal("{ not json", File.ReadAllText(Directory.GetFiles(dir, "prefs.json.corrupt-*")[0]));
+        Directory.Delete(dir, true);
+    }
+}
