@@ -17,5 +17,6 @@ public static class GameContent
         KitchenTemplates.Register(runtime);
         runtime.Scenes.Register(new SceneDefinition(MainMenuIndex, MainMenuName, MainMenuScene.Build));
         runtime.Scenes.Register(new SceneDefinition(GameplayIndex, GameplayName, GameplayScene.Build));
+        runtime.Scenes.Register(new SceneDefinition(-1, SandboxScene.Name, SandboxScene.Build));
     }
 }
