@@ -33,7 +33,7 @@ public class ParticleBench
                 ps.Transform.Position = new Vector3(i % 10, 0f, i / 10);
                 ps.MaxParticles = ParticlesEach;
                 ps.StartLifetime = 2f;
-                ps.RateOverTime = ParticlesEach / 2f;
+                ps.EmissionRate = ParticlesEach / 2f;
                 ps.StartSpeed = new FloatRange(0.5f, 1.5f);
                 ps.StartSize = new FloatRange(0.05f, 0.1f);
                 ps.GravityModifier = -0.1f;

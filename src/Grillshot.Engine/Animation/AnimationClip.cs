@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Grillshot.Engine;
 
 /// <summary>What a clip does when its time runs past its length.</summary>
-public enum WrapMode : byte
+public enum ClipWrap : byte
 {
     /// <summary>Plays once, holds the last pose and stops.</summary>
     Once,
@@ -11,7 +11,7 @@ public enum WrapMode : byte
     /// <summary>Forwards, then backwards, and again.</summary>
     PingPong,
     /// <summary>Holds the last pose and keeps counting as playing.</summary>
-    ClampForever,
+    HoldLast,
 }
 
 /// <summary>
@@ -25,15 +25,15 @@ public sealed class AnimationClip
     internal readonly List<FloatTrack> FloatTracks = new();
     private float? length;
 
-    public AnimationClip(string name, WrapMode wrapMode = WrapMode.Once, float? length = null)
+    public AnimationClip(string name, ClipWrap wrap = ClipWrap.Once, float? length = null)
     {
         Name = name;
-        WrapMode = wrapMode;
+        Wrap = wrap;
         this.length = length;
     }
 
     public string Name { get; }
-    public WrapMode WrapMode { get; set; }
+    public ClipWrap Wrap { get; set; }
 
     /// <summary>Seconds; the last key of any curve unless set.</summary>
     public float Length
@@ -42,7 +42,7 @@ public sealed class AnimationClip
         set => length = MathF.Max(0f, value);
     }
 
-    public bool IsLooping => WrapMode is WrapMode.Loop or WrapMode.PingPong;
+    public bool IsLooping => Wrap is ClipWrap.Loop or ClipWrap.PingPong;
 
     /// <summary>Local position curves of the object at <paramref name="path"/>; a null curve leaves that axis alone.</summary>
     public AnimationClip Position(string path, AnimationCurve? x, AnimationCurve? y, AnimationCurve? z)
@@ -94,17 +94,17 @@ public sealed class AnimationClip
     }
 
     /// <summary>The clip's own time for <paramref name="time"/> seconds of playing under <paramref name="wrap"/>.</summary>
-    public static float WrapTime(float time, float length, WrapMode wrap)
+    public static float WrapTime(float time, float length, ClipWrap wrap)
     {
         if (length <= 0f) return 0f;
         switch (wrap)
         {
-            case WrapMode.Loop:
+            case ClipWrap.Loop:
             {
                 float r = time % length;
                 return r < 0f ? r + length : r;
             }
-            case WrapMode.PingPong:
+            case ClipWrap.PingPong:
             {
                 float r = time % (2f * length);
                 if (r < 0f) r += 2f * length;

@@ -16,11 +16,11 @@ public sealed class AnimationPlayer : Component
     /// <summary>Clip played by <see cref="Play()"/> and on enable; the first clip unless set.</summary>
     [field: Designer] public AnimationClip? DefaultClip { get; set; }
     /// <summary>Plays the default clip whenever the object becomes active.</summary>
-    [field: Designer] public bool PlayAutomatically { get; set; }
+    [field: Designer] public bool PlayOnEnable { get; set; }
     /// <summary>Counts real time, so pauses and slow motion do not hold it.</summary>
     [field: Designer] public bool UseUnscaledTime { get; set; }
     /// <summary>Overrides every clip's own wrap mode when set.</summary>
-    [field: Designer] public WrapMode? WrapMode { get; set; }
+    [field: Designer] public ClipWrap? Wrap { get; set; }
 
     public IReadOnlyList<AnimationClip> Clips => clips;
     /// <summary>Multiplies the passing of time; 0 holds the pose, negative plays backwards.</summary>
@@ -86,12 +86,12 @@ public sealed class AnimationPlayer : Component
     {
         if (current is null) return;
         float length = current.Length;
-        bindings.Get(current, this).Sample(AnimationClip.WrapTime(time, length, WrapMode ?? current.WrapMode));
+        bindings.Get(current, this).Sample(AnimationClip.WrapTime(time, length, Wrap ?? current.Wrap));
     }
 
     protected internal override void OnEnable()
     {
-        if (PlayAutomatically && (DefaultClip is not null || clips.Count > 0)) Play();
+        if (PlayOnEnable && (DefaultClip is not null || clips.Count > 0)) Play();
     }
 
     protected internal override void OnDisable()
@@ -106,9 +106,9 @@ public sealed class AnimationPlayer : Component
         float dt = (UseUnscaledTime ? Engine.Time.UnscaledDeltaTime : Engine.Time.DeltaTime) * speed;
         if (dt == 0f) return;
         time += dt;
-        var wrap = WrapMode ?? current.WrapMode;
+        var wrap = Wrap ?? current.Wrap;
         float length = current.Length;
-        bool finished = wrap == Engine.WrapMode.Once && (speed >= 0f ? time >= length : time <= 0f);
+        bool finished = wrap == ClipWrap.Once && (speed >= 0f ? time >= length : time <= 0f);
         if (finished) time = speed >= 0f ? length : 0f;
         bindings.Get(current, this).Sample(AnimationClip.WrapTime(time, length, wrap));
         if (finished) playing = false;

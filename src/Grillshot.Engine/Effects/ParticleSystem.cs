@@ -32,11 +32,11 @@ public enum ParticleRenderMode : byte
     /// <summary>Stretched along the particle's velocity: sparks, drips, streaks.</summary>
     StretchedBillboard,
     /// <summary>Lying flat, facing up: ripples, scorch rings.</summary>
-    HorizontalBillboard,
+    FlatBillboard,
 }
 
-/// <summary><paramref name="Count"/> particles at once at <paramref name="Time"/> seconds into each cycle, repeated <paramref name="Cycles"/> times <paramref name="Interval"/> apart.</summary>
-public readonly record struct ParticleBurst(float Time, int Count, int Cycles = 1, float Interval = 0.01f);
+/// <summary><paramref name="Count"/> particles at once at <paramref name="Time"/> seconds into each cycle, <paramref name="Times"/> times <paramref name="Every"/> seconds apart.</summary>
+public readonly record struct ParticleBurst(float Time, int Count, int Times = 1, float Every = 0.01f);
 
 /// <summary>One live particle as the renderer sees it. Positions and velocities are in world space.</summary>
 public struct Particle
@@ -103,7 +103,7 @@ public sealed class ParticleSystem : Component, IEffectSlot
     /// <summary>Starts playing whenever the object becomes active.</summary>
     [field: Designer] public bool PlayOnEnable { get; set; } = true;
     /// <summary>Seconds between <see cref="Play"/> and the start of the first cycle.</summary>
-    [field: Designer] public float StartDelay { get; set; }
+    [field: Designer] public float Delay { get; set; }
     /// <summary>Keeps running through pauses and slow motion (real time).</summary>
     [field: Designer] public bool UseUnscaledTime { get; set; }
     [field: Designer] public SimulationSpace SimulationSpace { get; set; } = SimulationSpace.Local;
@@ -140,9 +140,9 @@ public sealed class ParticleSystem : Component, IEffectSlot
     // ---- emission ------------------------------------------------------------------------------
 
     /// <summary>Particles per second while emitting.</summary>
-    [field: Designer] public float RateOverTime { get; set; } = 10f;
+    [field: Designer] public float EmissionRate { get; set; } = 10f;
     /// <summary>Optional multiplier of the rate over the cycle (0..1 of <see cref="Duration"/>).</summary>
-    [field: Designer] public AnimationCurve? RateOverCycle { get; set; }
+    [field: Designer] public AnimationCurve? EmissionRateCurve { get; set; }
 
     public ParticleBurst[] Bursts
     {
@@ -164,9 +164,9 @@ public sealed class ParticleSystem : Component, IEffectSlot
     /// <summary>Full size of the box, metres.</summary>
     [field: Designer] public Vector3 BoxSize { get; set; } = Vector3.One;
     /// <summary>Start on the surface of the sphere, hemisphere or cone disc rather than inside it.</summary>
-    [field: Designer] public bool EmitFromShell { get; set; }
+    [field: Designer] public bool FromSurface { get; set; }
     /// <summary>0: the shape's direction; 1: fully random directions.</summary>
-    [field: Designer] public float RandomizeDirection { get; set; }
+    [field: Designer] public float DirectionScatter { get; set; }
 
     // ---- over lifetime -------------------------------------------------------------------------
 
@@ -179,9 +179,9 @@ public sealed class ParticleSystem : Component, IEffectSlot
 
     [field: Designer] public ParticleRenderMode RenderMode { get; set; } = ParticleRenderMode.Billboard;
     /// <summary>Stretched billboards: length as a multiple of the size.</summary>
-    [field: Designer] public float LengthScale { get; set; } = 1f;
+    [field: Designer] public float StretchLength { get; set; } = 1f;
     /// <summary>Stretched billboards: extra length in metres per metre per second of speed.</summary>
-    [field: Designer] public float VelocityScale { get; set; }
+    [field: Designer] public float StretchPerSpeed { get; set; }
     /// <summary>The particle image; null draws a soft round dot.</summary>
     [field: Designer] public Sprite? Sprite { get; set; }
     /// <summary>Adds light (sparks, flames) instead of covering what is behind (smoke).</summary>
@@ -303,7 +303,7 @@ public sealed class ParticleSystem : Component, IEffectSlot
         EnsureReady();
         playing = emitting = wasAlive = true;
         cycleTime = 0f;
-        delayLeft = MathF.Max(0f, StartDelay);
+        delayLeft = MathF.Max(0f, Delay);
         emissionDebt = 0;
         Array.Clear(burstFired);
     }
@@ -406,8 +406,8 @@ public sealed class ParticleSystem : Component, IEffectSlot
             if (endsCycle) end = duration;
             float span = end - start;
 
-            float rate = RateOverTime;
-            if (RateOverCycle is { } curve) rate *= curve.Evaluate((start + span * 0.5f) / duration);
+            float rate = EmissionRate;
+            if (EmissionRateCurve is { } curve) rate *= curve.Evaluate((start + span * 0.5f) / duration);
             if (rate > 0f && span > 0f)
             {
                 emissionDebt += rate * (double)span;
@@ -440,10 +440,10 @@ public sealed class ParticleSystem : Component, IEffectSlot
         var b = bursts;
         for (int i = 0; i < b.Length; i++)
         {
-            int cycles = Math.Max(1, b[i].Cycles);
-            while (burstFired[i] < cycles)
+            int times = Math.Max(1, b[i].Times);
+            while (burstFired[i] < times)
             {
-                float at = b[i].Time + burstFired[i] * b[i].Interval;
+                float at = b[i].Time + burstFired[i] * b[i].Every;
                 if (!(at < end || (includeEnd && at <= end))) break;
                 burstFired[i]++;
                 Spawn(b[i].Count);
@@ -463,8 +463,8 @@ public sealed class ParticleSystem : Component, IEffectSlot
         for (int k = 0; k < n; k++)
         {
             SampleShape(out Vector3 pos, out Vector3 dir);
-            if (RandomizeDirection > 0f)
-                dir = Vector3.Lerp(dir, random.OnUnitSphere(), MathUtil.Clamp01(RandomizeDirection)).NormalizedOrZero();
+            if (DirectionScatter > 0f)
+                dir = Vector3.Lerp(dir, random.OnUnitSphere(), MathUtil.Clamp01(DirectionScatter)).NormalizedOrZero();
             float speed = StartSpeed.Sample(ref random);
 
             ref var p = ref particles[count++];
@@ -503,14 +503,14 @@ public sealed class ParticleSystem : Component, IEffectSlot
             {
                 dir = random.OnUnitSphere();
                 if (Shape == ParticleShape.Hemisphere && dir.Z > 0f) dir.Z = -dir.Z;
-                float r = EmitFromShell ? ShapeRadius : ShapeRadius * MathF.Cbrt(random.Value());
+                float r = FromSurface ? ShapeRadius : ShapeRadius * MathF.Cbrt(random.Value());
                 pos = dir * r;
                 return;
             }
             case ParticleShape.Cone:
             {
                 Vector2 u = random.InsideUnitCircle();
-                if (EmitFromShell && u.LengthSquared() > 1e-12f) u = Vector2.Normalize(u);
+                if (FromSurface && u.LengthSquared() > 1e-12f) u = Vector2.Normalize(u);
                 float tan = MathF.Tan(MathUtil.Clamp(ConeAngle, 0f, 89f) * MathUtil.Deg2Rad);
                 // On a disc the direction opens up with the distance from the axis; a point cone spreads at random.
                 Vector2 spread = ShapeRadius > 1e-6f ? u * tan : random.InsideUnitCircle() * tan;

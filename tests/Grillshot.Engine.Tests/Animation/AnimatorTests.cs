@@ -7,18 +7,18 @@ public class AnimatorTests
     /// "runningSpeed" drops below 0.5; from any state to Dead on "isdead". A speaker button: Press → Idle
     /// after its 0.5 s clip.
     /// </summary>
-    private static AnimatorController Rat()
+    private static AnimatorGraph Rat()
     {
-        var c = new AnimatorController("Rat")
+        var c = new AnimatorGraph("Rat")
             .AddTrigger("running").AddBool("idling").AddFloat("runningSpeed", 1f).AddTrigger("isdead");
-        var idle = c.AddState("Idle", new AnimationClip("idle", WrapMode.Loop, 1f));
-        var run = c.AddState("Run", new AnimationClip("run", WrapMode.Loop, 0.4f));
+        var idle = c.AddState("Idle", new AnimationClip("idle", ClipWrap.Loop, 1f));
+        var run = c.AddState("Run", new AnimationClip("run", ClipWrap.Loop, 0.4f));
         var dead = c.AddState("Dead");
-        var press = c.AddState("Button_press", new AnimationClip("press", WrapMode.Once, 0.5f));
+        var press = c.AddState("Button_press", new AnimationClip("press", ClipWrap.Once, 0.5f));
         c.AddTransition(idle, run).When("running");
         c.AddTransition(run, idle).When("idling");
-        c.AddTransition(run, idle).WhenLess("runningSpeed", 0.5f);
-        c.AddAnyStateTransition(dead).When("isdead");
+        c.AddTransition(run, idle).WhenBelow("runningSpeed", 0.5f);
+        c.AddGlobalTransition(dead).When("isdead");
         c.AddTransition(press, idle).AfterExitTime(1f);
         return c;
     }
@@ -30,7 +30,7 @@ public class AnimatorTests
         t.Load(_ =>
         {
             a = new GameObject("rat").AddComponent<Animator>();
-            a.Controller = Rat();
+            a.Graph = Rat();
             a.UseUnscaledTime = unscaled;
             a.OnStateEntered.Subscribe(entered.Add);
         });
@@ -148,13 +148,13 @@ public class AnimatorTests
         t.Load(_ =>
         {
             a = new GameObject("speaker").AddComponent<Animator>();
-            var c = new AnimatorController("Speaker").AddBool("voicelineIsPlaying");
+            var c = new AnimatorGraph("Speaker").AddBool("voicelineIsPlaying");
             var still = c.AddState("Still", new AnimationClip("still").Scale("", AnimationCurve.Constant(1f), null, null));
-            var talk = c.AddState("Talk", new AnimationClip("talk", WrapMode.Loop, 0.2f)
+            var talk = c.AddState("Talk", new AnimationClip("talk", ClipWrap.Loop, 0.2f)
                 .ScaleKeys("", false, (0f, new(1f)), (0.1f, new(1.2f)), (0.2f, new(1f))));
             c.AddTransition(still, talk).When("voicelineIsPlaying");
             c.AddTransition(talk, still).WhenNot("voicelineIsPlaying");
-            a.Controller = c;
+            a.Graph = c;
         });
         a.SetBool("voicelineIsPlaying", true);
         t.Frames(4);   // entered on the first frame, then 3/60 s in: 1 + 0.2·(0.05 / 0.1)

@@ -12,7 +12,7 @@ public class ParticleSystemTests
         {
             ps = new GameObject("emitter").AddComponent<ParticleSystem>();
             ps.PlayOnEnable = false;
-            ps.RateOverTime = 0f;
+            ps.EmissionRate = 0f;
             ps.StartLifetime = 10f;
             setup?.Invoke(ps);
         });
@@ -47,7 +47,7 @@ public class ParticleSystemTests
         var ps = Emitter(t, p =>
         {
             p.Duration = 1f;
-            p.Bursts = [new ParticleBurst(0f, 5, Cycles: 2, Interval: 0.5f)];
+            p.Bursts = [new ParticleBurst(0f, 5, Times: 2, Every: 0.5f)];
         });
         ps.Play();
         t.Seconds(0.25f);
@@ -66,7 +66,7 @@ public class ParticleSystemTests
     public void Emission_over_time_gives_the_expected_count(float rate, float seconds, int expected)
     {
         using var t = new TestHost();
-        var ps = Emitter(t, p => p.RateOverTime = rate);
+        var ps = Emitter(t, p => p.EmissionRate = rate);
         ps.Play();
         t.Seconds(seconds);
         Assert.Equal(expected, ps.ParticleCount);
@@ -101,7 +101,7 @@ public class ParticleSystemTests
         using var t = new TestHost();
         var ps = Emitter(t, p =>
         {
-            p.RateOverTime = 20f;
+            p.EmissionRate = 20f;
             p.StartSpeed = 3f;
             p.GravityModifier = 1f;
         });
@@ -122,7 +122,7 @@ public class ParticleSystemTests
         using var t = new TestHost();
         var ps = Emitter(t, p =>
         {
-            p.RateOverTime = 10f;
+            p.EmissionRate = 10f;
             p.UseUnscaledTime = true;
         });
         t.Runtime.Clock.TimeScale = 0f;
@@ -139,7 +139,7 @@ public class ParticleSystemTests
         using var t = new TestHost();
         var ps = Emitter(t, p =>
         {
-            p.RateOverTime = 50f;
+            p.EmissionRate = 50f;
             p.StartLifetime = 1f;
         });
         ps.Play();
@@ -168,7 +168,7 @@ public class ParticleSystemTests
             p.StartLifetime = 0.3f;
             p.DeactivateWhenDone = true;
             p.Bursts = [new ParticleBurst(0f, 6)];
-            p.RateOverTime = 20f;
+            p.EmissionRate = 20f;
         });
         t.Seconds(0.1f);
         int first = ps.ParticleCount;
@@ -200,10 +200,10 @@ public class ParticleSystemTests
             var root = new GameObject("fx");
             parent = root.AddComponent<ParticleSystem>();
             parent.PlayOnEnable = false;
-            parent.RateOverTime = 5f;
+            parent.EmissionRate = 5f;
             child = new GameObject("sparks", root.Transform).AddComponent<ParticleSystem>();
             child.PlayOnEnable = false;
-            child.RateOverTime = 0f;
+            child.EmissionRate = 0f;
             child.StartLifetime = 2f;
             child.Bursts = [new ParticleBurst(0f, 4)];
         });

@@ -121,7 +121,7 @@ public class VisualEffectTests
             smoke = new GameObject("puffs", go.Transform).AddComponent<ParticleSystem>();
             smoke.PlayOnEnable = false;
             smoke.StartLifetime = 1f;
-            smoke.RateOverTime = 10f;
+            smoke.EmissionRate = 10f;
         });
         Assert.Equal("", fx.EffectName);
         fx.Play();

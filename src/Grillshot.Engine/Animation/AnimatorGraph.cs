@@ -1,6 +1,6 @@
 namespace Grillshot.Engine;
 
-public enum AnimatorParameterType : byte
+public enum AnimatorParameterKind : byte
 {
     Float,
     Int,
@@ -9,22 +9,22 @@ public enum AnimatorParameterType : byte
     Trigger,
 }
 
-public enum AnimatorConditionMode : byte
+public enum ConditionTest : byte
 {
     /// <summary>A bool or trigger is set.</summary>
-    If,
-    IfNot,
-    Greater,
-    Less,
-    Equals,
+    IsSet,
+    IsNotSet,
+    Above,
+    Below,
+    Equal,
     NotEqual,
 }
 
-public readonly record struct AnimatorParameter(string Name, AnimatorParameterType Type, float DefaultValue);
+public readonly record struct AnimatorParameter(string Name, AnimatorParameterKind Kind, float DefaultValue);
 
-public readonly record struct AnimatorCondition(string Parameter, AnimatorConditionMode Mode, float Threshold = 0f);
+public readonly record struct TransitionCondition(string Parameter, ConditionTest Test, float Threshold = 0f);
 
-/// <summary>One state of a controller: a clip (or none) played at a speed.</summary>
+/// <summary>One state of an animator graph: a clip (or none) played at a speed.</summary>
 public sealed class AnimatorState
 {
     internal readonly List<AnimatorTransition> transitions = new();
@@ -50,7 +50,7 @@ public sealed class AnimatorState
 /// <summary>A way from one state (or from any state) to another, taken when every condition holds and, if set, after the exit time.</summary>
 public sealed class AnimatorTransition
 {
-    internal readonly List<AnimatorCondition> conditions = new();
+    internal readonly List<TransitionCondition> conditions = new();
     internal int[] ParameterIndices = [];
 
     internal AnimatorTransition(AnimatorState? from, AnimatorState to)
@@ -62,30 +62,28 @@ public sealed class AnimatorTransition
     /// <summary>Null for a transition from any state.</summary>
     public AnimatorState? From { get; }
     public AnimatorState To { get; }
-    public IReadOnlyList<AnimatorCondition> Conditions => conditions;
-    public bool HasExitTime { get; private set; }
-    /// <summary>Share of the state's length (1: its end) after which the transition may be taken.</summary>
-    public float ExitTime { get; private set; }
+    public IReadOnlyList<TransitionCondition> Conditions => conditions;
+    /// <summary>Share of the state's length (1: its end) after which the transition may be taken; null: any time.</summary>
+    public float? ExitTime { get; private set; }
     /// <summary>A from-any-state transition may re-enter its own target (restart it).</summary>
-    public bool CanTransitionToSelf { get; set; }
+    public bool MayRestartTarget { get; set; }
 
     /// <summary>The bool or trigger <paramref name="parameter"/> is set.</summary>
-    public AnimatorTransition When(string parameter) => Add(new AnimatorCondition(parameter, AnimatorConditionMode.If));
-    public AnimatorTransition WhenNot(string parameter) => Add(new AnimatorCondition(parameter, AnimatorConditionMode.IfNot));
-    public AnimatorTransition WhenGreater(string parameter, float threshold) => Add(new AnimatorCondition(parameter, AnimatorConditionMode.Greater, threshold));
-    public AnimatorTransition WhenLess(string parameter, float threshold) => Add(new AnimatorCondition(parameter, AnimatorConditionMode.Less, threshold));
-    public AnimatorTransition WhenEquals(string parameter, int value) => Add(new AnimatorCondition(parameter, AnimatorConditionMode.Equals, value));
-    public AnimatorTransition WhenNotEqual(string parameter, int value) => Add(new AnimatorCondition(parameter, AnimatorConditionMode.NotEqual, value));
+    public AnimatorTransition When(string parameter) => Add(new TransitionCondition(parameter, ConditionTest.IsSet));
+    public AnimatorTransition WhenNot(string parameter) => Add(new TransitionCondition(parameter, ConditionTest.IsNotSet));
+    public AnimatorTransition WhenAbove(string parameter, float threshold) => Add(new TransitionCondition(parameter, ConditionTest.Above, threshold));
+    public AnimatorTransition WhenBelow(string parameter, float threshold) => Add(new TransitionCondition(parameter, ConditionTest.Below, threshold));
+    public AnimatorTransition WhenEquals(string parameter, int value) => Add(new TransitionCondition(parameter, ConditionTest.Equal, value));
+    public AnimatorTransition WhenNotEqual(string parameter, int value) => Add(new TransitionCondition(parameter, ConditionTest.NotEqual, value));
 
     /// <summary>Waits until the state has played <paramref name="normalizedTime"/> of its length (1: to its end), from then on.</summary>
     public AnimatorTransition AfterExitTime(float normalizedTime = 1f)
     {
-        HasExitTime = true;
         ExitTime = MathF.Max(0f, normalizedTime);
         return this;
     }
 
-    private AnimatorTransition Add(AnimatorCondition c)
+    private AnimatorTransition Add(TransitionCondition c)
     {
         conditions.Add(c);
         return this;
@@ -99,31 +97,31 @@ public sealed class AnimatorTransition
 /// uses it: parameters with defaults, states with a clip each, transitions on conditions and exit times, and
 /// the state every animator starts in.
 /// </summary>
-public sealed class AnimatorController
+public sealed class AnimatorGraph
 {
     private readonly List<AnimatorParameter> parameters = new();
     private readonly Dictionary<string, int> parameterIndex = new(StringComparer.Ordinal);
     private readonly List<AnimatorState> states = new();
-    internal readonly List<AnimatorTransition> anyStateTransitions = new();
+    internal readonly List<AnimatorTransition> globalTransitions = new();
     private bool validated;
 
-    public AnimatorController(string name) => Name = name;
+    public AnimatorGraph(string name) => Name = name;
 
     public string Name { get; }
     public IReadOnlyList<AnimatorParameter> Parameters => parameters;
     public IReadOnlyList<AnimatorState> States => states;
-    public IReadOnlyList<AnimatorTransition> AnyStateTransitions => anyStateTransitions;
+    public IReadOnlyList<AnimatorTransition> GlobalTransitions => globalTransitions;
     /// <summary>Where animators start; the first state added unless set.</summary>
     public AnimatorState? DefaultState { get; set; }
 
-    public AnimatorController AddFloat(string name, float defaultValue = 0f) => AddParameter(name, AnimatorParameterType.Float, defaultValue);
-    public AnimatorController AddInt(string name, int defaultValue = 0) => AddParameter(name, AnimatorParameterType.Int, defaultValue);
-    public AnimatorController AddBool(string name, bool defaultValue = false) => AddParameter(name, AnimatorParameterType.Bool, defaultValue ? 1f : 0f);
-    public AnimatorController AddTrigger(string name) => AddParameter(name, AnimatorParameterType.Trigger, 0f);
+    public AnimatorGraph AddFloat(string name, float defaultValue = 0f) => AddParameter(name, AnimatorParameterKind.Float, defaultValue);
+    public AnimatorGraph AddInt(string name, int defaultValue = 0) => AddParameter(name, AnimatorParameterKind.Int, defaultValue);
+    public AnimatorGraph AddBool(string name, bool defaultValue = false) => AddParameter(name, AnimatorParameterKind.Bool, defaultValue ? 1f : 0f);
+    public AnimatorGraph AddTrigger(string name) => AddParameter(name, AnimatorParameterKind.Trigger, 0f);
 
     public AnimatorState AddState(string name, AnimationClip? clip = null, float speed = 1f)
     {
-        if (FindState(name) is not null) throw new ArgumentException($"Animator controller '{Name}' already has a state '{name}'.", nameof(name));
+        if (FindState(name) is not null) throw new ArgumentException($"Animator graph '{Name}' already has a state '{name}'.", nameof(name));
         var s = new AnimatorState(name, clip, speed);
         states.Add(s);
         DefaultState ??= s;
@@ -140,10 +138,10 @@ public sealed class AnimatorController
     }
 
     /// <summary>A transition checked in every state, before the state's own.</summary>
-    public AnimatorTransition AddAnyStateTransition(AnimatorState to)
+    public AnimatorTransition AddGlobalTransition(AnimatorState to)
     {
         var t = new AnimatorTransition(null, to);
-        anyStateTransitions.Add(t);
+        globalTransitions.Add(t);
         validated = false;
         return t;
     }
@@ -158,9 +156,9 @@ public sealed class AnimatorController
     /// <summary>Index of the parameter, or −1.</summary>
     public int IndexOf(string name) => parameterIndex.TryGetValue(name, out int i) ? i : -1;
 
-    private AnimatorController AddParameter(string name, AnimatorParameterType type, float value)
+    private AnimatorGraph AddParameter(string name, AnimatorParameterKind type, float value)
     {
-        if (parameterIndex.ContainsKey(name)) throw new ArgumentException($"Animator controller '{Name}' already has a parameter '{name}'.", nameof(name));
+        if (parameterIndex.ContainsKey(name)) throw new ArgumentException($"Animator graph '{Name}' already has a parameter '{name}'.", nameof(name));
         parameterIndex[name] = parameters.Count;
         parameters.Add(new AnimatorParameter(name, type, value));
         validated = false;
@@ -174,7 +172,7 @@ public sealed class AnimatorController
         validated = true;
         foreach (var s in states)
             foreach (var t in s.transitions) Resolve(t);
-        foreach (var t in anyStateTransitions) Resolve(t);
+        foreach (var t in globalTransitions) Resolve(t);
     }
 
     private void Resolve(AnimatorTransition t)
@@ -184,13 +182,13 @@ public sealed class AnimatorController
         {
             idx[i] = IndexOf(t.conditions[i].Parameter);
             if (idx[i] < 0)
-                Log.Error($"Animator controller '{Name}': transition {t} needs parameter '{t.conditions[i].Parameter}', which it does not have; the transition is never taken.");
+                Log.Error($"Animator graph '{Name}': transition {t} needs parameter '{t.conditions[i].Parameter}', which it does not have; the transition is never taken.");
         }
         t.ParameterIndices = idx;
-        if (idx.Length == 0 && !t.HasExitTime)
+        if (idx.Length == 0 && t.ExitTime is null)
         {
             // Without a condition or an exit time it would fire every frame; wait for the end of the state instead.
-            Log.Warning($"Animator controller '{Name}': transition {t} has neither a condition nor an exit time; it waits for the end of the state.");
+            Log.Warning($"Animator graph '{Name}': transition {t} has neither a condition nor an exit time; it waits for the end of the state.");
             t.AfterExitTime(1f);
         }
     }
