@@ -56,6 +56,7 @@ public sealed class Runtime : IDisposable
         Prefs = new KeyValueStore(Path.Combine(Storage.DataFolder, "prefs.json"), Logger);
         Assets = new AssetDatabase(options.ContentFolder ?? AssetDatabase.DefaultContentFolder());
         Templates = new TemplateCatalog(this);
+        Physics = AddModule(new PhysicsWorld(this));
     }
 
     /// <summary>The runtime that game code talks to.</summary>
@@ -72,6 +73,8 @@ public sealed class Runtime : IDisposable
     public KeyValueStore Prefs { get; }
     public AssetDatabase Assets { get; }
     public TemplateCatalog Templates { get; }
+    /// <summary>The physics module every runtime has (bodies, colliders, queries).</summary>
+    public PhysicsWorld Physics { get; }
     internal Lifecycle Lifecycle { get; }
     internal RoutineRunner Routines { get; }
     internal Scheduler Scheduler { get; }

@@ -1,0 +1,168 @@
+using System.Numerics;
+
+namespace Grillshot.Engine.Tests.Physics;
+
+public class BodyTests
+{
+    [Fact]
+    public void A_dropped_box_falls_comes_to_rest_on_the_floor_and_sleeps()
+    {
+        using var t = new TestHost();
+        PhysicsBody box = null!;
+        t.Load(_ =>
+        {
+            Build.Floor();
+            box = Build.Box("crate", new Vector3(0, 1f, 0), new Vector3(0.2f, 0.2f, 0.2f));
+        });
+        t.Seconds(0.2f);
+        Assert.True(box.Transform.Position.Y < 0.9f, "it falls");
+        Assert.True(box.Velocity.Y < -0.5f);
+
+        t.Seconds(4f);
+        Assert.Equal(0.1f, box.Transform.Position.Y, 0.005f);
+        Assert.True(box.Speed < 0.01f);
+        Assert.True(box.IsSleeping);
+    }
+
+    [Theory]
+    [InlineData(ForceKind.Impulse, 2f, 1f)]           // Δv = J / m
+    [InlineData(ForceKind.VelocityChange, 2f, 2f)]    // Δv as given
+    [InlineData(ForceKind.Force, 2f, 0.02f)]          // Δv = F·dt / m with the 0.02 s step
+    [InlineData(ForceKind.Acceleration, 2f, 0.04f)]   // Δv = a·dt
+    public void Force_kinds_change_velocity_as_documented(ForceKind kind, float amount, float expectedSpeed)
+    {
+        using var t = new TestHost();
+        PhysicsBody ball = null!;
+        t.Load(_ =>
+        {
+            ball = Build.Ball("ball", Vector3.Zero, 0.5f, mass: 2f);
+            ball.UseGravity = false;
+        });
+        ball.AddForce(new Vector3(amount, 0, 0), kind);
+        Assert.Equal(expectedSpeed, ball.Velocity.X, 1e-4f);
+        Assert.Equal(Vector3.Zero, ball.AngularVelocity);
+    }
+
+    [Fact]
+    public void An_impulse_off_centre_gives_linear_and_angular_velocity_and_torque_goes_through_the_inertia()
+    {
+        using var t = new TestHost();
+        PhysicsBody ball = null!;
+        t.Load(_ =>
+        {
+            ball = Build.Ball("ball", new Vector3(1, 2, 3), 0.5f, mass: 2f);
+            ball.UseGravity = false;
+        });
+        // Solid sphere: I = 2/5·m·r² = 0.2; r × J = (0.5,0,0) × (0,0,1) = (0,−0.5,0).
+        ball.AddForceAtPosition(new Vector3(0, 0, 1), new Vector3(1.5f, 2, 3), ForceKind.Impulse);
+        AssertNear(new Vector3(0, 0, 0.5f), ball.Velocity);
+        AssertNear(new Vector3(0, -2.5f, 0), ball.AngularVelocity);
+
+        ball.AngularVelocity = Vector3.Zero;
+        ball.AddTorque(new Vector3(0.1f, 0, 0), ForceKind.Impulse);
+        AssertNear(new Vector3(0.5f, 0, 0), ball.AngularVelocity);
+    }
+
+    [Fact]
+    public void A_kinematic_body_moved_by_its_transform_pushes_a_dynamic_one()
+    {
+        using var t = new TestHost();
+        PhysicsBody pusher = null!, crate = null!;
+        t.Load(_ =>
+        {
+            Build.Floor();
+            pusher = Build.Box("pusher", new Vector3(-1f, 0.15f, 0), new Vector3(0.3f, 0.3f, 0.3f));
+            pusher.IsKinematic = true;
+            crate = Build.Box("crate", new Vector3(0, 0.1f, 0), new Vector3(0.2f, 0.2f, 0.2f));
+        });
+        t.Seconds(1f);
+        for (int i = 0; i < 90; i++)
+        {
+            pusher.Transform.Position += new Vector3(1.2f / 60f, 0, 0);
+            t.Frames(1);
+        }
+        Assert.Equal(0.8f, pusher.Transform.Position.X, 0.01f);
+        Assert.True(crate.Transform.Position.X > 1.0f, $"crate pushed ahead, at {crate.Transform.Position.X}");
+        Assert.Equal(0.15f, pusher.Transform.Position.Y, 1e-4f);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_body_with_frozen_rotation_does_not_tip_when_pushed_high(bool frozen)
+    {
+        using var t = new TestHost();
+        PhysicsBody player = null!;
+        t.Load(_ =>
+        {
+            Build.Floor();
+            var go = new GameObject("player");
+            go.Transform.Position = new Vector3(0, 0.9f, 0);
+            var capsule = go.AddComponent<CapsuleCollider>();
+            capsule.Radius = 0.3f;
+            capsule.Height = 1.8f;
+            player = go.AddComponent<PhysicsBody>();
+            player.Mass = 70f;
+            if (frozen) player.Frozen = FrozenAxes.Rotation;
+        });
+        t.Seconds(0.5f);
+        player.AddForceAtPosition(new Vector3(300f, 0, 0), player.Transform.Position + new Vector3(0, 0.8f, 0), ForceKind.Impulse);
+        t.Seconds(2f);
+        float tilt = MathUtil.Angle(Vector3.UnitY, player.Transform.Up);
+        if (frozen) Assert.True(tilt < 0.5f, $"tilted {tilt} degrees");
+        else Assert.True(tilt > 30f, $"the unfrozen one tips, tilted {tilt} degrees");
+        if (frozen) Assert.True(player.Transform.Position.X > 1f, "still slides along the push");
+    }
+
+    [Fact]
+    public void Moving_a_dynamic_body_transform_teleports_it_and_the_simulation_writes_poses_back()
+    {
+        using var t = new TestHost();
+        PhysicsBody ball = null!;
+        t.Load(_ =>
+        {
+            Build.Floor();
+            ball = Build.Ball("ball", new Vector3(0, 0.1f, 0));
+        });
+        t.Seconds(1f);
+        ball.Transform.Position = new Vector3(3, 2, 0);
+        t.Frames(3);
+        Assert.Equal(3f, ball.Transform.Position.X, 1e-3f);
+        Assert.True(ball.Transform.Position.Y is < 2f and > 1.9f, $"falls from where it was put, at {ball.Transform.Position.Y}");
+        t.Seconds(2f);
+        Assert.Equal(0.1f, ball.Transform.Position.Y, 0.005f);
+        Assert.Equal(3f, ball.WorldCenterOfMass.X, 1e-3f);
+    }
+
+    [Fact]
+    public void A_body_added_at_run_time_takes_over_the_colliders_below_it()
+    {
+        using var t = new TestHost();
+        GameObject slice = null!;
+        BoxCollider sliceCollider = null!;
+        PhysicsBody vegetable = null!;
+        t.Load(_ =>
+        {
+            Build.Floor();
+            vegetable = Build.Box("vegetable", new Vector3(0, 0.5f, 0), new Vector3(0.1f, 0.1f, 0.1f));
+            slice = new GameObject("slice", vegetable.Transform);
+            slice.Transform.LocalPosition = new Vector3(0.2f, 0, 0);
+            sliceCollider = slice.AddComponent<BoxCollider>();
+            sliceCollider.Size = new Vector3(0.1f, 0.1f, 0.1f);
+        });
+        Assert.Same(vegetable, sliceCollider.AttachedBody);
+        Assert.Equal(0.1f, vegetable.CenterOfMass.X, 1e-4f); // two equal boxes: halfway between them
+
+        slice.Transform.SetParent(null, true);
+        var own = slice.AddComponent<PhysicsBody>();
+        own.Mass = 0.8f;
+        Assert.Same(own, sliceCollider.AttachedBody);
+        Assert.Equal(0f, vegetable.CenterOfMass.X, 1e-4f);
+        t.Seconds(2f);
+        Assert.Equal(0.05f, slice.Transform.Position.Y, 0.005f);
+        Assert.Equal(0.05f, vegetable.Transform.Position.Y, 0.005f);
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-3f)
+        => Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
+}
