@@ -16,6 +16,7 @@ public sealed class Decal : Component, IEffectSlot
 
     [field: Designer] public Sprite? Sprite { get; set; }
     [field: Designer] public Color Color { get; set; } = Color.White;
+    [field: Designer] public BlendMode Blend { get; set; } = BlendMode.Transparent;
     /// <summary>Width and height in metres (times the object's scale).</summary>
     [field: Designer] public Vector2 Size { get; set; } = new(0.1f, 0.1f);
     /// <summary>How far in front of the surface the quad is drawn, metres.</summary>
@@ -48,20 +49,21 @@ public sealed class Decal : Component, IEffectSlot
     public Vector3 Normal => -Transform.Forward;
 
     /// <summary>The quad to draw, in world space, its front facing away from the surface.</summary>
-    public EffectQuad Quad
+    public WorldQuad Quad
     {
         get
         {
             var t = Transform;
             Vector3 scale = t.LossyScale;
             var c = Color;
-            return new EffectQuad
+            return new WorldQuad
             {
                 Center = t.Position - t.Forward * SurfaceOffset,
                 Right = t.Right * (Size.X * MathF.Abs(scale.X)),
                 Up = t.Up * (Size.Y * MathF.Abs(scale.Y)),
                 Color = c.WithAlpha(c.A * Opacity),
                 Sprite = Sprite,
+                Blend = Blend,
             };
         }
     }

@@ -184,8 +184,8 @@ public sealed class ParticleSystem : Component, IEffectSlot
     [field: Designer] public float StretchPerSpeed { get; set; }
     /// <summary>The particle image; null draws a soft round dot.</summary>
     [field: Designer] public Sprite? Sprite { get; set; }
-    /// <summary>Adds light (sparks, flames) instead of covering what is behind (smoke).</summary>
-    [field: Designer] public bool Additive { get; set; }
+    /// <summary>Additive for sparks and flames, transparent for smoke.</summary>
+    [field: Designer] public BlendMode Blend { get; set; } = BlendMode.Transparent;
 
     // ---- state ---------------------------------------------------------------------------------
 

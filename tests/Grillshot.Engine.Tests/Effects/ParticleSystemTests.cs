@@ -312,4 +312,32 @@ public class ParticleSystemTests
             }
         }
     }
+
+    [Fact]
+    public void Copies_of_a_template_share_settings_but_not_particles()
+    {
+        using var t = new TestHost();
+        t.Runtime.Templates.Register("sparks", () =>
+        {
+            var go = new GameObject("sparks");
+            var ps = go.AddComponent<ParticleSystem>();
+            ps.PlayOnEnable = false;
+            ps.EmissionRate = 0f;
+            ps.MaxParticles = 12;
+            ps.Bursts = [new ParticleBurst(0f, 9)];
+            return go;
+        });
+        t.Load(_ => { });
+        var a = Templates.Get("sparks").Instantiate().GetComponent<ParticleSystem>()!;
+        var b = Templates.Get("sparks").Instantiate().GetComponent<ParticleSystem>()!;
+        a.Play();
+        t.Frames(1);
+        Assert.Equal(9, a.ParticleCount);
+        Assert.Equal(0, b.ParticleCount);
+        Assert.Equal(12, b.MaxParticles);
+        Assert.NotSame(a.Bursts, b.Bursts);
+        b.Play();
+        t.Frames(1);
+        Assert.Equal(9, b.ParticleCount);
+    }
 }
