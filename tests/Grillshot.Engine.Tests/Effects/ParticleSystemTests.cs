@@ -240,6 +240,29 @@ public class ParticleSystemTests
         foreach (var p in ps.Particles) Assert.Equal(expectedX, p.Position.X, 4);
     }
 
+    [Theory]
+    // Falling freely for a second: about ½·g·t² = 4.9 m; speed 4 with drag 2: about 2·(1 − e⁻²) = 1.73 m.
+    [InlineData(1f, 0f, 0f, -5.05f, -4.85f)]
+    [InlineData(0f, 2f, 4f, 1.65f, 1.8f)]
+    public void Gravity_and_drag_move_particles_as_expected(float gravity, float drag, float speed, float min, float max)
+    {
+        using var t = new TestHost();
+        var ps = Emitter(t, p =>
+        {
+            p.Shape = ParticleShape.Point;
+            p.SimulationSpace = SimulationSpace.World;
+            p.GravityModifier = gravity;
+            p.Drag = drag;
+            p.StartSpeed = speed;
+            p.Bursts = [new ParticleBurst(0f, 1)];
+        });
+        ps.Transform.Rotation = MathUtil.LookRotation(Vector3.UnitX);
+        ps.Play();
+        t.Seconds(1f + 1f / 60f);   // born on the first frame, then a second of flight
+        var p = ps.Particles[0];
+        Assert.InRange(gravity != 0f ? p.Position.Y : p.Position.X, min, max);
+    }
+
     [Fact]
     public void Colour_and_size_follow_their_curves_over_the_lifetime()
     {
