@@ -10,6 +10,7 @@ public sealed class UiFixture : IDisposable
     public UiFixture(Action<UiRect> build, Vector2? screen = null, Action<UiCanvas>? canvasSetup = null)
     {
         Input.State.ScreenSize = screen ?? new Vector2(1280, 720);
+        Input.State.MousePosition = new Vector2(-100, -100);
         host.Load(_ =>
         {
             Canvas = UiCanvas.CreateScreen("Canvas");
