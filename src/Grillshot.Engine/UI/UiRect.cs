@@ -188,6 +188,32 @@ public sealed class UiCanvas : Component
         return c;
     }
 
+    /// <summary>
+    /// World canvas: a texture the renderer draws this canvas into every frame (put it on the TV's material).
+    /// Its size is the canvas's size times <see cref="PixelsPerUnit"/>.
+    /// </summary>
+    public RenderTexture CreateTarget(Color? clear = null)
+    {
+        var size = RootRect.Size * (PixelsPerUnit > 0f ? PixelsPerUnit : 1f);
+        var target = new RenderTexture(Name, Math.Max(1, (int)MathF.Round(size.X)), Math.Max(1, (int)MathF.Round(size.Y)))
+        {
+            Ui = DrawList,
+            ClearColor = clear ?? Color.Black,
+        };
+        RenderWorld.Of(GameObject.Scene?.Runtime ?? Runtime.Current).Canvases.Add(target);
+        targets.Add(target);
+        return target;
+    }
+
+    private readonly List<RenderTexture> targets = new();
+
+    protected internal override void OnDestroy()
+    {
+        if (Runtime.CurrentOrNull is { } rt)
+            foreach (var t in targets) RenderWorld.Of(rt).Canvases.Remove(t);
+        targets.Clear();
+    }
+
     protected internal override void OnEnable()
     {
         Root = RootRect;

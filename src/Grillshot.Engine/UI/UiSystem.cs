@@ -16,9 +16,6 @@ public sealed class UiSystem : IEngineModule
     public const float NavigateRepeatDelay = 0.45f;
     public const float NavigateRepeatInterval = 0.12f;
 
-    private static readonly HashSet<int> codepoints = new();
-    private static readonly object codepointGate = new();
-
     private readonly Runtime runtime;
     private readonly List<UiCanvas> canvases = new();
     private readonly List<UiSelectable> selectables = new();
@@ -53,49 +50,22 @@ public sealed class UiSystem : IEngineModule
     public static UiSystem? Current => For(Runtime.CurrentOrNull);
     public static UiSystem? For(Runtime? runtime) => (runtime ?? Runtime.CurrentOrNull)?.GetModule<UiSystem>();
 
-    public static UiSystem Install(Runtime runtime) => runtime.GetModule<UiSystem>() ?? runtime.AddModule(new UiSystem(runtime));
+    /// <summary>Adds the module; its overlay list goes to the renderer's screen UI, beneath lists added later.</summary>
+    public static UiSystem Install(Runtime runtime)
+    {
+        if (runtime.GetModule<UiSystem>() is { } existing) return existing;
+        var ui = runtime.AddModule(new UiSystem(runtime));
+        RenderWorld.Of(runtime).AddScreenUi(ui.DrawList);
+        return ui;
+    }
 
 #pragma warning disable CA2255 // the engine's own modules join every host by themselves
     [ModuleInitializer]
     internal static void RegisterWithHosts() => HostSetup.DefaultModules.Add(static rt => Install(rt));
 #pragma warning restore CA2255
 
-    // ---- code points ------------------------------------------------------------------------------
-
-    /// <summary>Bumped when a UI text brings a character not seen before; the renderer reloads its glyphs then.</summary>
-    public static int CodepointsVersion { get; private set; }
-
-    /// <summary>Every character UI texts have shown (printable ASCII always included), sorted.</summary>
-    public static int[] Codepoints()
-    {
-        lock (codepointGate)
-        {
-            var a = new int[codepoints.Count];
-            codepoints.CopyTo(a);
-            Array.Sort(a);
-            return a;
-        }
-    }
-
-    static UiSystem()
-    {
-        for (int c = 32; c < 127; c++) codepoints.Add(c);
-    }
-
-    internal static void NoteCodepoints(string text)
-    {
-        lock (codepointGate)
-        {
-            bool added = false;
-            for (int i = 0; i < text.Length; i++)
-            {
-                int cp = text[i];
-                if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) cp = char.ConvertToUtf32(text[i], text[++i]);
-                if (cp >= 32) added |= codepoints.Add(cp);
-            }
-            if (added) CodepointsVersion++;
-        }
-    }
+    /// <summary>Records a UI text's characters so the renderer's font carries their glyphs.</summary>
+    internal static void NoteCodepoints(string text) => FontCodepoints.Add(text);
 
     // ---- registration -----------------------------------------------------------------------------
 
