@@ -159,3 +159,25 @@ public class UiLayoutTests
         Assert.Equal(UiDrawKind.PushClip, ui.Ui.DrawList.Commands[0].Kind);
     }
 }
+
+public class UiTransformTests
+{
+    [Fact]
+    public void A_child_moved_to_another_parent_keeping_its_world_position_stays_where_it_was()
+    {
+        UiRect a = null!, b = null!, item = null!;
+        using var ui = new UiFixture(root =>
+        {
+            a = UiFixture.At(root, "A", 100, 100, 300, 300);
+            b = UiFixture.At(root, "B", 600, 50, 300, 300);
+            item = UiFixture.At(a, "Item", 20, 30, 40, 40);
+        });
+        UiFixture.Near(new Rect(120, 130, 40, 40), item.ScreenRect);
+        item.Transform.SetParent(b.Transform, true);
+        ui.Frame();
+        UiFixture.Near(new Rect(120, 130, 40, 40), item.ScreenRect);
+        item.Transform.LocalPosition = new Vector3(0, 122, 0); // relative to B's top-left pivot
+        ui.Frame();
+        UiFixture.Near(new Rect(600, 50 - 122, 40, 40), item.ScreenRect);
+    }
+}
