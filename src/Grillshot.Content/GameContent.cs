@@ -7,10 +7,17 @@ public static class GameContent
 {
     public const int MainMenuIndex = 0;
     public const int GameplayIndex = 1;
+    public const string MainMenuName = "MainMenu";
+    public const string GameplayName = "Gameplay";
 
     public static void Register(Runtime runtime)
     {
-        runtime.Scenes.Register(new SceneDefinition(MainMenuIndex, "MainMenu", MainMenuScene.Build));
-        runtime.Scenes.Register(new SceneDefinition(GameplayIndex, "Gameplay", GameplayScene.Build));
+        GameLayers.Register(runtime);
+        runtime.Assets.RegisterResolver<Template>(runtime.Templates.TryGet);
+        runtime.Assets.RegisterResolver<Sprite>(new RecipeIcons(runtime).TryGet);
+        KitchenTemplates.Register(runtime);
+        runtime.Scenes.Register(new SceneDefinition(MainMenuIndex, MainMenuName, MainMenuScene.Build));
+        runtime.Scenes.Register(new SceneDefinition(GameplayIndex, GameplayName, GameplayScene.Build));
+        runtime.Scenes.Register(new SceneDefinition(-1, SandboxScene.Name, SandboxScene.Build));
     }
 }

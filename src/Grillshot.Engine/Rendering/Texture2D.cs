@@ -1,30 +1,39 @@
 namespace Grillshot.Engine;
 
-/// <summary>
-/// An RGBA8 image kept in memory; the render backend uploads it on first use and again whenever
-/// <see cref="Version"/> changes. Textures for sprites are mostly drawn by code at start-up.
-/// </summary>
-public sealed class Texture2D
+/// <summary>Anything a material or a UI image can sample: an image in memory or a surface the renderer draws into.</summary>
+public abstract class Texture
 {
-    public Texture2D(string name, int width, int height)
+    protected Texture(string name, int width, int height)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
         Name = name;
         Width = width;
         Height = height;
-        Pixels = new byte[width * height * 4];
     }
 
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
+    /// <summary>Sample with bilinear filtering (false: nearest, for pixel-art sprites).</summary>
+    public bool Smooth { get; set; } = true;
+    public bool Repeat { get; set; }
+}
+
+/// <summary>
+/// An RGBA8 image kept in memory; the render backend uploads it on first use and again whenever
+/// <see cref="Version"/> changes. Textures for sprites are mostly drawn by code at start-up.
+/// </summary>
+public sealed class Texture2D : Texture
+{
+    public Texture2D(string name, int width, int height) : base(name, width, height)
+    {
+        Pixels = new byte[width * height * 4];
+    }
+
     /// <summary>Row-major RGBA bytes, top row first.</summary>
     public byte[] Pixels { get; }
     /// <summary>Bumped by <see cref="Apply"/>; the backend re-uploads when it changes.</summary>
     public int Version { get; private set; }
-    /// <summary>Sample with bilinear filtering (false: nearest, for pixel-art sprites).</summary>
-    public bool Smooth { get; set; } = true;
-    public bool Repeat { get; set; }
 
     public void SetPixel(int x, int y, Color c)
     {

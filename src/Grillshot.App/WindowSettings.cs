@@ -1,0 +1,41 @@
+namespace Grillshot.App;
+
+using Grillshot.Engine;
+using Grillshot.Engine.Raylib;
+
+/// <summary>Window options: the desktop settings file, with the developer flags over it.</summary>
+internal static class WindowSettings
+{
+    public static WindowOptions Resolve(DevFlags flags, Runtime runtime)
+    {
+        var settings = (runtime.GetModule<DesktopSettingsModule>() ?? DesktopSettingsModule.Install(runtime)).Settings;
+        var o = new WindowOptions
+        {
+            Width = settings.Width,
+            Height = settings.Height,
+            Mode = settings.WindowMode,
+            VSync = settings.VSync,
+            FrameCap = settings.FrameCap,
+            FieldOfView = settings.FieldOfView,
+            FontPath = runtime.Assets.ContentPath("fonts/WenQuanYiMicroHei.ttf"),
+        };
+        if (flags.Width is { } w) o = o with { Width = w };
+        if (flags.Height is { } h) o = o with { Height = h };
+        if (flags.Windowed is { } windowed) o = o with { Mode = windowed ? WindowMode.Windowed : WindowMode.Fullscreen };
+        return o;
+    }
+
+    /// <summary>Every character the game's code and data can show, so the font atlas carries it from the start.</summary>
+    public static void CollectFontCodepoints(string contentFolder)
+    {
+        var content = typeof(Grillshot.Content.GameContent).Assembly;
+        FontCodepoints.AddStringLiterals(content);
+        foreach (var name in content.GetReferencedAssemblies())
+        {
+            if (name.Name is null || !name.Name.StartsWith("Grillshot", StringComparison.Ordinal)) continue;
+            try { FontCodepoints.AddStringLiterals(System.Reflection.Assembly.Load(name)); }
+            catch (IOException) { }
+        }
+        FontCodepoints.AddTextFiles(Path.Combine(contentFolder, "data"));
+    }
+}

@@ -1,0 +1,364 @@
+namespace Grillshot.Content;
+
+using System.Numerics;
+using Grillshot.Engine;
+
+/// <summary>
+/// A room for looking at the renderer: lit primitives, the cooking colours from raw to ash, effects, a TV
+/// screen drawn from a UI list, and the screen UI. Fly with WASD and the mouse (click to capture the pointer,
+/// Escape to free it, Q/E down and up, Shift faster); hold the right mouse button for the slow-motion look.
+/// </summary>
+public static class SandboxScene
+{
+    public const string Name = "Sandbox";
+
+    /// <summary>The kitchen palette: warm walls and wood, steel, tiles.</summary>
+    public static class Palette
+    {
+        public static readonly Color Floor = Color.FromHex("#C9B9A3");
+        public static readonly Color FloorTile = Color.FromHex("#B5A48D");
+        public static readonly Color Wall = Color.FromHex("#E8D6B8");
+        public static readonly Color Counter = Color.FromHex("#8A5A3B");
+        public static readonly Color Steel = Color.FromHex("#A9B1B8");
+        public static readonly Color Grill = Color.FromHex("#3A3D42");
+        public static readonly Color Red = Color.FromHex("#D8463A");
+        public static readonly Color Mustard = Color.FromHex("#E8B43A");
+        public static readonly Color Lettuce = Color.FromHex("#7DBA4B");
+        public static readonly Color Teal = Color.FromHex("#3E9C9A");
+        public static readonly Color Bun = Color.FromHex("#E2A55B");
+        public static readonly Color RawPatty = Color.FromHex("#D9777A");
+    }
+
+    public static void Build(Scene scene)
+    {
+        var world = RenderWorld.Of(scene.Runtime);
+        var s = world.Settings;
+        s.AmbientSky = Color.FromHex("#7C8194");
+        s.AmbientGround = Color.FromHex("#4E4036");
+        s.FogEnabled = true;
+        s.FogColor = Color.FromHex("#D9CBB6");
+        s.FogStart = 14f;
+        s.FogEnd = 60f;
+
+        var cam = new GameObject("Main Camera") { Tag = Tags.MainCamera };
+        cam.Transform.Position = new Vector3(0f, 1.7f, 7f);
+        cam.Transform.LocalEulerAngles = new Vector3(-8f, 0f, 0f);
+        var camera = cam.AddComponent<Camera>();
+        camera.ClearColor = s.FogColor;
+        camera.FieldOfView = 65f;
+        cam.AddComponent<FreeFlyCamera>();
+
+        var sun = new GameObject("Sun");
+        sun.Transform.Rotation = MathUtil.LookRotation(new Vector3(-0.4f, -1f, -0.6f));
+        var sunLight = sun.AddComponent<Light>();
+        sunLight.Type = LightType.Directional;
+        sunLight.Color = Color.FromHex("#FFF1DC");
+        sunLight.Intensity = 0.7f;
+
+        AddLamp(new Vector3(-3f, 2.6f, 0f), Color.FromHex("#FFB36B"), 1.2f);
+        AddLamp(new Vector3(3.5f, 2.4f, -1.5f), Color.FromHex("#9FC8FF"), 0.9f);
+
+        BuildRoom();
+        BuildPrimitives();
+        BuildCookingSamples();
+        BuildTelevision(world);
+
+        var fx = new GameObject("Grill Smoke");
+        fx.Transform.Position = new Vector3(0f, 1.05f, -2.2f);
+        fx.AddComponent<SandboxSmoke>();
+
+        var overlay = new GameObject("Overlay");
+        overlay.AddComponent<SandboxOverlay>();
+    }
+
+    private static void AddLamp(Vector3 at, Color color, float intensity)
+    {
+        var go = new GameObject("Lamp");
+        go.Transform.Position = at;
+        var l = go.AddComponent<Light>();
+        l.Type = LightType.Point;
+        l.Color = color;
+        l.Intensity = intensity;
+        l.Range = 7f;
+        var bulb = go.AddComponent<MeshRenderer>();
+        bulb.Mesh = Mesh.Sphere(0.12f, 10, 6);
+        var glow = new Material("Bulb", ShaderKind.Unlit, color);
+        bulb.SharedMaterial = glow;
+    }
+
+    private static MeshRenderer Prop(string name, Mesh mesh, Material material, Vector3 position, Vector3? euler = null, Vector3? scale = null, bool isStatic = false)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = position;
+        if (euler is { } e) go.Transform.LocalEulerAngles = e;
+        if (scale is { } sc) go.Transform.LocalScale = sc;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.SharedMaterial = material;
+        r.Static = isStatic;
+        return r;
+    }
+
+    private static void BuildRoom()
+    {
+        var floorMat = new Material("Floor");
+        var wallMat = new Material("Wall", ShaderKind.Lit, Palette.Wall);
+        var woodMat = new Material("Counter", ShaderKind.Lit, Palette.Counter);
+        var steelMat = new Material("Steel", ShaderKind.Lit, Palette.Steel);
+        var grillMat = new Material("Grill", ShaderKind.Lit, Palette.Grill);
+
+        // Checker floor painted by vertex colour: one mesh, one material.
+        var b = new MeshBuilder();
+        for (int x = -8; x < 8; x++)
+            for (int z = -8; z < 8; z++)
+                b.AddQuad(new Vector3(x + 0.5f, 0f, z + 0.5f), Vector3.UnitX, -Vector3.UnitZ, ((x + z) & 1) == 0 ? Palette.Floor : Palette.FloorTile);
+        Prop("Floor", b.ToMesh("Floor"), floorMat, Vector3.Zero, isStatic: true);
+
+        var wall = Mesh.Box(new Vector3(16f, 4f, 0.2f));
+        Prop("Back Wall", wall, wallMat, new Vector3(0f, 2f, -8f), isStatic: true);
+        Prop("Left Wall", wall, wallMat, new Vector3(-8f, 2f, 0f), new Vector3(0f, 90f, 0f), isStatic: true);
+        Prop("Right Wall", wall, wallMat, new Vector3(8f, 2f, 0f), new Vector3(0f, 90f, 0f), isStatic: true);
+
+        var counter = Mesh.Box(new Vector3(1.2f, 0.9f, 0.7f));
+        var top = Mesh.Box(new Vector3(1.24f, 0.05f, 0.74f));
+        for (int i = 0; i < 7; i++)
+        {
+            float x = -4.2f + i * 1.25f;
+            Prop("Counter", counter, woodMat, new Vector3(x, 0.45f, -2.4f), isStatic: true);
+            Prop("Counter Top", top, steelMat, new Vector3(x, 0.925f, -2.4f), isStatic: true);
+        }
+        Prop("Grill Plate", Mesh.Box(new Vector3(1.1f, 0.06f, 0.6f)), grillMat, new Vector3(0f, 0.98f, -2.4f), isStatic: true);
+    }
+
+    private static void BuildPrimitives()
+    {
+        var mats = new[]
+        {
+            new Material("Red", ShaderKind.Lit, Palette.Red),
+            new Material("Mustard", ShaderKind.Lit, Palette.Mustard),
+            new Material("Lettuce", ShaderKind.Lit, Palette.Lettuce),
+            new Material("Teal", ShaderKind.Lit, Palette.Teal),
+        };
+        var faceted = new Material("Faceted", ShaderKind.Lit, Palette.Bun);
+        faceted.SetFloat(MaterialParams.FlatShading, 1f);
+        var meshes = new[]
+        {
+            Mesh.Box(0.7f), Mesh.Sphere(0.4f, 12, 8), Mesh.Cylinder(0.35f, 0.8f, 12), Mesh.Capsule(0.3f, 0.9f, 12, 3),
+            Mesh.Cone(0.4f, 0.8f, 12), Mesh.Torus(0.32f, 0.12f, 18, 8),
+        };
+        for (int i = 0; i < meshes.Length; i++)
+        {
+            var r = Prop(meshes[i].Name, meshes[i], mats[i % mats.Length], new Vector3(-3.75f + i * 1.5f, 0.6f, 1.5f));
+            r.GameObject.AddComponent<Spinner>().DegreesPerSecond = 20f + 7f * i;
+            Prop(meshes[i].Name + " (faceted)", meshes[i], faceted, new Vector3(-3.75f + i * 1.5f, 0.6f, 3f));
+        }
+        // A crowd of crates: one mesh, one material, drawn instanced.
+        var crate = Mesh.Box(0.45f);
+        var crateMat = new Material("Crate", ShaderKind.Lit, Color.FromHex("#B07A48"));
+        for (int i = 0; i < 40; i++)
+            Prop("Crate", crate, crateMat, new Vector3(-6.5f + (i % 8) * 0.5f, 0.225f + (i / 8) * 0.46f, -6.8f), new Vector3(0f, i * 7f % 20f, 0f));
+        var bill = new GameObject("Marker");
+        bill.Transform.Position = new Vector3(4.5f, 2.2f, -1f);
+        var sr = bill.AddComponent<SpriteRenderer>();
+        sr.Color = Palette.Mustard;
+        sr.Size = new Vector2(0.5f, 0.5f);
+    }
+
+    /// <summary>Patties from raw to ash, and one that cooks through all stages over and over.</summary>
+    private static void BuildCookingSamples()
+    {
+        var patty = Mesh.Cylinder(0.32f, 0.1f, 14);
+        var raw = new Material("Patty", ShaderKind.Lit, Palette.RawPatty);
+        (float Cooked, float Burnt, float Ash)[] stages = { (0, 0, 0), (0.5f, 0, 0), (1, 0, 0), (1, 1, 0), (1, 1, 1) };
+        for (int i = 0; i < stages.Length; i++)
+        {
+            var r = Prop("Patty Sample", patty, raw, new Vector3(-1.2f + i * 0.6f, 1.05f, -2.4f));
+            var m = r.Material!;
+            m.SetFloat(MaterialParams.CookedInfluence, stages[i].Cooked);
+            m.SetFloat(MaterialParams.BurntInfluence, stages[i].Burnt);
+            m.SetFloat(MaterialParams.AshInfluence, stages[i].Ash);
+        }
+        var cycling = Prop("Cooking Patty", patty, raw, new Vector3(2.1f, 1.05f, -2.4f));
+        cycling.GameObject.AddComponent<CookingCycle>();
+    }
+
+    private static void BuildTelevision(RenderWorld world)
+    {
+        var screen = new RenderTexture("TV Screen", 512, 288) { ClearColor = Color.FromHex("#1B2330") };
+        var list = new UiDrawList();
+        screen.Ui = list;
+        world.Canvases.Add(screen);
+        var tv = new GameObject("Television");
+        tv.Transform.Position = new Vector3(0f, 2.6f, -7.85f);
+        var frame = tv.AddComponent<MeshRenderer>();
+        frame.Mesh = Mesh.Box(new Vector3(2.2f, 1.3f, 0.1f));
+        frame.SharedMaterial = new Material("TV Frame", ShaderKind.Lit, Palette.Grill);
+        var face = new GameObject("Screen", tv.Transform);
+        face.Transform.LocalPosition = new Vector3(0f, 0f, 0.06f);
+        var fr = face.AddComponent<MeshRenderer>();
+        fr.Mesh = Mesh.Quad(2f, 1.125f);
+        fr.SharedMaterial = new Material("TV Screen", ShaderKind.Unlit) { MainTexture = screen };
+        face.AddComponent<TvContent>().Init(list, screen);
+    }
+}
+
+/// <summary>Flies the camera: WASD, Q/E, Shift to hurry, mouse to look while the pointer is captured.</summary>
+public sealed class FreeFlyCamera : Component
+{
+    [Designer] public float Speed = 3.5f;
+    [Designer] public float LookDegreesPerPixel = 0.15f;
+    private float yaw, pitch;
+
+    protected override void OnFirstFrame()
+    {
+        var e = Transform.EulerAngles;
+        yaw = e.Y;
+        pitch = MathUtil.WrapAngle(e.X);
+    }
+
+    protected override void OnFrame()
+    {
+        var input = Input.State;
+        if (Input.GetMouseButtonDown(MouseButton.Left) && !Pointer.Captured) Pointer.Captured = true;
+        if (Input.GetKeyDown(Key.Escape)) Pointer.Captured = false;
+        if (Pointer.Captured)
+        {
+            yaw -= input.MouseDelta.X * LookDegreesPerPixel;
+            pitch = MathUtil.Clamp(pitch - input.MouseDelta.Y * LookDegreesPerPixel, -89f, 89f);
+            Transform.Rotation = MathUtil.Euler(pitch, yaw, 0f);
+        }
+        var move = Vector3.Zero;
+        if (input.Keys[(int)Key.W]) move += Transform.Forward;
+        if (input.Keys[(int)Key.S]) move -= Transform.Forward;
+        if (input.Keys[(int)Key.D]) move += Transform.Right;
+        if (input.Keys[(int)Key.A]) move -= Transform.Right;
+        if (input.Keys[(int)Key.E]) move += Vector3.UnitY;
+        if (input.Keys[(int)Key.Q]) move -= Vector3.UnitY;
+        float speed = Speed * (input.Keys[(int)Key.LeftShift] ? 3f : 1f);
+        if (move != Vector3.Zero) Transform.Position += Vector3.Normalize(move) * speed * Time.UnscaledDeltaTime;
+
+        var pp = RenderWorld.Current.PostProcess;
+        float target = input.MouseButtons[(int)MouseButton.Right] ? 1f : 0f;
+        pp.Weight = MathUtil.MoveTowards(pp.Weight, target, Time.UnscaledDeltaTime * 5f);
+    }
+}
+
+/// <summary>Turns its object about the vertical axis.</summary>
+public sealed class Spinner : Component
+{
+    [Designer] public float DegreesPerSecond = 30f;
+
+    protected override void OnFrame() => Transform.Rotate(new Vector3(0f, DegreesPerSecond * Time.DeltaTime, 0f));
+}
+
+/// <summary>Walks its renderer's material through raw, cooked, burnt and ash, then starts again.</summary>
+public sealed class CookingCycle : Component
+{
+    [Designer] public float SecondsPerStage = 2f;
+    private MeshRenderer? meshRenderer;
+    private float t;
+
+    protected override void OnCreate() => meshRenderer = GetComponent<MeshRenderer>();
+
+    protected override void OnFrame()
+    {
+        if (meshRenderer?.Material is not { } m) return;
+        t = (t + Time.DeltaTime / SecondsPerStage) % 4f;
+        m.SetFloat(MaterialParams.CookedInfluence, MathUtil.Clamp01(t));
+        m.SetFloat(MaterialParams.BurntInfluence, MathUtil.Clamp01(t - 1f));
+        m.SetFloat(MaterialParams.AshInfluence, MathUtil.Clamp01(t - 2f));
+    }
+}
+
+/// <summary>A column of smoke puffs and sparks over the grill, drawn through the world draw list.</summary>
+public sealed class SandboxSmoke : Component
+{
+    private const int Puffs = 24;
+
+    protected override void OnLateFrame()
+    {
+        var list = RenderWorld.Current.World;
+        Vector3 origin = Transform.Position;
+        float now = Time.Now;
+        for (int i = 0; i < Puffs; i++)
+        {
+            float life = (now * 0.35f + i / (float)Puffs) % 1f;
+            float angle = i * 2.39996f;
+            var p = origin + new Vector3(MathF.Cos(angle) * 0.25f * life, life * 1.6f, MathF.Sin(angle) * 0.2f * life);
+            float size = 0.15f + life * 0.5f;
+            list.AddSprite(p, new Vector2(size, size), new Color(0.85f, 0.82f, 0.78f, 0.45f * (1f - life)), rotation: angle * 57f);
+            if (i % 3 == 0)
+            {
+                var spark = origin + new Vector3(MathF.Cos(angle * 3f) * 0.3f, life * 0.6f, MathF.Sin(angle * 3f) * 0.2f);
+                list.AddSprite(spark, new Vector2(0.05f, 0.05f), new Color(1f, 0.6f, 0.2f, 1f - life), blend: BlendMode.Additive);
+            }
+        }
+        list.AddLine(new Vector3(-4f, 1.8f, 0.5f), new Vector3(4f, 1.4f, -1.5f), 0.03f, new Color(1f, 0.9f, 0.5f, 0f), new Color(1f, 0.9f, 0.5f, 0.9f));
+    }
+}
+
+/// <summary>What the sandbox TV shows: an order ticket with a countdown.</summary>
+public sealed class TvContent : Component
+{
+    private UiDrawList list = new();
+    private RenderTexture? screen;
+    private int shownSeconds = -1;
+    private string timer = "";
+
+    public void Init(UiDrawList drawList, RenderTexture target)
+    {
+        list = drawList;
+        screen = target;
+    }
+
+    protected override void OnLateFrame()
+    {
+        if (screen is null) return;
+        int left = Math.Max(0, 90 - (int)Time.Now);
+        if (left != shownSeconds)
+        {
+            shownSeconds = left;
+            timer = $"{left / 60:00}:{left % 60:00}";
+        }
+        list.Clear();
+        float w = screen.Width, h = screen.Height;
+        list.AddRect(new Rect(12, 12, w - 24, 60), Color.FromHex("#2E3B4E"), 10f);
+        list.AddText(new Rect(12, 12, w - 24, 60), "准备 第 1 份", 34f, Color.White, TextAlign.Center);
+        list.AddText(new Rect(12, 90, w - 24, 110), timer, 80f, Color.FromHex("#FFD166"), TextAlign.Center, outlineWidth: 3f, outlineColor: Color.Black);
+        for (int i = 0; i < 3; i++)
+            list.AddRect(new Rect(40 + i * 150, 210, 128, 60), i == 0 ? SandboxScene.Palette.Lettuce : SandboxScene.Palette.Bun, 8f);
+    }
+}
+
+/// <summary>The screen overlay: title, help, and the renderer's counts twice a second.</summary>
+public sealed class SandboxOverlay : Component
+{
+    private readonly UiDrawList list = new();
+    private string stats = "";
+    private float nextStats;
+
+    protected override void OnEnable() => RenderWorld.Current.AddScreenUi(list, 100);
+    protected override void OnDisable() => RenderWorld.CurrentOrNull?.RemoveScreenUi(list);
+
+    protected override void OnLateFrame()
+    {
+        if (Time.UnscaledNow >= nextStats)
+        {
+            nextStats = Time.UnscaledNow + 0.5f;
+            var s = RenderWorld.Current.Stats;
+            float fps = Time.UnscaledDeltaTime > 0 ? 1f / Time.UnscaledDeltaTime : 0f;
+            stats = $"{fps:0} fps · {s.DrawCalls} draw calls ({s.InstancedDrawCalls} instanced, {s.Instances} instances, {s.StaticBatches} static batches) · {s.Triangles} triangles";
+        }
+        list.Clear();
+        var size = Screen.Size;
+        list.AddRect(new Rect(16, 16, 460, 96), new Color(0.1f, 0.08f, 0.07f, 0.72f), 12f);
+        list.AddText(new Rect(32, 22, 430, 40), "Grillshot · 沙盒 第1天", 28f, Color.FromHex("#FFD166"), outlineWidth: 2f, outlineColor: Color.Black);
+        list.AddText(new Rect(32, 60, 430, 50), "Click to look · WASD/QE fly · Shift fast · Esc frees the pointer · hold right mouse: chef's eye",
+            15f, Color.White, wrap: true);
+        list.AddText(new Rect(16, size.Y - 34, size.X - 32, 24), stats, 16f, Color.White, TextAlign.Left, outlineWidth: 1.5f, outlineColor: Color.Black);
+        // Crosshair
+        var c = size / 2f;
+        list.AddRect(new Rect(c.X - 1, c.Y - 9, 2, 18), Color.White);
+        list.AddRect(new Rect(c.X - 9, c.Y - 1, 18, 2), Color.White);
+    }
+}

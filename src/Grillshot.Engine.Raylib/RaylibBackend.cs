@@ -1,0 +1,292 @@
+using System.Diagnostics;
+using System.Numerics;
+using static Raylib_cs.Raylib;
+using Rl = Raylib_cs;
+
+namespace Grillshot.Engine.Raylib;
+
+/// <summary>How the window opens.</summary>
+public sealed record WindowOptions
+{
+    public string Title { get; init; } = "Grillshot";
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public WindowMode Mode { get; init; } = WindowMode.Windowed;
+    public bool VSync { get; init; } = true;
+    /// <summary>Frames per second at most (0: no cap beyond vsync).</summary>
+    public int FrameCap { get; init; } = 144;
+    /// <summary>Vertical field of view given to the main camera when it appears; null keeps the scene's.</summary>
+    public float? FieldOfView { get; init; }
+    /// <summary>Path of the game font; null or missing uses the built-in Latin font.</summary>
+    public string? FontPath { get; init; }
+    /// <summary>Open the sound device (without one the game keeps time silently).</summary>
+    public bool Audio { get; init; } = true;
+}
+
+/// <summary>
+/// The window backend as an engine module: reads the devices at the start of a frame, draws the render world,
+/// the post-process pass and the UI at its end, and carries out window requests (mode, cursor, screenshots).
+/// </summary>
+public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
+{
+    private readonly Runtime runtime;
+    private readonly WindowOptions options;
+    private readonly GpuResources gpu = new();
+    private readonly SceneRenderer scene;
+    private readonly GameFont font;
+    private readonly UiPainter ui;
+    private Rl.Shader post;
+    private int postWeight, postVignette, postSaturation, postContrast, postBrightness, postTint;
+    private Rl.RenderTexture2D sceneTarget;
+    private WindowMode appliedMode = WindowMode.Windowed;
+    private bool appliedVSync;
+    private int appliedCap = -1;
+    private bool? appliedLocked;
+    private bool? appliedVisible;
+    private Camera? lastMain;
+    private bool disposed;
+    private readonly Stopwatch renderWatch = new();
+
+    public RaylibBackend(Runtime runtime, WindowOptions? options = null)
+    {
+        this.runtime = runtime;
+        this.options = options ?? new WindowOptions();
+        SetTraceLogLevel(Rl.TraceLogLevel.Warning);
+        var flags = Rl.ConfigFlags.ResizableWindow;
+        if (this.options.VSync) flags |= Rl.ConfigFlags.VSyncHint;
+        SetConfigFlags(flags);
+        InitWindow(this.options.Width, this.options.Height, this.options.Title);
+        if (!IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no display?).");
+        SetExitKey(Rl.KeyboardKey.Null);
+        appliedVSync = this.options.VSync;
+        Screen.VSync = this.options.VSync;
+        Screen.FrameCap = this.options.FrameCap;
+        Screen.Mode = this.options.Mode;
+        Screen.SetSize(GetScreenWidth(), GetScreenHeight());
+        Screen.HasWindow = true;
+        gpu.Init();
+        scene = new SceneRenderer(gpu);
+        if (!scene.ShadersValid) Log.Error("The lit shader failed to compile; meshes will not draw.");
+        post = LoadShaderFromMemory(null, Shaders.PostFragment);
+        postWeight = GetShaderLocation(post, "weight");
+        postVignette = GetShaderLocation(post, "vignette");
+        postSaturation = GetShaderLocation(post, "saturation");
+        postContrast = GetShaderLocation(post, "contrast");
+        postBrightness = GetShaderLocation(post, "brightness");
+        postTint = GetShaderLocation(post, "tint");
+        font = new GameFont(this.options.FontPath);
+        font.Refresh();
+        ui = new UiPainter(gpu, font);
+        TextMetrics.Measurer = font;
+        // Devices feed the input module; an input script installed later plays over them.
+        var input = InputModule.For(runtime) ?? InputModule.Install(runtime);
+        if (input.Source is null) input.Source = new RaylibInput();
+        ApplyWindowRequests();
+        Log.Info($"Window open: {GetScreenWidth()}x{GetScreenHeight()}, OpenGL {Rl.Rlgl.GetVersion()}, font with {font.GlyphCount} glyphs in {font.LoadSeconds * 1000:0} ms.");
+    }
+
+    /// <summary>Draw counts of the last frame.</summary>
+    public RenderStats LastStats { get; private set; }
+    /// <summary>Time the last frame's drawing took on the CPU side, in milliseconds (until the buffer swap).</summary>
+    public double LastRenderMilliseconds { get; private set; }
+    public RenderWorld World => RenderWorld.Of(runtime);
+    internal GameFont Font => font;
+
+    public bool CloseRequested => WindowShouldClose();
+
+    public void BeginFrame()
+    {
+        gpu.BeginFrame(runtime.Clock.FrameCount);
+        if (IsWindowResized() || GetScreenWidth() != Screen.Width || GetScreenHeight() != Screen.Height)
+            Screen.SetSize(GetScreenWidth(), GetScreenHeight());
+
+        bool focused = IsWindowFocused();
+        if (focused != Application.IsFocused) Application.SetFocused(focused);
+
+        if (IsKeyPressed(Rl.KeyboardKey.Enter) && (IsKeyDown(Rl.KeyboardKey.LeftAlt) || IsKeyDown(Rl.KeyboardKey.RightAlt)))
+            Screen.Mode = Screen.Mode == WindowMode.Windowed ? WindowMode.Fullscreen : WindowMode.Windowed;
+        if (IsKeyPressed(Rl.KeyboardKey.F12)) Screen.CaptureScreenshot(NewScreenshotPath());
+        ApplyWindowRequests();
+
+
+        var main = World.MainCamera;
+        if (!ReferenceEquals(main, lastMain))
+        {
+            lastMain = main;
+            if (main is not null && options.FieldOfView is { } fov) main.FieldOfView = fov;
+        }
+        font.Refresh();
+    }
+
+    private string NewScreenshotPath()
+    {
+        string dir = Path.Combine(runtime.Storage.DataFolder, "screenshots");
+        // Host tooling, not game logic: the wall clock only names the file.
+        return Path.Combine(dir, $"grillshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+    }
+
+    private void ApplyWindowRequests()
+    {
+        if (Screen.Mode != appliedMode)
+        {
+            if (appliedMode == WindowMode.Fullscreen) ToggleFullscreen();
+            else if (appliedMode == WindowMode.Borderless) ToggleBorderlessWindowed();
+            if (Screen.Mode == WindowMode.Fullscreen)
+            {
+                int m = GetCurrentMonitor();
+                SetWindowSize(GetMonitorWidth(m), GetMonitorHeight(m));
+                ToggleFullscreen();
+            }
+            else if (Screen.Mode == WindowMode.Borderless) ToggleBorderlessWindowed();
+            else SetWindowSize(options.Width, options.Height);
+            appliedMode = Screen.Mode;
+            Screen.SetSize(GetScreenWidth(), GetScreenHeight());
+        }
+        if (Screen.VSync != appliedVSync)
+        {
+            if (Screen.VSync) SetWindowState(Rl.ConfigFlags.VSyncHint);
+            else ClearWindowState(Rl.ConfigFlags.VSyncHint);
+            appliedVSync = Screen.VSync;
+        }
+        if (Screen.FrameCap != appliedCap)
+        {
+            SetTargetFPS(Math.Max(0, Screen.FrameCap));
+            appliedCap = Screen.FrameCap;
+        }
+        // Keep the pointer free while the window is in the background, whatever play wants.
+        bool locked = Pointer.Captured && Application.IsFocused;
+        if (locked != appliedLocked)
+        {
+            if (locked) DisableCursor();
+            else EnableCursor();
+            appliedLocked = locked;
+            appliedVisible = null;
+        }
+        if (!locked && Pointer.Visible != appliedVisible)
+        {
+            if (Pointer.Visible) ShowCursor();
+            else HideCursor();
+            appliedVisible = Pointer.Visible;
+        }
+    }
+
+    public void Render(float interpolationAlpha)
+    {
+        renderWatch.Restart();
+        var world = World;
+        var stats = default(RenderStats);
+        BeginDrawing();
+
+        // World canvases (the kitchen TV) and cameras that draw into textures come first.
+        foreach (var rt in world.Canvases)
+        {
+            if (rt.Ui is null) continue;
+            var target = gpu.GetTarget(rt);
+            BeginTextureMode(target);
+            ClearBackground(GpuResources.ToRl(rt.ClearColor));
+            stats.UiCommands += ui.Draw(rt.Ui, rt.Width, rt.Height);
+            EndTextureMode();
+        }
+        foreach (var cam in world.Cameras)
+        {
+            if (cam.TargetTexture is null) continue;
+            BeginTextureMode(gpu.GetTarget(cam.TargetTexture));
+            scene.Draw(world, cam, ref stats);
+            EndTextureMode();
+        }
+
+        var main = world.MainCamera;
+        var pp = world.PostProcess;
+        int w = GetScreenWidth(), h = GetScreenHeight();
+        if (main is null)
+        {
+            ClearBackground(GpuResources.ToRl(RenderSettings.DefaultClearColor));
+        }
+        else if (pp.Weight > 0.001f)
+        {
+            EnsureSceneTarget(w, h);
+            BeginTextureMode(sceneTarget);
+            scene.Draw(world, main, ref stats);
+            EndTextureMode();
+            DrawPost(pp, w, h);
+            stats.DrawCalls++;
+        }
+        else
+        {
+            scene.Draw(world, main, ref stats);
+        }
+
+        for (int i = 0; i < world.ScreenUiCount; i++) stats.UiCommands += ui.Draw(world.ScreenUi(i), w, h);
+
+        while (Screen.TryTakeScreenshotRequest(out string path)) WriteScreenshot(path);
+        LastStats = stats;
+        world.Stats = stats;
+        LastRenderMilliseconds = renderWatch.Elapsed.TotalMilliseconds;
+        EndDrawing();
+    }
+
+    private void EnsureSceneTarget(int w, int h)
+    {
+        if (sceneTarget.Id != 0 && sceneTarget.Texture.Width == w && sceneTarget.Texture.Height == h) return;
+        if (sceneTarget.Id != 0) UnloadRenderTexture(sceneTarget);
+        sceneTarget = LoadRenderTexture(w, h);
+        SetTextureFilter(sceneTarget.Texture, Rl.TextureFilter.Bilinear);
+    }
+
+    private void DrawPost(PostProcessState pp, int w, int h)
+    {
+        var look = pp.Look;
+        float weight = pp.Weight;
+        SetFloat(postWeight, weight);
+        SetFloat(postVignette, look.Vignette);
+        SetFloat(postSaturation, look.Saturation);
+        SetFloat(postContrast, look.Contrast);
+        SetFloat(postBrightness, look.Brightness);
+        var tint = new Vector3(look.Tint.R, look.Tint.G, look.Tint.B);
+        SetShaderValue(post, postTint, &tint, Rl.ShaderUniformDataType.Vec3);
+        BeginShaderMode(post);
+        // Render targets are stored bottom-up: flip while copying.
+        DrawTextureRec(sceneTarget.Texture, new Rl.Rectangle(0, 0, w, -h), Vector2.Zero, new Rl.Color(255, 255, 255, 255));
+        EndShaderMode();
+    }
+
+    private void SetFloat(int loc, float v)
+    {
+        if (loc >= 0) SetShaderValue(post, loc, &v, Rl.ShaderUniformDataType.Float);
+    }
+
+    private void WriteScreenshot(string path)
+    {
+        try
+        {
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir is not null) Directory.CreateDirectory(dir);
+            Rl.Rlgl.DrawRenderBatchActive();
+            var img = LoadImageFromScreen();
+            bool ok = ExportImage(img, path);
+            UnloadImage(img);
+            if (ok) Log.Info($"Screenshot saved to {path}.");
+            else Log.Error($"Could not write the screenshot {path}.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Error($"Could not write the screenshot {path}: {ex.Message}");
+        }
+    }
+
+    public void Shutdown() => Dispose();
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        if (ReferenceEquals(TextMetrics.Measurer, font)) TextMetrics.Measurer = new EstimatedTextMeasurer();
+        if (sceneTarget.Id != 0) UnloadRenderTexture(sceneTarget);
+        if (post.Id != 0) UnloadShader(post);
+        scene.Dispose();
+        font.Dispose();
+        gpu.Dispose();
+        Screen.HasWindow = false;
+        CloseWindow();
+    }
+}

@@ -1,0 +1,63 @@
+using System.Diagnostics;
+
+namespace Grillshot.Engine.Raylib;
+
+/// <summary>
+/// Runs the engine in a native window: the same loop as the headless host, with the real time between frames,
+/// until the window closes, the game quits, or a frame or time limit is reached.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    /// <summary>Longest frame step handed to the engine; a stall (a breakpoint, a dragged window) does not become a leap.</summary>
+    public const double MaxFrameSeconds = 0.25;
+
+    public WindowHost(RuntimeOptions? runtimeOptions = null, WindowOptions? windowOptions = null)
+        : this(runtimeOptions, _ => windowOptions ?? new WindowOptions()) { }
+
+    /// <summary>Makes the runtime first, so that <paramref name="configure"/> can read settings through it, then opens the window.</summary>
+    public WindowHost(RuntimeOptions? runtimeOptions, Func<Runtime, WindowOptions> configure)
+    {
+        Runtime = new Runtime(runtimeOptions ?? new RuntimeOptions());
+        HostSetup.InstallDefaultModules(Runtime);
+        try
+        {
+            var options = configure(Runtime);
+            Backend = Runtime.AddModule(new RaylibBackend(Runtime, options));
+            if (options.Audio) RaylibAudioBackend.TryInstall(Runtime);
+        }
+        catch
+        {
+            Runtime.Dispose();
+            throw;
+        }
+    }
+
+    public Runtime Runtime { get; }
+    public RaylibBackend Backend { get; }
+    public SceneManager Scenes => Runtime.Scenes;
+    /// <summary>Fixed frame length for reproducible runs (screenshots, benchmarks); null uses the real time between frames.</summary>
+    public double? FixedFrameSeconds { get; set; }
+
+    /// <summary>Runs until the window closes or the game quits, or at most <paramref name="maxFrames"/> frames / <paramref name="maxSeconds"/> seconds.</summary>
+    public void Run(int? maxFrames = null, double? maxSeconds = null, int? screenshotFrame = null, string? screenshotPath = null)
+    {
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        for (long frame = 0; ; frame++)
+        {
+            if (maxFrames is { } mf && frame >= mf) break;
+            if (maxSeconds is { } ms && clock.Elapsed.TotalSeconds >= ms) break;
+            if (Backend.CloseRequested || Runtime.Scenes.QuitRequested) break;
+            if (screenshotFrame is { } sf && screenshotPath is not null && frame + 1 == sf) Screen.CaptureScreenshot(screenshotPath);
+            double now = clock.Elapsed.TotalSeconds;
+            double dt = FixedFrameSeconds ?? Math.Min(now - last, MaxFrameSeconds);
+            last = now;
+            Runtime.Frame(frame == 0 && FixedFrameSeconds is null ? 1.0 / 60.0 : dt);
+            if (screenshotFrame is { } sf2 && frame + 1 == sf2 && maxFrames is null && maxSeconds is null) break;
+        }
+    }
+
+    public void Frame(double seconds) => Runtime.Frame(seconds);
+
+    public void Dispose() => Runtime.Dispose();
+}

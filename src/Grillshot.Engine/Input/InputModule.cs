@@ -1,0 +1,178 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace Grillshot.Engine;
+
+/// <summary>Fills the input snapshot at the start of a frame: the window's devices, or an input script.</summary>
+public interface IInputSource
+{
+    void Fill(InputState state);
+}
+
+/// <summary>
+/// The input of one runtime: the device snapshot (this frame's and the previous one), the game's action
+/// asset, the touch-control kit and the pointer's visibility. At the start of every frame the source fills
+/// the snapshot, a recorder may write it down, and the actions raise their phases.
+/// </summary>
+public sealed class InputModule : IEngineModule
+{
+    public const string PlayerMap = "Player";
+    public const string TouchMap = "Touch";
+    public const string UiMap = "UI";
+
+    private readonly Runtime runtime;
+
+    public InputModule(Runtime runtime)
+    {
+        this.runtime = runtime;
+        Actions = CreateDefaultActions();
+        Actions.Enable();
+        Touch = new TouchControls(Actions.FindMap(TouchMap)!);
+    }
+
+    /// <summary>What the devices report this frame.</summary>
+    public InputState State { get; } = new();
+    /// <summary>What they reported the frame before (for pressed/released-this-frame queries).</summary>
+    public InputState Previous { get; } = new();
+    /// <summary>Where input comes from; null leaves <see cref="State"/> as tests or tools set it.</summary>
+    public IInputSource? Source { get; set; }
+    public InputRecorder? Recorder { get; private set; }
+    public InputActionAsset Actions { get; }
+    public TouchControls Touch { get; }
+    /// <summary>Whether the system pointer is shown; the window host applies it.</summary>
+    public bool PointerVisible { get; set; } = true;
+    /// <summary>Whether the pointer is held inside the window for looking around (hidden, reporting only motion).</summary>
+    public bool PointerCaptured { get; set; }
+
+    public static InputModule? Current => For(Runtime.CurrentOrNull);
+    public static InputModule? For(Runtime? runtime) => (runtime ?? Runtime.CurrentOrNull)?.GetModule<InputModule>();
+
+    public static InputModule Install(Runtime runtime)
+        => runtime.GetModule<InputModule>() ?? runtime.AddModule(new InputModule(runtime));
+
+#pragma warning disable CA2255 // the engine's own modules join every host by themselves
+    [ModuleInitializer]
+    internal static void RegisterWithHosts() => HostSetup.DefaultModules.Add(static rt => Install(rt));
+#pragma warning restore CA2255
+
+    /// <summary>
+    /// The game's actions. "Player": the actions its handlers expect (switched off with the player-input component).
+    /// "Touch": the touch-control kit's desktop stand-ins, never switched off by the player input.
+    /// "UI": selection navigation.
+    /// </summary>
+    public static InputActionAsset CreateDefaultActions()
+    {
+        var asset = new InputActionAsset("Grillshot Controls");
+        asset.ControlSchemes.Add("KeyboardMouse");
+        asset.ControlSchemes.Add("Gamepad");
+        var p = asset.AddMap(PlayerMap);
+        p.Add("Move", InputActionKind.Vector, "2D(Keyboard/W,Keyboard/S,Keyboard/A,Keyboard/D)", "Gamepad/LeftStick");
+        p.Add("Run", InputActionKind.Button, "Keyboard/LeftShift", "Keyboard/RightShift", "Gamepad/LeftStickPress");
+        p.Add("Crouch", InputActionKind.Button, "Keyboard/LeftControl", "Keyboard/RightControl", "Keyboard/C", "Gamepad/East");
+        p.Add("ToggleChefsEye", InputActionKind.Button, "Mouse/Right", "Gamepad/LeftTrigger");
+        p.Add("ToggleIngameMenu", InputActionKind.Button, "Keyboard/Escape", "Gamepad/Start");
+        p.Add("Click", InputActionKind.Button, "Mouse/Left", "Gamepad/South");
+        p.Add("Shoot", InputActionKind.Button, "Mouse/Left", "Gamepad/RightTrigger");
+        p.Add("SkipIntro", InputActionKind.Button, "Keyboard/Space", "Keyboard/Enter", "Gamepad/South");
+        p.Add("Look", InputActionKind.Delta, "Mouse/Delta", "Gamepad/RightStick");
+        p.Add("SwitchWeapon", InputActionKind.Button, "Mouse/WheelUp", "Mouse/WheelDown", "Keyboard/Q", "Gamepad/LeftShoulder", "Gamepad/RightShoulder");
+
+        var t = asset.AddMap(TouchMap);
+        t.Add("Move", InputActionKind.Vector, "2D(Keyboard/W,Keyboard/S,Keyboard/A,Keyboard/D)", "Gamepad/LeftStick");
+        t.Add("Look", InputActionKind.Delta, "Mouse/Delta", "Gamepad/RightStick");
+        t.Add("Fire", InputActionKind.Button, "Mouse/Left", "Gamepad/RightTrigger");
+        t.Add("SwitchWeapon", InputActionKind.Button, "Mouse/WheelUp", "Mouse/WheelDown", "Keyboard/Q", "Gamepad/LeftShoulder", "Gamepad/RightShoulder");
+        t.Add("SelectWeapon1", InputActionKind.Button, "Keyboard/Digit1");
+        t.Add("SelectWeapon2", InputActionKind.Button, "Keyboard/Digit2");
+        t.Add("SelectWeapon3", InputActionKind.Button, "Keyboard/Digit3");
+
+        var ui = asset.AddMap(UiMap);
+        ui.Add("Navigate", InputActionKind.Vector,
+            "2D(Keyboard/Up,Keyboard/Down,Keyboard/Left,Keyboard/Right)",
+            "2D(Gamepad/DpadUp,Gamepad/DpadDown,Gamepad/DpadLeft,Gamepad/DpadRight)", "Gamepad/LeftStick");
+        ui.Add("Submit", InputActionKind.Button, "Keyboard/Enter", "Keyboard/Space", "Gamepad/South");
+        ui.Add("Cancel", InputActionKind.Button, "Keyboard/Escape", "Gamepad/East");
+        return asset;
+    }
+
+    /// <summary>Plays <paramref name="script"/> instead of the devices (window size and focus still come from them).</summary>
+    public InputScriptPlayer PlayScript(InputScript script)
+    {
+        var player = new InputScriptPlayer(script, Source);
+        Source = player;
+        return player;
+    }
+
+    /// <summary>Writes every frame's input from now on to <paramref name="path"/>, in the input-script format.</summary>
+    public InputRecorder StartRecording(string path, float frameSeconds)
+    {
+        StopRecording();
+        Recorder = new InputRecorder(path, frameSeconds);
+        return Recorder;
+    }
+
+    public void StopRecording()
+    {
+        Recorder?.Dispose();
+        Recorder = null;
+    }
+
+    public void BeginFrame()
+    {
+        Previous.CopyFrom(State);
+        if (Source is not null)
+        {
+            // Impulses last one frame; held state carries until the source changes it.
+            State.MouseDelta = Vector2.Zero;
+            State.MouseWheel = 0f;
+            Source.Fill(State);
+        }
+        if (Recorder is not null)
+        {
+            try { Recorder.Record(State); }
+            catch (IOException ex)
+            {
+                runtime.Logger.Error($"Input recording stopped: {ex.Message}");
+                StopRecording();
+            }
+        }
+        Actions.Update(State, runtime.Clock.UnscaledDeltaTime, runtime.Clock.RealtimeSinceStartup);
+        Touch.Update(State, runtime.Clock.UnscaledDeltaTime);
+    }
+
+    public void Shutdown() => StopRecording();
+}
+
+/// <summary>Raw device queries for developer shortcuts; game controls go through actions.</summary>
+public static class Input
+{
+    private static InputModule Module => InputModule.Current ?? throw new InvalidOperationException("No input module is installed.");
+
+    public static InputState State => Module.State;
+    public static bool GetKey(Key key) => Module.State.Keys[(int)key];
+    public static bool GetKeyDown(Key key) => Module.State.Keys[(int)key] && !Module.Previous.Keys[(int)key];
+    public static bool GetKeyUp(Key key) => !Module.State.Keys[(int)key] && Module.Previous.Keys[(int)key];
+    public static bool GetMouseButton(MouseButton b) => Module.State.MouseButtons[(int)b];
+    public static bool GetMouseButtonDown(MouseButton b) => Module.State.MouseButtons[(int)b] && !Module.Previous.MouseButtons[(int)b];
+    public static bool GetMouseButtonUp(MouseButton b) => !Module.State.MouseButtons[(int)b] && Module.Previous.MouseButtons[(int)b];
+    public static Vector2 MousePosition => Module.State.MousePosition;
+    public static Vector2 MouseDelta => Module.State.MouseDelta;
+    public static float MouseWheel => Module.State.MouseWheel;
+    public static InputAction? FindAction(string nameOrPath) => Module.Actions.FindAction(nameOrPath);
+}
+
+/// <summary>The system pointer: shown in menus, captured (hidden, motion only) while looking around.</summary>
+public static class Pointer
+{
+    public static bool Visible
+    {
+        get => InputModule.Current?.PointerVisible ?? true;
+        set { if (InputModule.Current is { } m) m.PointerVisible = value; }
+    }
+
+    public static bool Captured
+    {
+        get => InputModule.Current?.PointerCaptured ?? false;
+        set { if (InputModule.Current is { } m) m.PointerCaptured = value; }
+    }
+}

@@ -1,0 +1,311 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+
+namespace Grillshot.Engine;
+
+public enum InputScriptCommand : byte { Key, Mouse, Pointer, Move, Wheel, Pad, Axis, Gamepad, Screen, Focus, Touch, End }
+
+/// <summary>One timed line of an input script.</summary>
+public readonly record struct InputScriptEvent(int Frame, InputScriptCommand Command, int Code, bool Down, Vector2 Value, Vector2[]? Touches = null);
+
+/// <summary>
+/// Timed input events as text, one per line: <c>@FRAME command args</c>, or <c>@SECONDSs</c> for a time in
+/// seconds at the script's frame length (<c>frame-seconds S</c>, 1/60 by default). Commands:
+/// <c>key W down</c>, <c>mouse Left up</c>, <c>pointer X Y</c> (position), <c>move DX DY</c> (this frame's
+/// motion), <c>wheel STEPS</c>, <c>pad South down</c>, <c>axis LeftX 0.5</c>, <c>gamepad connected</c>,
+/// <c>screen W H</c>, <c>focus off</c>, <c>touch X Y [X Y …]</c> (no pairs: none), <c>end</c>. Held keys and
+/// buttons stay held until released; motion and wheel last one frame. Lines starting with # are comments.
+/// </summary>
+public sealed class InputScript
+{
+    public const float DefaultFrameSeconds = 1f / 60f;
+
+    public InputScript(IReadOnlyList<InputScriptEvent> events, float frameSeconds = DefaultFrameSeconds)
+    {
+        var sorted = new List<InputScriptEvent>(events);
+        // Stable by frame: lines of one frame keep their written order.
+        var indexed = new List<(InputScriptEvent e, int i)>(sorted.Count);
+        for (int i = 0; i < sorted.Count; i++) indexed.Add((sorted[i], i));
+        indexed.Sort((a, b) => a.e.Frame != b.e.Frame ? a.e.Frame.CompareTo(b.e.Frame) : a.i.CompareTo(b.i));
+        Events = indexed.ConvertAll(x => x.e);
+        FrameSeconds = frameSeconds;
+    }
+
+    public IReadOnlyList<InputScriptEvent> Events { get; }
+    public float FrameSeconds { get; }
+    /// <summary>The frame after the last event (or the "end" line).</summary>
+    public int Length => Events.Count == 0 ? 0 : Events[^1].Command == InputScriptCommand.End ? Events[^1].Frame : Events[^1].Frame + 1;
+
+    public static InputScript Load(string path) => Parse(File.ReadAllText(path), path);
+
+    public static InputScript Parse(string text, string source = "input script")
+    {
+        var events = new List<InputScriptEvent>();
+        float frameSeconds = DefaultFrameSeconds;
+        int lineNo = 0;
+        foreach (var raw in text.Split('\n'))
+        {
+            lineNo++;
+            var line = raw.Trim();
+            if (line.Length == 0 || line[0] == '#') continue;
+            var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            try
+            {
+                if (parts[0] == "frame-seconds")
+                {
+                    if (events.Count > 0) throw new FormatException("frame-seconds must come before the first event");
+                    frameSeconds = Number(parts, 1);
+                    if (!(frameSeconds > 0f)) throw new FormatException("frame-seconds must be positive");
+                    continue;
+                }
+                if (parts[0][0] != '@' || parts.Length < 2) throw new FormatException("expected '@TIME command …'");
+                int frame = ParseTime(parts[0].AsSpan(1), frameSeconds);
+                events.Add(ParseCommand(frame, parts));
+            }
+            catch (Exception ex) when (ex is FormatException or IndexOutOfRangeException)
+            {
+                string why = ex is IndexOutOfRangeException ? "missing value" : ex.Message;
+                throw new FormatException($"{source}, line {lineNo}: {why}: '{line}'");
+            }
+        }
+        return new InputScript(events, frameSeconds);
+    }
+
+    private static int ParseTime(ReadOnlySpan<char> t, float frameSeconds)
+    {
+        if (t.EndsWith("s"))
+        {
+            if (!double.TryParse(t[..^1], NumberStyles.Float, CultureInfo.InvariantCulture, out double s) || s < 0 || !double.IsFinite(s))
+                throw new FormatException("bad time in seconds");
+            return (int)Math.Round(s / frameSeconds);
+        }
+        if (!int.TryParse(t, NumberStyles.None, CultureInfo.InvariantCulture, out int f)) throw new FormatException("bad frame number");
+        return f;
+    }
+
+    private static InputScriptEvent ParseCommand(int frame, string[] p)
+    {
+        switch (p[1])
+        {
+            case "key":
+                if (!Enum.TryParse(p[2], true, out Key k) || k is Key.None or Key.Count || int.TryParse(p[2], out _)) throw new FormatException($"unknown key '{p[2]}'");
+                return new(frame, InputScriptCommand.Key, (int)k, DownUp(p, 3), default);
+            case "mouse":
+                if (!Enum.TryParse(p[2], true, out MouseButton b) || b == MouseButton.Count || int.TryParse(p[2], out _)) throw new FormatException($"unknown mouse button '{p[2]}'");
+                return new(frame, InputScriptCommand.Mouse, (int)b, DownUp(p, 3), default);
+            case "pad":
+                if (!Enum.TryParse(p[2], true, out GamepadButton g) || g == GamepadButton.Count || int.TryParse(p[2], out _)) throw new FormatException($"unknown gamepad button '{p[2]}'");
+                return new(frame, InputScriptCommand.Pad, (int)g, DownUp(p, 3), default);
+            case "axis":
+                if (!Enum.TryParse(p[2], true, out GamepadAxis a) || a == GamepadAxis.Count || int.TryParse(p[2], out _)) throw new FormatException($"unknown gamepad axis '{p[2]}'");
+                return new(frame, InputScriptCommand.Axis, (int)a, false, new Vector2(Math.Clamp(Number(p, 3), -1f, 1f), 0));
+            case "pointer": return new(frame, InputScriptCommand.Pointer, 0, false, new Vector2(Number(p, 2), Number(p, 3)));
+            case "move": return new(frame, InputScriptCommand.Move, 0, false, new Vector2(Number(p, 2), Number(p, 3)));
+            case "wheel": return new(frame, InputScriptCommand.Wheel, 0, false, new Vector2(Number(p, 2), 0));
+            case "screen": return new(frame, InputScriptCommand.Screen, 0, false, new Vector2(Number(p, 2), Number(p, 3)));
+            case "gamepad": return new(frame, InputScriptCommand.Gamepad, 0, Word(p, 2, "connected", "disconnected"), default);
+            case "focus": return new(frame, InputScriptCommand.Focus, 0, Word(p, 2, "on", "off"), default);
+            case "end": return new(frame, InputScriptCommand.End, 0, false, default);
+            case "touch":
+            {
+                if ((p.Length - 2) % 2 != 0) throw new FormatException("touch needs X Y pairs");
+                var pts = new Vector2[(p.Length - 2) / 2];
+                for (int i = 0; i < pts.Length; i++) pts[i] = new Vector2(Number(p, 2 + 2 * i), Number(p, 3 + 2 * i));
+                return new(frame, InputScriptCommand.Touch, 0, false, default, pts);
+            }
+            default: throw new FormatException($"unknown command '{p[1]}'");
+        }
+    }
+
+    private static bool DownUp(string[] p, int i) => Word(p, i, "down", "up");
+
+    private static bool Word(string[] p, int i, string yes, string no)
+        => p[i] == yes || (p[i] != no ? throw new FormatException($"expected '{yes}' or '{no}'") : false);
+
+    private static float Number(string[] p, int i)
+        => float.TryParse(p[i], NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v)
+            ? v : throw new FormatException($"'{p[i]}' is not a number");
+
+    /// <summary>Applies one event to a snapshot.</summary>
+    internal static void Apply(in InputScriptEvent e, InputState s)
+    {
+        switch (e.Command)
+        {
+            case InputScriptCommand.Key: s.Keys[e.Code] = e.Down; break;
+            case InputScriptCommand.Mouse: s.MouseButtons[e.Code] = e.Down; break;
+            case InputScriptCommand.Pad: s.GamepadButtons[e.Code] = e.Down; break;
+            case InputScriptCommand.Axis: s.GamepadAxes[e.Code] = e.Value.X; break;
+            case InputScriptCommand.Pointer: s.MousePosition = e.Value; break;
+            case InputScriptCommand.Move: s.MouseDelta += e.Value; break;
+            case InputScriptCommand.Wheel: s.MouseWheel += e.Value.X; break;
+            case InputScriptCommand.Screen: s.ScreenSize = e.Value; break;
+            case InputScriptCommand.Gamepad: s.GamepadConnected = e.Down; break;
+            case InputScriptCommand.Focus: s.WindowFocused = e.Down; break;
+            case InputScriptCommand.Touch:
+                s.Touches.Clear();
+                s.Touches.AddRange(e.Touches!);
+                break;
+        }
+    }
+}
+
+/// <summary>
+/// Plays an input script as if a player did it: one frame of the script per engine frame, starting with the
+/// first frame after it was installed. Window size and focus come from the device source underneath until the
+/// script sets them; when the script ends, the devices take over again.
+/// </summary>
+public sealed class InputScriptPlayer : IInputSource
+{
+    private readonly InputState scripted = new();
+    private readonly IInputSource? devices;
+    private int next;
+    private bool setsScreen, setsFocus, released;
+
+    public InputScriptPlayer(InputScript script, IInputSource? devices = null)
+    {
+        Script = script;
+        this.devices = devices;
+    }
+
+    public InputScript Script { get; }
+    public int Frame { get; private set; }
+    public bool IsFinished => next >= Script.Events.Count && Frame >= Script.Length;
+
+    public void Fill(InputState state)
+    {
+        if (IsFinished)
+        {
+            if (devices is not null) devices.Fill(state);
+            else if (!released)
+            {
+                state.ReleaseAll();
+                released = true;
+            }
+            Frame++;
+            return;
+        }
+        devices?.Fill(state);
+        scripted.MouseDelta = Vector2.Zero;
+        scripted.MouseWheel = 0f;
+        var events = Script.Events;
+        while (next < events.Count && events[next].Frame <= Frame)
+        {
+            var e = events[next++];
+            if (e.Command == InputScriptCommand.Screen) setsScreen = true;
+            if (e.Command == InputScriptCommand.Focus) setsFocus = true;
+            InputScript.Apply(e, scripted);
+        }
+        var screen = state.ScreenSize;
+        bool focus = state.WindowFocused, touchScreen = state.TouchScreen;
+        state.CopyFrom(scripted);
+        if (!setsScreen) state.ScreenSize = screen;
+        if (!setsFocus) state.WindowFocused = focus;
+        state.TouchScreen = touchScreen || scripted.Touches.Count > 0;
+        Frame++;
+    }
+}
+
+/// <summary>Writes each frame's changes of the input snapshot in the input-script format (for bug reports and tests).</summary>
+public sealed class InputRecorder : IDisposable
+{
+    private readonly StreamWriter writer;
+    private readonly InputState last = new();
+    private readonly StringBuilder line = new(64);
+    private int frame;
+    private bool disposed;
+
+    public InputRecorder(string path, float frameSeconds = InputScript.DefaultFrameSeconds)
+    {
+        Path = System.IO.Path.GetFullPath(path);
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+        writer = new StreamWriter(Path, false, new UTF8Encoding(false));
+        writer.WriteLine("# Grillshot input script (recorded)");
+        writer.WriteLine($"frame-seconds {F(frameSeconds)}");
+        // A fresh snapshot's defaults are not what a script starts from: say everything once.
+        last.ScreenSize = new Vector2(-1, -1);
+        last.MousePosition = new Vector2(float.NaN);
+        last.WindowFocused = !new InputState().WindowFocused;
+    }
+
+    public string Path { get; }
+    public int FramesRecorded => frame;
+
+    public void Record(InputState s)
+    {
+        if (disposed) return;
+        if (s.ScreenSize != last.ScreenSize) Write("screen", s.ScreenSize.X, s.ScreenSize.Y);
+        if (s.WindowFocused != last.WindowFocused) Write("focus", s.WindowFocused ? "on" : "off");
+        if (s.GamepadConnected != last.GamepadConnected) Write("gamepad", s.GamepadConnected ? "connected" : "disconnected");
+        for (int i = 1; i < s.Keys.Length; i++)
+            if (s.Keys[i] != last.Keys[i]) Write("key", ((Key)i).ToString(), s.Keys[i]);
+        for (int i = 0; i < s.MouseButtons.Length; i++)
+            if (s.MouseButtons[i] != last.MouseButtons[i]) Write("mouse", ((MouseButton)i).ToString(), s.MouseButtons[i]);
+        for (int i = 0; i < s.GamepadButtons.Length; i++)
+            if (s.GamepadButtons[i] != last.GamepadButtons[i]) Write("pad", ((GamepadButton)i).ToString(), s.GamepadButtons[i]);
+        for (int i = 0; i < s.GamepadAxes.Length; i++)
+            if (s.GamepadAxes[i] != last.GamepadAxes[i]) WriteAxis((GamepadAxis)i, s.GamepadAxes[i]);
+        if (!s.MousePosition.Equals(last.MousePosition)) Write("pointer", s.MousePosition.X, s.MousePosition.Y);
+        if (s.MouseDelta != Vector2.Zero) Write("move", s.MouseDelta.X, s.MouseDelta.Y);
+        if (s.MouseWheel != 0f) Write("wheel", F(s.MouseWheel));
+        if (!SameTouches(s, last)) WriteTouches(s);
+        last.CopyFrom(s);
+        frame++;
+        if (frame % 60 == 0) writer.Flush();
+    }
+
+    private static bool SameTouches(InputState a, InputState b)
+    {
+        if (a.Touches.Count != b.Touches.Count) return false;
+        for (int i = 0; i < a.Touches.Count; i++)
+            if (a.Touches[i] != b.Touches[i]) return false;
+        return true;
+    }
+
+    private void Begin(string command) => line.Clear().Append('@').Append(frame).Append(' ').Append(command);
+
+    private void Write(string command, string word)
+    {
+        Begin(command);
+        line.Append(' ').Append(word);
+        writer.WriteLine(line);
+    }
+
+    private void Write(string command, string name, bool down)
+    {
+        Begin(command);
+        line.Append(' ').Append(name).Append(down ? " down" : " up");
+        writer.WriteLine(line);
+    }
+
+    private void Write(string command, float x, float y)
+    {
+        Begin(command);
+        line.Append(' ').Append(F(x)).Append(' ').Append(F(y));
+        writer.WriteLine(line);
+    }
+
+    private void WriteAxis(GamepadAxis axis, float v)
+    {
+        Begin("axis");
+        line.Append(' ').Append(axis.ToString()).Append(' ').Append(F(v));
+        writer.WriteLine(line);
+    }
+
+    private void WriteTouches(InputState s)
+    {
+        Begin("touch");
+        foreach (var t in s.Touches) line.Append(' ').Append(F(t.X)).Append(' ').Append(F(t.Y));
+        writer.WriteLine(line);
+    }
+
+    private static string F(float v) => v.ToString("R", CultureInfo.InvariantCulture);
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        writer.WriteLine($"@{frame} end");
+        writer.Dispose();
+    }
+}

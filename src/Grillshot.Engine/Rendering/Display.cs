@@ -1,0 +1,58 @@
+using System.Numerics;
+
+namespace Grillshot.Engine;
+
+/// <summary>
+/// The window as game code sees it: its size, mode and screenshot requests. The window backend keeps the
+/// values current and carries out requests; headless runs keep the defaults (1280 × 720).
+/// </summary>
+public static class Screen
+{
+    public static int Width { get; internal set; } = 1280;
+    public static int Height { get; internal set; } = 720;
+    public static Vector2 Size => new(Width, Height);
+    /// <summary>Current mode; setting it asks the backend to switch.</summary>
+    public static WindowMode Mode { get; set; } = WindowMode.Windowed;
+    public static bool VSync { get; set; } = true;
+    /// <summary>Upper bound of frames per second (0: none beyond vsync).</summary>
+    public static int FrameCap { get; set; } = 144;
+    /// <summary>Set by the backend while a real window exists.</summary>
+    public static bool HasWindow { get; internal set; }
+
+    private static readonly Queue<string> screenshotRequests = new();
+
+    /// <summary>Writes a PNG of the next drawn frame to <paramref name="path"/> (ignored without a window).</summary>
+    public static void CaptureScreenshot(string path)
+    {
+        lock (screenshotRequests) screenshotRequests.Enqueue(path);
+    }
+
+    internal static bool TryTakeScreenshotRequest(out string path)
+    {
+        lock (screenshotRequests) return screenshotRequests.TryDequeue(out path!);
+    }
+
+    internal static void SetSize(int width, int height)
+    {
+        Width = Math.Max(1, width);
+        Height = Math.Max(1, height);
+    }
+}
+
+/// <summary>The application as a whole: focus, and the hook that pauses the game when the window loses it.</summary>
+public static class Application
+{
+    /// <summary>Whether the window has the keyboard focus (always true headless).</summary>
+    public static bool IsFocused { get; private set; } = true;
+
+    /// <summary>Raised with the new state when the window gains (true) or loses (false) the focus.</summary>
+    public static readonly GameEvent<bool> FocusChanged = new();
+
+    /// <summary>For backends and tests: reports a focus change (raises <see cref="FocusChanged"/> only on a change).</summary>
+    public static void SetFocused(bool focused)
+    {
+        if (IsFocused == focused) return;
+        IsFocused = focused;
+        FocusChanged.Raise(focused);
+    }
+}

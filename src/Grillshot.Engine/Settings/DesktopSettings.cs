@@ -1,0 +1,234 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Grillshot.Engine;
+
+public enum WindowMode : byte { Windowed, Fullscreen, Borderless }
+
+/// <summary>
+/// The desktop's own settings (window, frame pacing, field of view, mouse, key bindings) in
+/// <c>settings.json</c> of the config folder — apart from the game's options file. A value that is missing
+/// or out of range falls back to its default with a warning; an unreadable file is kept as a backup and
+/// replaced by defaults.
+/// </summary>
+public sealed class DesktopSettings
+{
+    public const string FileName = "settings.json";
+
+    public const int MinWidth = 640, MinHeight = 360, MaxSize = 16384;
+    public const int MinFrameCap = 20, MaxFrameCap = 1000;
+    public const float MinFieldOfView = 40f, MaxFieldOfView = 120f;
+
+    public WindowMode WindowMode { get; set; } = WindowMode.Windowed;
+    public int Width { get; set; } = 1280;
+    public int Height { get; set; } = 720;
+    public bool VSync { get; set; } = true;
+    /// <summary>Most frames per second; 0 leaves pacing to vsync.</summary>
+    public int FrameCap { get; set; }
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView { get; set; } = 70f;
+    public bool InvertMouseY { get; set; }
+    /// <summary>Bindings by "Map/Action"; actions not named keep their defaults.</summary>
+    public Dictionary<string, List<string>> Bindings { get; } = new(StringComparer.OrdinalIgnoreCase);
+
+    /// <summary>$XDG_CONFIG_HOME/grillshot, else ~/.config/grillshot.</summary>
+    public static string DefaultFolder() => Storage.DefaultConfigFolder();
+
+    public static string PathIn(string folder) => Path.Combine(folder, FileName);
+
+    /// <summary>Reads the settings in <paramref name="folder"/>; never throws for a bad or missing file.</summary>
+    public static DesktopSettings Load(string folder, Logger log)
+    {
+        string path = PathIn(folder);
+        var s = new DesktopSettings();
+        if (!Storage.Exists(path)) return s;
+        JsonNode? root;
+        try { root = JsonNode.Parse(Storage.ReadAllText(path), documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip }); }
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+        {
+            root = null;
+            log.Error($"Desktop settings '{path}' cannot be read ({ex.Message}); using defaults.");
+        }
+        if (root is not JsonObject o)
+        {
+            if (root is not null) log.Error($"Desktop settings '{path}' are not a JSON object; using defaults.");
+            string? backup = Storage.BackUpCorruptFile(path);
+            if (backup is not null) log.Warning($"The unreadable desktop settings were kept as '{backup}'.");
+            s.TrySave(folder, log);
+            return s;
+        }
+        s.Read(o, log);
+        return s;
+    }
+
+    private void Read(JsonObject o, Logger log)
+    {
+        foreach (var (key, node) in o)
+        {
+            switch (key)
+            {
+                case "windowMode":
+                    if (node is JsonValue v && v.TryGetValue(out string? mode) && Enum.TryParse(mode, true, out WindowMode m) && Enum.IsDefined(m)) WindowMode = m;
+                    else Bad(log, key, "must be Windowed, Fullscreen or Borderless", WindowMode);
+                    break;
+                case "width": Width = Int(node, log, key, MinWidth, MaxSize, Width); break;
+                case "height": Height = Int(node, log, key, MinHeight, MaxSize, Height); break;
+                case "vsync": VSync = Bool(node, log, key, VSync); break;
+                case "frameCap":
+                    int cap = Int(node, log, key, 0, MaxFrameCap, FrameCap);
+                    if (cap is > 0 and < MinFrameCap) Bad(log, key, $"must be 0 or at least {MinFrameCap}", FrameCap);
+                    else FrameCap = cap;
+                    break;
+                case "fieldOfView": FieldOfView = Float(node, log, key, MinFieldOfView, MaxFieldOfView, FieldOfView); break;
+                case "invertMouseY": InvertMouseY = Bool(node, log, key, InvertMouseY); break;
+                case "bindings":
+                    if (node is not JsonObject b)
+                    {
+                        log.Warning("Desktop settings: 'bindings' must map action names to lists of bindings; using the default bindings.");
+                        break;
+                    }
+                    foreach (var (action, list) in b)
+                    {
+                        var paths = new List<string>();
+                        if (list is JsonArray arr)
+                            foreach (var item in arr)
+                            {
+                                if (item is JsonValue iv && iv.TryGetValue(out string? p) && InputBinding.TryParse(p, out var parsed)) paths.Add(parsed.Path);
+                                else log.Warning($"Desktop settings: binding {item?.ToJsonString() ?? "null"} of '{action}' is not readable; it is left out.");
+                            }
+                        else log.Warning($"Desktop settings: the bindings of '{action}' must be a list; it keeps its defaults.");
+                        if (paths.Count > 0 || list is JsonArray { Count: 0 }) Bindings[action] = paths;
+                    }
+                    break;
+                default:
+                    log.Warning($"Desktop settings: unknown setting '{key}' is ignored.");
+                    break;
+            }
+        }
+    }
+
+    private static void Bad(Logger log, string key, string rule, object fallback)
+        => log.Warning($"Desktop settings: '{key}' {rule}; using {Convert.ToString(fallback, CultureInfo.InvariantCulture)}.");
+
+    private static int Int(JsonNode? n, Logger log, string key, int min, int max, int fallback)
+    {
+        if (n is JsonValue v && v.TryGetValue(out double d) && d == Math.Floor(d) && d >= min && d <= max) return (int)d;
+        Bad(log, key, $"must be a whole number from {min} to {max}", fallback);
+        return fallback;
+    }
+
+    private static float Float(JsonNode? n, Logger log, string key, float min, float max, float fallback)
+    {
+        if (n is JsonValue v && v.TryGetValue(out double d) && double.IsFinite(d) && d >= min && d <= max) return (float)d;
+        Bad(log, key, $"must be a number from {min} to {max}", fallback);
+        return fallback;
+    }
+
+    private static bool Bool(JsonNode? n, Logger log, string key, bool fallback)
+    {
+        if (n is JsonValue v && v.TryGetValue(out bool b)) return b;
+        Bad(log, key, "must be true or false", fallback);
+        return fallback;
+    }
+
+    public string ToJson()
+    {
+        var b = new JsonObject();
+        foreach (var (action, paths) in Bindings)
+        {
+            var arr = new JsonArray();
+            foreach (var p in paths) arr.Add(p);
+            b[action] = arr;
+        }
+        var o = new JsonObject
+        {
+            ["windowMode"] = WindowMode.ToString(),
+            ["width"] = Width,
+            ["height"] = Height,
+            ["vsync"] = VSync,
+            ["frameCap"] = FrameCap,
+            ["fieldOfView"] = FieldOfView,
+            ["invertMouseY"] = InvertMouseY,
+            ["bindings"] = b,
+        };
+        return o.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+    }
+
+    /// <summary>Writes the file atomically: a crash leaves the old or the new settings, never half of them.</summary>
+    public void Save(string folder) => Storage.WriteAllTextAtomic(PathIn(folder), ToJson());
+
+    public bool TrySave(string folder, Logger log)
+    {
+        try
+        {
+            Save(folder);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Desktop settings cannot be written to '{PathIn(folder)}': {ex.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Gives the named actions their stored bindings; a name no action carries is reported and kept.</summary>
+    public void ApplyBindings(InputActionAsset asset, Logger log)
+    {
+        foreach (var (name, paths) in Bindings)
+        {
+            var action = asset.FindAction(name);
+            if (action is null)
+            {
+                log.Warning($"Desktop settings: there is no input action '{name}'; its bindings are kept but unused.");
+                continue;
+            }
+            action.SetBindings(paths);
+        }
+    }
+
+    /// <summary>Stores the bindings of every action whose bindings differ from its defaults (and forgets the rest).</summary>
+    public void CaptureBindings(InputActionAsset asset)
+    {
+        foreach (var action in asset.AllActions())
+        {
+            bool same = action.Bindings.Count == action.DefaultBindings.Count;
+            for (int i = 0; same && i < action.Bindings.Count; i++) same = action.Bindings[i].Path == action.DefaultBindings[i].Path;
+            if (same) Bindings.Remove(action.FullName);
+            else Bindings[action.FullName] = action.Bindings.Select(b => b.Path).ToList();
+        }
+    }
+}
+
+/// <summary>Holds a runtime's desktop settings and where they are kept; the window host installs it.</summary>
+public sealed class DesktopSettingsModule : IEngineModule
+{
+    private readonly Runtime runtime;
+
+    private DesktopSettingsModule(Runtime runtime, string folder, DesktopSettings settings)
+    {
+        this.runtime = runtime;
+        Folder = folder;
+        Settings = settings;
+    }
+
+    public string Folder { get; }
+    public DesktopSettings Settings { get; }
+
+    /// <summary>Loads the settings from <paramref name="folder"/> (default: the desktop config folder) and applies the bindings.</summary>
+    public static DesktopSettingsModule Install(Runtime runtime, string? folder = null)
+    {
+        folder ??= DesktopSettings.DefaultFolder();
+        var settings = DesktopSettings.Load(folder, runtime.Logger);
+        var module = runtime.AddModule(new DesktopSettingsModule(runtime, folder, settings));
+        if (InputModule.For(runtime) is { } input) settings.ApplyBindings(input.Actions, runtime.Logger);
+        return module;
+    }
+
+    /// <summary>Takes the current bindings and writes the file.</summary>
+    public bool Save()
+    {
+        if (InputModule.For(runtime) is { } input) Settings.CaptureBindings(input.Actions);
+        return Settings.TrySave(Folder, runtime.Logger);
+    }
+}

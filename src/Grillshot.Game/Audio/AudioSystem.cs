@@ -1,0 +1,204 @@
+using System.Collections;
+using System.Numerics;
+using Grillshot.Engine;
+using Grillshot.Game.Core;
+
+namespace Grillshot.Game.Audio;
+
+/// <summary>
+/// Plays every sound by name on a short-lived audio host, and turns option sliders into mixer levels.
+/// </summary>
+public sealed class AudioSystem : Component
+{
+    public const float SilentDecibels = -140f;
+
+    private static AudioSystem? instance;
+    private static readonly Predicate<GameObject> IsGone = static h => !h.IsAlive();
+
+    [Designer] public AudioMixer? audioMixer;
+    [Designer] public List<Sound> soundClipList = new();
+
+    public readonly Dictionary<string, Sound> soundSources = new(StringComparer.Ordinal);
+    public readonly List<GameObject> activeAudioHosts = new();
+    public GameObject? soundHolder;
+
+    private readonly Dictionary<string, string> hostNames = new(StringComparer.Ordinal);
+
+    public static AudioSystem? GetInstance() => instance.AliveOrNull();
+
+    protected override void OnCreate()
+    {
+        if (GetInstance() is { } other && other != this)
+        {
+            Log.Warning("Audiomanager Destroyed // Theres already an instance somewhere");
+            Destroy(GameObject);
+            return;
+        }
+        instance = this;
+        Initialize();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void OnFirstFrame() => InitializeVolumes();
+
+    public void Initialize()
+    {
+        SetMasterPitch(1f);
+        foreach (var sound in soundClipList)
+        {
+            if (sound is null) continue;
+            soundSources[sound.AssetName] = sound;
+            hostNames[sound.AssetName] = "SoundObject " + sound.AssetName;
+        }
+        if (GameManager.GetInstance() is { } gm) soundHolder = gm.GetSoundHolder();
+    }
+
+    public void InitializeVolumes()
+    {
+        var save = SceneLocator.FindSaveSystem();
+        if (save is null) return;
+        SetVolume("master", save.GetCurrentMasterVolume());
+        SetVolume("music", save.GetCurrentMusicVolume());
+        SetVolume("effectsGameplay", save.GetCurrentEffectsVolume());
+        SetVolume("effectsMenu", save.GetCurrentEffectsVolume());
+    }
+
+    /// <summary>Slider value 0..1 to decibels: silence at exactly 0, else 20·log10.</summary>
+    public static float VolumeToDecibels(float volume) => volume == 0f ? SilentDecibels : 20f * MathF.Log10(volume);
+
+    public void SetVolume(string audioMixerGroup, float volume)
+    {
+        RemoveNullValuesActiveHosts();
+        SetMixerFloat(audioMixerGroup, VolumeToDecibels(volume));
+    }
+
+    public void SetMasterPitch(float pitch)
+    {
+        RemoveNullValuesActiveHosts();
+        SetMixerFloat("masterPitch", pitch);
+    }
+
+    private void SetMixerFloat(string parameter, float value)
+    {
+        if (audioMixer is null)
+        {
+            Log.Warning($"AudioSystem has no audio mixer; '{parameter}' is not set.");
+            return;
+        }
+        if (!audioMixer.SetFloat(parameter, value)) Log.Warning($"Audio mixer has no parameter '{parameter}'.");
+    }
+
+    public PlayedSoundInfo PlaySound(string soundName, Vector3 position)
+    {
+        if (string.IsNullOrEmpty(soundName) || !soundSources.TryGetValue(soundName, out var sound))
+        {
+            Log.Warning("SOUND '" + soundName + "' not found!");
+            return default;
+        }
+        var host = CreateAudioHost(soundName, position);
+        activeAudioHosts.Add(host);
+        var source = CreateAudioSource(host, sound, position, out int variation);
+        PlayAudioSource(host, source);
+        string? subtitle = variation < sound.subtitles.Count ? sound.subtitles[variation] : null;
+        return new PlayedSoundInfo(host, subtitle);
+    }
+
+    public GameObject CreateAudioHost(string soundName, Vector3 position)
+    {
+        var host = new GameObject(hostNames.GetValueOrDefault(soundName) ?? "SoundObject " + soundName);
+        host.Transform.Position = position;
+        if (soundHolder.IsAlive()) host.Transform.SetParent(soundHolder.Transform, true);
+        return host;
+    }
+
+    public AudioSource CreateAudioSource(GameObject host, Sound sound, Vector3 position, out int variation)
+    {
+        var source = host.AddComponent<AudioSource>();
+        if (sound.variationList.Count > 0)
+        {
+            variation = Rng.Range(0, sound.variationList.Count);
+            source.Clip = sound.variationList[variation];
+        }
+        else
+        {
+            variation = 0;
+            source.Clip = sound.clip;
+        }
+        // A sound at the origin is plain stereo; anywhere else it is placed in the world.
+        source.SpatialBlend = position.LengthSquared() < 1e-10f ? 0f : 1f;
+        source.Output = sound.output;
+        source.Volume = sound.volume;
+        source.Loop = sound.loop;
+        source.RolloffMode = sound.rolloffMode;
+        return source;
+    }
+
+    public void PlayAudioSource(GameObject host, AudioSource source)
+    {
+        source.Play();
+        if (!source.Loop) StartRoutine(StopAfter(host, source.Clip?.Length ?? 0f));
+    }
+
+    private IEnumerator StopAfter(GameObject host, float delaySeconds)
+    {
+        yield return new WaitForSeconds(delaySeconds);
+        StopSound(host);
+    }
+
+    public void StopSound(GameObject? audioHost)
+    {
+        if (!audioHost.IsAlive() || audioHost.IsDestroyPending)
+        {
+            Log.Warning("StopSound: Requested Soundobject is null");
+            return;
+        }
+        activeAudioHosts.Remove(audioHost);
+        Destroy(audioHost);
+    }
+
+    /// <summary>A routine for the caller to start: fades the host to silence, then stops it.</summary>
+    public IEnumerator LinearFadeOutSound(GameObject? audioHost, float timeSeconds)
+    {
+        var source = audioHost.IsAlive() ? audioHost.GetComponent<AudioSource>() : null;
+        if (source is null)
+        {
+            StopSound(audioHost);
+            yield break;
+        }
+        float initialVolume = source.Volume;
+        float timer = 0f;
+        while (true)
+        {
+            if (!source.IsAlive()) yield break;
+            if (source.Volume <= 0f)
+            {
+                StopSound(audioHost);
+                yield break;
+            }
+            timer += Time.DeltaTime;
+            float t = timeSeconds > 0f ? MathUtil.Clamp01(timer / timeSeconds) : 1f;
+            source.Volume = initialVolume * (1f - t);
+            yield return null;
+        }
+    }
+
+    public GameObject? DuplicateSound(GameObject? audioHost, Vector3 position)
+    {
+        if (!audioHost.IsAlive())
+        {
+            Log.Warning("DuplicateSound: Requested Soundobject is null");
+            return null;
+        }
+        var copy = GameObject.Instantiate(audioHost, position, Quaternion.Identity, audioHost.Transform.Parent);
+        activeAudioHosts.Add(copy);
+        var source = copy.GetComponent<AudioSource>();
+        if (source is not null) PlayAudioSource(copy, source);
+        return copy;
+    }
+
+    public void RemoveNullValuesActiveHosts() => activeAudioHosts.RemoveAll(IsGone);
+}

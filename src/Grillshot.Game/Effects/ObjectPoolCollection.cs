@@ -1,0 +1,33 @@
+using Grillshot.Engine;
+
+namespace Grillshot.Game.Effects;
+
+/// <summary>One pool: its key, its size, the templates its objects are made from, and its objects.</summary>
+public sealed class PoolInfo
+{
+    public required string poolName;
+    public int maxPoolSize;
+    public List<Template> usedTemplates = new();
+    /// <summary>Objects never handed out yet (or fresh replacements), in creation order.</summary>
+    [System.Text.Json.Serialization.JsonIgnore] public List<GameObject> inactiveObjects = new();
+    /// <summary>Objects handed out, oldest first.</summary>
+    [System.Text.Json.Serialization.JsonIgnore] public Queue<GameObject> usedObjects = new();
+}
+
+/// <summary>The designer's pool definitions.</summary>
+public sealed class ObjectPoolCollection : DataAsset
+{
+    public List<PoolInfo> genericObjectCollection = new();
+
+    public override IEnumerable<string> Validate()
+    {
+        var keys = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var p in genericObjectCollection)
+        {
+            if (string.IsNullOrEmpty(p.poolName)) yield return "a pool has no poolName";
+            else if (!keys.Add(p.poolName)) yield return $"pool '{p.poolName}' is defined twice";
+            if (p.maxPoolSize < 1) yield return $"pool '{p.poolName}' needs a maxPoolSize of at least 1";
+            if (p.usedTemplates.Count == 0) yield return $"pool '{p.poolName}' names no template";
+        }
+    }
+}

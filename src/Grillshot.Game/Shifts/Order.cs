@@ -1,0 +1,23 @@
+using Grillshot.Engine;
+
+namespace Grillshot.Game.Shifts;
+
+/// <summary>What one customer wants and how long they wait for it.</summary>
+public sealed class Order : DataAsset
+{
+    /// <summary>One box is owed per entry; a recipe may appear more than once.</summary>
+    public required List<Recipe> neededRecipes;
+    /// <summary>Finishing later than this costs the longer-than-perfect-time penalty.</summary>
+    public float perfectOrderTimeSeconds;
+    /// <summary>The order's time limit.</summary>
+    public float maxOrderTimeSeconds;
+
+    public List<Recipe> GetNeededRecipes() => neededRecipes;
+
+    public override IEnumerable<string> Validate()
+    {
+        if (neededRecipes.Count == 0) yield return "neededRecipes is empty";
+        if (maxOrderTimeSeconds <= 0f) yield return "maxOrderTimeSeconds must be positive";
+        if (perfectOrderTimeSeconds >= maxOrderTimeSeconds) yield return "perfectOrderTimeSeconds must lie below maxOrderTimeSeconds";
+    }
+}

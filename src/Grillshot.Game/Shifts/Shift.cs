@@ -1,0 +1,34 @@
+using Grillshot.Engine;
+
+namespace Grillshot.Game.Shifts;
+
+/// <summary>One level: its orders in play order and the rat settings.</summary>
+public struct Shift
+{
+    public List<Order> orders;
+    /// <summary>Most rats alive at once on the table.</summary>
+    public int maximumRatsAmountTable;
+    public int maximumRatsAmountFloor;
+    /// <summary>Chance in percent that the table spawner adds a rat at each one-second try.</summary>
+    public float ratsOnTableChancePerSecond;
+    public float ratsOnFloorChancePerSecond;
+}
+
+/// <summary>The designer's table of every shift in play order; shift 0 is the tutorial.</summary>
+public sealed class ShiftTable : DataAsset
+{
+    public required List<Shift> shifts;
+
+    public override IEnumerable<string> Validate()
+    {
+        if (shifts.Count == 0) yield return "shifts is empty";
+        for (int i = 0; i < shifts.Count; i++)
+        {
+            var s = shifts[i];
+            if (s.orders is null || s.orders.Count == 0) yield return $"shift {i} has no orders";
+            if (s.maximumRatsAmountTable < 0 || s.maximumRatsAmountFloor < 0) yield return $"shift {i} has a negative rat limit";
+            if (s.ratsOnTableChancePerSecond is < 0f or > 100f || s.ratsOnFloorChancePerSecond is < 0f or > 100f)
+                yield return $"shift {i} has a rat chance outside 0..100";
+        }
+    }
+}

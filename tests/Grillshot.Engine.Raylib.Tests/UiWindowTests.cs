@@ -1,0 +1,111 @@
+using System.Numerics;
+using static Grillshot.Engine.Raylib.Tests.WindowFixture;
+
+namespace Grillshot.Engine.Raylib.Tests;
+
+[Collection(WindowCollection.Name)]
+public class UiWindowTests
+{
+    private readonly WindowFixture window;
+
+    public UiWindowTests(WindowFixture window) => this.window = window;
+
+    private static readonly Color Backdrop = new(0.2f, 0.2f, 0.2f);
+
+    [WindowFact]
+    public void Screen_ui_draws_over_the_view_with_clipping_and_text()
+    {
+        var list = new UiDrawList();
+        list.AddRect(new Rect(10, 10, 100, 60), new Color(0f, 0.8f, 0.2f));
+        list.PushClip(new Rect(200, 10, 50, 50));
+        list.AddRect(new Rect(200, 10, 200, 50), new Color(0.9f, 0.9f, 0f));
+        list.PopClip();
+        list.AddText(new Rect(10, 100, 400, 60), "HELLO 第1天", 40f, Color.White);
+        FontCodepoints.Add("HELLO 第1天");
+        window.World.AddScreenUi(list);
+        try
+        {
+            var shot = window.Shoot(_ => AddCamera(new Vector3(0, 0, 5), Vector3.Zero, Backdrop));
+            Assert.True(Distance(Sample(shot, 60, 40), new Color(0f, 0.8f, 0.2f)) < 0.05f);
+            Assert.True(Distance(Sample(shot, 225, 35), new Color(0.9f, 0.9f, 0f)) < 0.05f, "inside the clip");
+            Assert.True(Distance(Sample(shot, 300, 35), Backdrop) < 0.05f, "outside the clip nothing is drawn");
+            int bright = 0;
+            for (int y = 100; y < 160; y++)
+                for (int x = 10; x < 410; x++)
+                    if (Luma(shot.GetPixel(x, y)) > 0.8f) bright++;
+            Assert.True(bright > 300, $"the text left only {bright} bright pixels");
+            Assert.True(TextMetrics.Measure("HELLO", 40f).X > 60f);
+        }
+        finally
+        {
+            window.World.RemoveScreenUi(list);
+        }
+    }
+
+    [WindowFact]
+    public void A_world_canvas_shows_its_ui_upright_on_a_quad()
+    {
+        var canvas = new RenderTexture("Canvas", 128, 128) { ClearColor = Color.Blue };
+        var ui = new UiDrawList();
+        ui.AddRect(new Rect(0, 0, 128, 64), Color.Red);
+        canvas.Ui = ui;
+        window.World.Canvases.Add(canvas);
+        Camera? cam = null;
+        try
+        {
+            var shot = window.Shoot(_ =>
+            {
+                cam = AddCamera(new Vector3(0, 0, 3), Vector3.Zero, Backdrop);
+                var m = new Material("Screen", ShaderKind.Unlit) { MainTexture = canvas };
+                AddMesh(Mesh.Quad(2f, 2f), m, Vector3.Zero);
+            });
+            var top = Sample(shot, cam!.WorldToScreenPoint(new Vector3(0, 0.5f, 0)));
+            var bottom = Sample(shot, cam.WorldToScreenPoint(new Vector3(0, -0.5f, 0)));
+            Assert.True(top.R > 0.8f && top.B < 0.2f, $"the canvas's top half is red, got {top}");
+            Assert.True(bottom.B > 0.8f && bottom.R < 0.2f, $"the canvas's bottom half is blue, got {bottom}");
+        }
+        finally
+        {
+            window.World.Canvases.Remove(canvas);
+        }
+    }
+
+    [WindowFact]
+    public void Sprites_and_effect_items_draw_in_the_world()
+    {
+        Camera? cam = null;
+        var shot = window.Shoot(_ =>
+        {
+            cam = AddCamera(new Vector3(0, 0, 5), Vector3.Zero, Backdrop);
+            new GameObject("Emitter").AddComponent<EmitEveryFrame>();
+        });
+        var c = Sample(shot, cam!.WorldToScreenPoint(new Vector3(1f, 0f, 0f)));
+        Assert.True(c.R > 0.8f && c.G > 0.6f, $"the additive spark should glow, got {c}");
+        var quad = Sample(shot, cam.WorldToScreenPoint(new Vector3(-1f, 0f, 0f)));
+        Assert.True(quad.G > 0.7f && quad.R < 0.3f, $"the decal quad should be green, got {quad}");
+    }
+
+    private sealed class EmitEveryFrame : Component
+    {
+        protected override void OnLateFrame()
+        {
+            var list = RenderWorld.Current.World;
+            list.AddSprite(new Vector3(1f, 0f, 0f), new Vector2(0.6f, 0.6f), new Color(1f, 0.7f, 0.3f), blend: BlendMode.Additive);
+            list.AddQuad(new WorldQuad
+            {
+                Center = new Vector3(-1f, 0f, 0f), Right = new Vector3(0.6f, 0f, 0f), Up = new Vector3(0f, 0.6f, 0f),
+                Color = new Color(0.1f, 0.9f, 0.2f), Sprite = new Sprite("Solid", Solid), Blend = BlendMode.Transparent,
+            });
+        }
+
+        private static readonly Texture2D Solid = MakeSolid();
+
+        private static Texture2D MakeSolid()
+        {
+            var t = new Texture2D("Solid", 4, 4);
+            t.Fill(Color.White);
+            t.Apply();
+            return t;
+        }
+    }
+}

@@ -1,0 +1,113 @@
+using System.Numerics;
+
+namespace Grillshot.Engine.Raylib.Tests;
+
+/// <summary>A test that needs a real window; skipped, saying why, when there is no display to open one on.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (!WindowFixture.HasDisplay) Skip = "No display: window tests run under a virtual X server (xvfb-run -a dotnet test).";
+    }
+}
+
+[CollectionDefinition(Name)]
+public sealed class WindowCollection : ICollectionFixture<WindowFixture>
+{
+    public const string Name = "Window";
+}
+
+/// <summary>One window for all window tests (opening a GL context per test would be slow); each test loads its own scene.</summary>
+public sealed class WindowFixture : IDisposable
+{
+    private WindowHost? host;
+    private readonly string dataFolder = Path.Combine(Path.GetTempPath(), "grillshot-window-tests", Environment.ProcessId.ToString());
+
+    public static bool HasDisplay =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    public WindowHost Host => host ??= new WindowHost(
+        new RuntimeOptions { DataFolder = dataFolder, LogToConsole = false, LogToFile = false, RandomSeed = 1 },
+        new WindowOptions { Width = 640, Height = 360, VSync = false, FrameCap = 0, Title = "Grillshot tests" })
+    {
+        FixedFrameSeconds = 1.0 / 60.0,
+    };
+
+    public RenderWorld World => RenderWorld.Of(Host.Runtime);
+
+    /// <summary>Loads a scene, draws a few frames and returns a screenshot of the last one, read back from its PNG file.</summary>
+    public Texture2D Shoot(Action<Scene> build, int frames = 3, string name = "Window Test")
+    {
+        var h = Host;
+        h.Scenes.LoadScene(new SceneDefinition(-1, name, build));
+        for (int i = 0; i < frames - 1; i++) h.Frame(1.0 / 60.0);
+        string path = Path.Combine(dataFolder, $"{name.Replace(' ', '-')}-{Guid.NewGuid():N}.png");
+        Screen.CaptureScreenshot(path);
+        h.Frame(1.0 / 60.0);
+        Assert.True(File.Exists(path), "the screenshot was not written");
+        return ImageFiles.Load(path);
+    }
+
+    public void Dispose()
+    {
+        host?.Dispose();
+        try { Directory.Delete(dataFolder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    // ---- scene helpers ------------------------------------------------------------------------
+
+    public static Camera AddCamera(Vector3 position, Vector3 lookAt, Color? clear = null)
+    {
+        var go = new GameObject("Camera") { Tag = Tags.MainCamera };
+        go.Transform.Position = position;
+        go.Transform.Rotation = MathUtil.LookRotation(lookAt - position);
+        var cam = go.AddComponent<Camera>();
+        cam.ClearColor = clear ?? new Color(0.5f, 0.5f, 0.5f);
+        return cam;
+    }
+
+    public static Light AddSun(Vector3 direction, float intensity = 0.8f)
+    {
+        var go = new GameObject("Sun");
+        go.Transform.Rotation = MathUtil.LookRotation(direction);
+        var l = go.AddComponent<Light>();
+        l.Type = LightType.Directional;
+        l.Intensity = intensity;
+        return l;
+    }
+
+    public static MeshRenderer AddMesh(Mesh mesh, Material material, Vector3 position, bool isStatic = false)
+    {
+        var go = new GameObject(mesh.Name);
+        go.Transform.Position = position;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.SharedMaterial = material;
+        r.Static = isStatic;
+        return r;
+    }
+
+    /// <summary>Average colour of a small square of pixels around (x, y).</summary>
+    public static Color Sample(Texture2D shot, Vector3 screenPoint, int radius = 2)
+        => Sample(shot, (int)screenPoint.X, (int)screenPoint.Y, radius);
+
+    public static Color Sample(Texture2D shot, int x, int y, int radius = 2)
+    {
+        float r = 0, g = 0, b = 0;
+        int n = 0;
+        for (int dy = -radius; dy <= radius; dy++)
+            for (int dx = -radius; dx <= radius; dx++)
+            {
+                var c = shot.GetPixel(x + dx, y + dy);
+                r += c.R; g += c.G; b += c.B;
+                n++;
+            }
+        return new Color(r / n, g / n, b / n);
+    }
+
+    public static float Luma(Color c) => 0.299f * c.R + 0.587f * c.G + 0.114f * c.B;
+
+    public static float Distance(Color a, Color b)
+        => MathF.Sqrt((a.R - b.R) * (a.R - b.R) + (a.G - b.G) * (a.G - b.G) + (a.B - b.B) * (a.B - b.B));
+}

@@ -1,0 +1,97 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Grillshot.Engine.Tests.Input;
+
+public class InputScriptTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "grillshot-tests", "script-" + Guid.NewGuid().ToString("N"));
+
+    public InputScriptTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose() => Directory.Delete(folder, true);
+
+    private sealed class Walker : Component
+    {
+        public Vector2 move;
+        public bool running;
+        public float yaw;
+        public readonly List<string> log = new();
+
+        public void OnMove(InputActionContext c) { move = c.ReadVector2(); log.Add($"{Time.FrameCount} move {c.Phase}"); }
+        public void OnRun(InputActionContext c) { if (!c.IsPerformed) { running = c.IsStarted; log.Add($"{Time.FrameCount} run {c.Phase}"); } }
+        public void OnLook(InputActionContext c) => yaw += c.ReadVector2().X * 0.1f;
+        public void OnEye(InputActionContext c) => log.Add($"{Time.FrameCount} eye {c.Phase}");
+
+        protected internal override void OnFrame()
+            => Transform.LocalPosition += new Vector3(move.X, 0, -move.Y) * (running ? 2f : 1f) * Time.DeltaTime;
+    }
+
+    private const string Script = """
+        # walk forward, run, look, strafe, hold the chef's eye
+        @0 key W down
+        @10 key LeftShift down
+        @20 move 12 -3
+        @21 move 3 0
+        @30 key D down
+        @40 key W up
+        @45 key LeftShift up
+        @50 key D up
+        @55 mouse Right down
+        @1.05s mouse Right up
+        @70 end
+        """;
+
+    private static string Play(InputScript script, string? recordTo = null)
+    {
+        using var t = new TestHost();
+        var input = InputModule.For(t.Runtime)!;
+        Walker w = null!;
+        t.Load(_ =>
+        {
+            var go = new GameObject("Player");
+            w = go.AddComponent<Walker>();
+            var p = go.AddComponent<PlayerInput>();
+            p.Bind("Move", w.OnMove, w);
+            p.Bind("Run", w.OnRun, w);
+            p.Bind("Look", w.OnLook, w);
+            p.Bind("ToggleChefsEye", w.OnEye, w);
+        });
+        var player = input.PlayScript(script);
+        if (recordTo is not null) input.StartRecording(recordTo, t.Host.FrameSeconds);
+        t.Host.RunUntil(() => player.IsFinished, 5f);
+        input.StopRecording();
+        var p = w.Transform.LocalPosition;
+        return string.Create(CultureInfo.InvariantCulture, $"{p.X:R} {p.Z:R} {w.yaw:R}\n") + string.Join("\n", w.log);
+    }
+
+    [Fact]
+    public void A_recorded_script_played_back_gives_the_same_result_twice()
+    {
+        string file = Path.Combine(folder, "run.input");
+        string original = Play(InputScript.Parse(Script), recordTo: file);
+        string first = Play(InputScript.Load(file));
+        string second = Play(InputScript.Load(file));
+
+        Assert.Contains("run Started", original);
+        Assert.Contains("eye Canceled", original);
+        Assert.Equal(original, first);
+        Assert.Equal(first, second);
+    }
+
+    [Theory]
+    [InlineData("@0 key W down", 0)]
+    [InlineData("@0.5s key W down", 30)]
+    [InlineData("frame-seconds 0.02\n@1s key W down", 50)]
+    public void Times_are_frames_or_seconds_at_the_scripts_frame_length(string text, int frame)
+        => Assert.Equal(frame, InputScript.Parse(text).Events[0].Frame);
+
+    [Theory]
+    [InlineData("@0 key Hyper down", "line 1")]
+    [InlineData("# fine\n@x key W down", "line 2")]
+    [InlineData("@3 mouse Left sideways", "line 1")]
+    [InlineData("@3 pointer 10", "line 1")]
+    [InlineData("key W down", "line 1")]
+    public void Malformed_lines_are_reported_with_their_line_number(string text, string where)
+        => Assert.Contains(where, Assert.Throws<FormatException>(() => InputScript.Parse(text)).Message);
+}

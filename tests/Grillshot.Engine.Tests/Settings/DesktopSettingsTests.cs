@@ -1,0 +1,83 @@
+namespace Grillshot.Engine.Tests.Settings;
+
+public class DesktopSettingsTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "grillshot-tests", "config-" + Guid.NewGuid().ToString("N"));
+    private readonly Logger logger = new();
+    private readonly LogCapture log;
+
+    public DesktopSettingsTests()
+    {
+        Directory.CreateDirectory(folder);
+        log = logger.Capture();
+    }
+
+    public void Dispose()
+    {
+        logger.Dispose();
+        Directory.Delete(folder, true);
+    }
+
+    private string File_ => DesktopSettings.PathIn(folder);
+
+    [Fact]
+    public void Settings_and_changed_bindings_survive_a_save_and_load()
+    {
+        var actions = InputModule.CreateDefaultActions();
+        actions.FindAction("Player/Crouch")!.SetBindings(["Keyboard/X", "Gamepad/East"]);
+        var s = new DesktopSettings { WindowMode = WindowMode.Fullscreen, Width = 1920, Height = 1080, VSync = false, FrameCap = 144, FieldOfView = 90, InvertMouseY = true };
+        s.CaptureBindings(actions);
+        s.Save(folder);
+
+        var back = DesktopSettings.Load(folder, logger);
+        var fresh = InputModule.CreateDefaultActions();
+        back.ApplyBindings(fresh, logger);
+
+        Assert.Equal(s.ToJson(), back.ToJson());
+        Assert.Equal(["Player/Crouch"], back.Bindings.Keys);
+        Assert.Equal(["Keyboard/X", "Gamepad/East"], fresh.FindAction("Player/Crouch")!.Bindings.Select(b => b.Path));
+        Assert.False(log.Any(LogLevel.Warning));
+    }
+
+    [Theory]
+    [InlineData("""{ "width": 100 }""", "'width'")]
+    [InlineData("""{ "fieldOfView": "wide" }""", "'fieldOfView'")]
+    [InlineData("""{ "frameCap": 5 }""", "'frameCap'")]
+    [InlineData("""{ "windowMode": "Huge" }""", "'windowMode'")]
+    [InlineData("""{ "vsync": 1 }""", "'vsync'")]
+    [InlineData("""{ "bindings": { "Player/Run": ["Keyboard/Nope"] } }""", "'Player/Run'")]
+    [InlineData("""{ "colour": "blue" }""", "'colour'")]
+    public void A_bad_value_falls_back_to_its_default_with_a_warning_and_the_rest_is_kept(string json, string named)
+    {
+        File.WriteAllText(File_, json.Insert(1, "\"height\": 800, "));
+        var s = DesktopSettings.Load(folder, logger);
+        var d = new DesktopSettings();
+        Assert.Equal(800, s.Height);
+        Assert.Equal((d.Width, d.FieldOfView, d.FrameCap, d.WindowMode, d.VSync), (s.Width, s.FieldOfView, s.FrameCap, s.WindowMode, s.VSync));
+        Assert.Empty(s.Bindings);
+        Assert.Contains(log.Lines(LogLevel.Warning), l => l.Contains(named));
+    }
+
+    [Theory]
+    [InlineData("{ \"width\": 1920, ")]
+    [InlineData("[1, 2]")]
+    public void A_corrupt_file_is_logged_kept_as_a_backup_and_replaced_by_defaults(string text)
+    {
+        File.WriteAllText(File_, text);
+        var s = DesktopSettings.Load(folder, logger);
+
+        Assert.Equal(new DesktopSettings().ToJson(), s.ToJson());
+        Assert.True(log.Any(LogLevel.Error));
+        var backup = Assert.Single(Directory.GetFiles(folder, DesktopSettings.FileName + ".corrupt-*"));
+        Assert.Equal(text, File.ReadAllText(backup));
+        Assert.Equal(s.ToJson(), File.ReadAllText(File_));
+    }
+
+    [Fact]
+    public void Without_a_file_the_defaults_apply_and_nothing_is_written()
+    {
+        var s = DesktopSettings.Load(folder, logger);
+        Assert.Equal(new DesktopSettings().ToJson(), s.ToJson());
+        Assert.False(File.Exists(File_));
+    }
+}

@@ -1,0 +1,183 @@
+using Grillshot.Engine;
+using Grillshot.Game.Core;
+
+namespace Grillshot.Game.Tests.Core;
+
+public class SaveSystemTests
+{
+    private const string Progression = SaveSystem.GAMEPROGRESSION_RELATIVE_PATH;
+    private const string OptionsFile = SaveSystem.OPTIONS_RELATIVE_PATH;
+
+    private static SaveSystem Start(TestHost host)
+    {
+        SaveSystem? save = null;
+        host.Load(_ => save = new GameObject("SaveSystem").AddComponent<SaveSystem>());
+        return save!;
+    }
+
+    private static string Read(TestHost host, string relative) => File.ReadAllText(host.DataFolder + relative);
+
+    [Fact]
+    public void A_first_start_writes_both_files_with_the_defaults_in_record_order()
+    {
+        using var host = new TestHost();
+        Start(host);
+        Assert.Equal("""
+            {
+                "shiftIndex": 0,
+                "unlockedShiftIndex": 0,
+                "shiftRatings": [],
+                "slicedCucumbers": 0,
+                "slicedTomatoes": 0,
+                "killedRats": 0
+            }
+            """, Read(host, Progression).ReplaceLineEndings("\n"));
+        Assert.Equal("""
+            {
+                "masterVolume": 0.6,
+                "musicVolume": 1,
+                "effectsVolume": 1,
+                "mouseSensitivity": 0.5,
+                "holdToCrouch": true,
+                "subtitlesActivated": true,
+                "tooltipsActivated": true
+            }
+            """, Read(host, OptionsFile).ReplaceLineEndings("\n"));
+        Assert.False(host.Log.Any(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Files_of_other_writers_load_in_any_member_order_with_long_floats_unknown_and_missing_members()
+    {
+        using var host = new TestHost();
+        File.WriteAllText(host.DataFolder + OptionsFile,
+            "{\"tooltipsActivated\": false, \"masterVolume\": 0.6000000238418579, \"brightness\": 3, \"mouseSensitivity\": 0.25}");
+        File.WriteAllText(host.DataFolder + Progression,
+            "{\n    \"killedRats\": 12,\n    \"shiftRatings\": [\n        1,\n        6\n    ],\n    \"shiftIndex\": 2,\n    \"unlockedShiftIndex\": 2.0\n}");
+        var save = Start(host);
+
+        Assert.Equal(0.6f, save.GetCurrentMasterVolume());
+        Assert.Equal(0.25f, save.GetCurrentMouseSensitivity());
+        Assert.False(save.GetCurrentTooltipsActivated());
+        Assert.True(save.GetCurrentHoldToCrouch());
+        Assert.Equal(1f, save.GetCurrentMusicVolume());
+        Assert.Equal((2, 2, 12, 0), (save.GetCurrentShiftIndex(), save.GetCurrentUnlockedShiftIndex(), save.GetKilledRats(), save.GetSlicedTomatoes()));
+        Assert.Equal([1, 6], save.GetCurrentShiftRatings());
+        Assert.False(host.Log.Any(LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData("unlock 3", "[6,6,6]", 3, 1)]
+    [InlineData("unlock 3; unlock 2", "[6,6,6]", 3, 1)]
+    [InlineData("unlock 1; unlock 1", "[6]", 1, 1)]
+    [InlineData("rate 4 1", "[6,6,6,6,1]", 0, 1)]
+    [InlineData("unlock 2; rate 0 3; rate 0 1", "[1,6]", 2, 3)]
+    public void Unlocking_and_rating_pad_the_ratings_and_save_only_real_changes(string script, string ratings, int unlocked, int savedEvents)
+    {
+        using var host = new TestHost();
+        var save = Start(host);
+        int events = 0;
+        save.gameProgressionSaved.Subscribe(() => events++);
+        foreach (var step in script.Split("; "))
+        {
+            var w = step.Split(' ');
+            if (w[0] == "unlock") save.UnlockShiftIndex(int.Parse(w[1]));
+            else save.SetCurrentShiftRating(int.Parse(w[1]), int.Parse(w[2]));
+        }
+        Assert.Equal(ratings, "[" + string.Join(",", save.GetCurrentShiftRatings()) + "]");
+        Assert.Equal(unlocked, save.GetCurrentUnlockedShiftIndex());
+        Assert.Equal(savedEvents, events);
+        var onDisk = SaveFileFormat.ReadGameProgression(Read(host, Progression));
+        Assert.Equal(save.GetCurrentShiftRatings(), onDisk.shiftRatings);
+        Assert.Equal(unlocked, onDisk.unlockedShiftIndex);
+    }
+
+    [Fact]
+    public void Resetting_the_progression_marks_a_new_game_and_saves_the_defaults()
+    {
+        using var host = new TestHost();
+        var save = Start(host);
+        save.SetCurrentShiftIndex(4);
+        save.SetKilledRats(9);
+        Prefs.SetInt(GameManager.NewGameKey, 3);
+        int events = 0;
+        save.gameProgressionSaved.Subscribe(() => events++);
+
+        save.ResetGameProgression();
+
+        Assert.Equal(0, Prefs.GetInt(GameManager.NewGameKey, -1));
+        Assert.Equal((0, 0), (save.GetCurrentShiftIndex(), save.GetKilledRats()));
+        Assert.Equal(0, SaveFileFormat.ReadGameProgression(Read(host, Progression)).killedRats);
+        Assert.Equal(1, events);
+    }
+
+    [Fact]
+    public void Every_option_setter_writes_the_file_and_raises_options_saved()
+    {
+        using var host = new TestHost();
+        var save = Start(host);
+        int events = 0;
+        save.optionsSaved.Subscribe(() => events++);
+        save.SetCurrentMasterVolume(0.3f);
+        save.SetCurrentMusicVolume(0.2f);
+        save.SetCurrentEffectsVolume(0f);
+        save.SetCurrentMouseSensitivity(0.9f);
+        save.SetCurrentHoldToCrouch(false);
+        save.SetCurrentSubtitlesActivated(false);
+        save.SetCurrentTooltipsActivated(false);
+        Assert.Equal(7, events);
+        var onDisk = SaveFileFormat.ReadOptions(Read(host, OptionsFile));
+        Assert.Equal((0.3f, 0.2f, 0f, 0.9f), (onDisk.masterVolume, onDisk.musicVolume, onDisk.effectsVolume, onDisk.mouseSensitivity));
+        Assert.Equal((false, false, false), (onDisk.holdToCrouch, onDisk.subtitlesActivated, onDisk.tooltipsActivated));
+    }
+
+    [Theory]
+    [InlineData(Progression, "{\"shiftIndex\": 3, ")]
+    [InlineData(Progression, "{\"shiftIndex\": \"three\"}")]
+    [InlineData(Progression, "[3]")]
+    [InlineData(OptionsFile, "{\"masterVolume\": true}")]
+    [InlineData(OptionsFile, "\u0000\u0001garbage")]
+    public void An_unreadable_file_is_kept_aside_reported_by_name_and_replaced_by_defaults(string file, string content)
+    {
+        using var host = new TestHost();
+        string path = host.DataFolder + file;
+        File.WriteAllText(path, content);
+
+        var save = Start(host);
+
+        var backups = Directory.GetFiles(host.DataFolder, Path.GetFileName(file) + ".corrupt-*");
+        string backup = Assert.Single(backups);
+        Assert.Equal(content, File.ReadAllText(backup));
+        Assert.Contains(host.Log.Lines(LogLevel.Error), l => l.Contains(path) && l.Contains(backup));
+        Assert.Equal(0, save.GetCurrentShiftIndex());
+        Assert.Equal(0.6f, save.GetCurrentMasterVolume());
+        // The defaults now stand in the file's place; the backup is never touched again.
+        save.SetCurrentShiftIndex(2);
+        save.SetCurrentMasterVolume(0.1f);
+        Assert.Equal(content, File.ReadAllText(backup));
+        Assert.Equal(2, SaveFileFormat.ReadGameProgression(Read(host, Progression)).shiftIndex);
+    }
+
+    [Fact]
+    public void A_failed_write_is_reported_keeps_the_change_and_the_next_write_saves_it()
+    {
+        using var host = new TestHost();
+        // A folder where the file should be makes every write fail.
+        string path = host.DataFolder + Progression;
+        Directory.CreateDirectory(path);
+        var save = Start(host);
+        int events = 0;
+        save.gameProgressionSaved.Subscribe(() => events++);
+
+        save.SetCurrentShiftIndex(3);
+
+        Assert.Equal(3, save.GetCurrentShiftIndex());
+        Assert.Equal(0, events);
+        Assert.Contains(host.Log.Lines(LogLevel.Error), l => l.StartsWith($"Save file {path} could not be written"));
+
+        Directory.Delete(path);
+        save.SetSlicedTomatoes(2);
+        var onDisk = SaveFileFormat.ReadGameProgression(Read(host, Progression));
+        Assert.Equal((3, 2), (onDisk.shiftIndex, onDisk.slicedTomatoes));
+    }
+}

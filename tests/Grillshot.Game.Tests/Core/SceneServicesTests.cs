@@ -1,0 +1,162 @@
+using Grillshot.Content;
+using Grillshot.Engine;
+using Grillshot.Game.Audio;
+using Grillshot.Game.Core;
+using Grillshot.Game.Effects;
+using Grillshot.Game.UI;
+
+namespace Grillshot.Game.Tests.Core;
+
+public class SceneServicesTests
+{
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    [InlineData(4, false)]
+    public void The_teaching_overlay_shows_only_on_a_new_game(int? newGame, bool shown)
+    {
+        using var k = new Kitchen();
+        if (newGame is { } v) Prefs.SetInt(GameManager.NewGameKey, v);
+        k.Play();
+        Assert.Equal(shown, k.Manager.objTeach!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_gameplay_scene_starts_with_every_service_and_no_complaint()
+    {
+        using var k = new Kitchen(savedShift: 3);
+        k.Play();
+        k.Host.Frames(2);
+        var gm = k.Manager;
+        object?[] services =
+        [
+            gm.GetShiftSystem(), gm.GetOrderSystem(), gm.GetRatingSystem(), gm.GetRatsSystemFloor(), gm.GetRatsSystemTable(),
+            gm.GetAudioSystem(), gm.GetUISystemGameplay(), gm.GetVFXSystem(), gm.GetDecalystem(), gm.GetObjectPoolManager(),
+            gm.GetSaveSystem(), gm.GetTimeSystem(), gm.GetSceneSystem(), gm.GetOptionsSystem(), gm.GetAchievementManager(),
+            gm.GetVoicelineSystem(), gm.GetTutorialShiftSystem(), gm.GetPlayer(), gm.GetInteractableDynamicHolder(),
+            gm.GetInteractableStaticHolder(), gm.GetSoundHolder(),
+        ];
+        Assert.All(services, Assert.NotNull);
+        Assert.Equal(Tags.Player, gm.GetPlayer()!.Tag);
+        // The shift system read the save before anything asked for the shift.
+        Assert.Equal(3, gm.GetShiftSystem()!.GetCurrentShiftIndex());
+        Assert.Equal(VoicelineSystemMode.NORMAL_SHIFT, gm.GetVoicelineSystem()!.mode);
+        Assert.Same(gm.GetAudioSystem(), AudioSystem.GetInstance());
+        Assert.Same(gm.GetObjectPoolManager(), ObjectPoolManager.GetInstance());
+        Assert.Empty(k.Log.Lines(LogLevel.Warning));
+        Assert.Empty(k.Log.Lines(LogLevel.Error));
+        Assert.Contains("Achievements are not connected.", k.Log.Lines(LogLevel.Info));
+    }
+
+    [Fact]
+    public void A_second_service_of_a_kind_removes_its_own_object_and_the_first_stays()
+    {
+        using var k = new Kitchen();
+        k.Play();
+        var first = (k.Manager, SceneSystem.GetInstance(), AudioSystem.GetInstance(), ObjectPoolManager.GetInstance(), VoicelineSystem.GetInstance());
+        var extra = new GameObject("Intruder");
+        extra.AddComponent<GameManager>();
+        var others = new[] { new GameObject("S"), new GameObject("A"), new GameObject("P"), new GameObject("V") };
+        others[0].AddComponent<SceneSystem>();
+        others[1].AddComponent<AudioSystem>();
+        others[2].AddComponent<ObjectPoolManager>();
+        others[3].AddComponent<VoicelineSystem>();
+        k.Host.Frames(1);
+
+        Assert.False(extra.IsAlive());
+        Assert.All(others, o => Assert.False(o.IsAlive()));
+        Assert.Equal(first, (GameManager.GetInstance()!, SceneSystem.GetInstance(), AudioSystem.GetInstance(), ObjectPoolManager.GetInstance(), VoicelineSystem.GetInstance()));
+        Assert.Contains("Audiomanager Destroyed // Theres already an instance somewhere", k.Log.Lines(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void Restarting_reloads_the_same_shift_from_the_save_and_shows_the_loading_screen()
+    {
+        using var k = new Kitchen(savedShift: 2);
+        k.Play();
+        SceneLoadOperation? handed = null;
+        k.Manager.GetUISystemGameplay()!.startLoadingNewScene.Subscribe(op => handed = op);
+        var oldShifts = k.Shifts;
+
+        SceneSystem.GetInstance()!.ReloadScene();
+        k.Host.Frames(SceneManager.AsyncLoadFrames + 1);
+
+        Assert.NotNull(handed);
+        Assert.True(handed!.IsDone);
+        Assert.False(oldShifts.IsAlive());
+        Assert.Equal(2, k.Shifts.GetCurrentShiftIndex());
+    }
+
+    [Fact]
+    public void Switching_to_the_menu_goes_through_the_gameplay_hub_and_the_menu_has_its_own_services()
+    {
+        using var k = new Kitchen();
+        k.Play();
+        int gameplayHub = 0;
+        k.Manager.GetUISystemGameplay()!.startLoadingNewScene.Subscribe(_ => gameplayHub++);
+        SceneSystem.GetInstance()!.SwitchScene(GameContent.MainMenuIndex);
+        k.Host.Frames(SceneManager.AsyncLoadFrames + 1);
+
+        Assert.Equal(1, gameplayHub);
+        Assert.Null(GameManager.GetInstance());
+        var menu = MainMenuManager.GetInstance()!;
+        Assert.NotNull(menu.GetSaveSystem());
+        Assert.Same(menu.GetOptionsSystem()!.saveSystem, menu.GetSaveSystem());
+        Assert.Same(menu.GetAudioSystem(), AudioSystem.GetInstance());
+
+        int menuHub = 0;
+        menu.GetUISystemMenu()!.startLoadingNewScene.Subscribe(_ => menuHub++);
+        menu.GetSceneSystem()!.SwitchScene(GameContent.GameplayName);
+        Assert.Equal(1, menuHub);
+        Assert.Empty(k.Log.Lines(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Services_of_both_scenes_without_a_locator_report_it_and_stay_unconnected()
+    {
+        using var host = new TestHost();
+        OptionsSystem? options = null;
+        host.Load(_ => options = new GameObject("Options").AddComponent<OptionsSystem>());
+        Assert.Null(options!.saveSystem);
+        Assert.Equal(0.6f, options.GetMasterVolume());
+        options.SaveMasterVolume(0.2f);
+        Assert.Equal(1, host.Log.Count(LogLevel.Error, SceneLocator.NoLocatorError));
+    }
+
+    [Fact]
+    public void The_options_service_carries_live_changes_to_its_listeners()
+    {
+        using var k = new Kitchen();
+        k.Play();
+        var options = k.Manager.GetOptionsSystem()!;
+        var heard = new List<string>();
+        options.volumeChanged.Subscribe((g, v) => heard.Add($"{g}={v}"));
+        options.mouseSensivityChanged.Subscribe(v => heard.Add($"mouse={v}"));
+        options.subtitlesActivatedToggled.Subscribe(v => heard.Add($"subtitles={v}"));
+        options.OnVolumeChanged("music", 0.5f);
+        options.OnMouseSensivityChanged(0.7f);
+        options.OnSubtitlesActivatedToggled(false);
+        options.OnTooltipsActivatedToggled(false);
+        Assert.Equal(["music=0.5", "mouse=0.7", "subtitles=False"], heard);
+        Assert.False(k.Manager.GetVoicelineSystem()!.subtitlesActivated);
+        Assert.Equal(1f, options.GetMusicVolume());
+    }
+
+    [Theory]
+    [InlineData(0, true, false, VoicelineSystemMode.TUTORIAL_SHIFT)]
+    [InlineData(1, false, true, VoicelineSystemMode.NORMAL_SHIFT)]
+    public void The_tutorial_shift_shows_its_own_objects_and_switches_the_boss_to_the_whitelist(int shift, bool tutorialShown, bool normalShown, VoicelineSystemMode mode)
+    {
+        using var k = new Kitchen(savedShift: shift);
+        GameObject? tutorialSign = null, normalSign = null;
+        k.Play(Kitchen.Table(2, Kitchen.Shift(k.Order(60, "Classic"))), _ => { });
+        tutorialSign = new GameObject("TutorialSign");
+        tutorialSign.AddComponent<TutorialObjectsSetup>().isInTutorial = true;
+        normalSign = new GameObject("ShiftBoard");
+        normalSign.AddComponent<TutorialObjectsSetup>().isInTutorial = false;
+        k.Host.Frames(2);
+        Assert.Equal((tutorialShown, normalShown), (tutorialSign.ActiveSelf, normalSign.ActiveSelf));
+        Assert.Equal(mode, VoicelineSystem.GetInstance()!.mode);
+    }
+}
