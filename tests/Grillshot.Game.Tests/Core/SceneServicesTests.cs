@@ -142,4 +142,21 @@ public class SceneServicesTests
         Assert.False(k.Manager.GetVoicelineSystem()!.subtitlesActivated);
         Assert.Equal(1f, options.GetMusicVolume());
     }
+
+    [Theory]
+    [InlineData(0, true, false, VoicelineSystemMode.TUTORIAL_SHIFT)]
+    [InlineData(1, false, true, VoicelineSystemMode.NORMAL_SHIFT)]
+    public void The_tutorial_shift_shows_its_own_objects_and_switches_the_boss_to_the_whitelist(int shift, bool tutorialShown, bool normalShown, VoicelineSystemMode mode)
+    {
+        using var k = new Kitchen(savedShift: shift);
+        GameObject? tutorialSign = null, normalSign = null;
+        k.Play(Kitchen.Table(2, Kitchen.Shift(k.Order(60, "Classic"))), _ => { });
+        tutorialSign = new GameObject("TutorialSign");
+        tutorialSign.AddComponent<TutorialObjectsSetup>().isInTutorial = true;
+        normalSign = new GameObject("ShiftBoard");
+        normalSign.AddComponent<TutorialObjectsSetup>().isInTutorial = false;
+        k.Host.Frames(2);
+        Assert.Equal((tutorialShown, normalShown), (tutorialSign.ActiveSelf, normalSign.ActiveSelf));
+        Assert.Equal(mode, VoicelineSystem.GetInstance()!.mode);
+    }
 }

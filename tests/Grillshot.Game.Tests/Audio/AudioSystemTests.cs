@@ -1,0 +1,147 @@
+using System.Numerics;
+using Grillshot.Engine;
+using Grillshot.Game.Audio;
+using Grillshot.Game.Core;
+
+namespace Grillshot.Game.Tests.Audio;
+
+public class AudioSystemTests
+{
+    private static Sound MakeSound(string name, int variations, params string[] subtitles)
+    {
+        var sound = new Sound { clip = AudioClip.FromLength(name, 0.5f), subtitles = subtitles.ToList() };
+        for (int i = 0; i < variations; i++) sound.variationList.Add(AudioClip.FromLength($"{name}_{i}", 0.5f));
+        typeof(DataAsset).GetProperty(nameof(DataAsset.AssetName))!.SetValue(sound, name);
+        return sound;
+    }
+
+    private static AudioSystem Start(TestHost host, params Sound[] sounds)
+    {
+        AudioSystem? audio = null;
+        host.Load(_ =>
+        {
+            audio = new GameObject("AudioSystem").AddComponent<AudioSystem>();
+            audio.audioMixer = AudioMixer.CreateDefault();
+            audio.soundClipList = sounds.ToList();
+        });
+        return audio!;
+    }
+
+    [Theory]
+    [InlineData(0f, -140f)]
+    [InlineData(1f, 0f)]
+    [InlineData(0.6f, -4.437f)]
+    [InlineData(0.5f, -6.0206f)]
+    [InlineData(0.001f, -60f)]
+    public void Slider_values_become_decibels_on_the_named_mixer_parameter(float volume, float decibels)
+    {
+        using var host = new TestHost();
+        var audio = Start(host);
+        audio.SetVolume("effectsMenu", volume);
+        Assert.True(audio.audioMixer!.GetFloat("effectsMenu", out float level));
+        Assert.Equal(decibels, level, 0.001f);
+    }
+
+    [Fact]
+    public void The_saved_volumes_reach_the_mixer_on_the_first_frame_of_the_gameplay_scene()
+    {
+        using var k = new Kitchen();
+        k.WriteSave(SaveSystem.OPTIONS_RELATIVE_PATH, "{\"masterVolume\": 0.5, \"musicVolume\": 0, \"effectsVolume\": 1}");
+        k.Play();
+        k.Host.Frames(1);
+        var mixer = k.Manager.GetAudioSystem()!.audioMixer!;
+        float[] levels = new float[4];
+        string[] names = ["master", "music", "effectsGameplay", "effectsMenu"];
+        for (int i = 0; i < 4; i++) mixer.GetFloat(names[i], out levels[i]);
+        Assert.Equal([-6.0206f, -140f, 0f, 0f], levels.Select(l => MathF.Round(l, 4)));
+    }
+
+    [Fact]
+    public void Each_variation_brings_its_own_subtitle_and_one_without_an_entry_brings_none()
+    {
+        using var host = new TestHost(seed: 7);
+        var audio = Start(host, MakeSound("Boss", 3, "first", "second"));
+        var seen = new Dictionary<string, string?>();
+        for (int i = 0; i < 60; i++)
+        {
+            var played = audio.PlaySound("Boss", Vector3.Zero);
+            seen[played.audioHost!.GetComponent<AudioSource>()!.Clip!.Name] = played.subtitleText;
+        }
+        Assert.Equal(new Dictionary<string, string?> { ["Boss_0"] = "first", ["Boss_1"] = "second", ["Boss_2"] = null }, seen);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0f)]
+    [InlineData(0f, 0f, 0.001f, 1f)]
+    [InlineData(4f, 1f, -2f, 1f)]
+    public void A_sound_at_the_origin_is_plain_stereo_and_anywhere_else_is_positioned(float x, float y, float z, float blend)
+    {
+        using var host = new TestHost();
+        var audio = Start(host, MakeSound("Click", 0));
+        var host0 = audio.PlaySound("Click", new Vector3(x, y, z)).audioHost!;
+        Assert.Equal(blend, host0.GetComponent<AudioSource>()!.SpatialBlend);
+        Assert.Equal(new Vector3(x, y, z), host0.Transform.Position);
+        Assert.Equal("SoundObject Click", host0.Name);
+    }
+
+    [Fact]
+    public void Of_two_sounds_with_one_name_the_later_one_plays()
+    {
+        using var host = new TestHost();
+        var early = MakeSound("Ding", 0);
+        var late = MakeSound("Ding", 0);
+        var audio = Start(host, early, late);
+        var clip = audio.PlaySound("Ding", Vector3.Zero).audioHost!.GetComponent<AudioSource>()!.Clip;
+        Assert.Same(late.clip, clip);
+    }
+
+    [Fact]
+    public void Hosts_go_when_their_clip_ends_and_misuse_is_only_a_warning()
+    {
+        using var host = new TestHost();
+        var audio = Start(host, MakeSound("Short", 0));
+        var played = audio.PlaySound("Short", Vector3.Zero).audioHost!;
+        var missing = audio.PlaySound("Nope", Vector3.Zero);
+        host.Seconds(0.6f);
+
+        Assert.False(played.IsAlive());
+        Assert.Null(missing.audioHost);
+        Assert.Null(missing.subtitleText);
+        audio.StopSound(played);
+        Assert.Equal(["SOUND 'Nope' not found!", "StopSound: Requested Soundobject is null"], host.Log.Lines(LogLevel.Warning));
+        audio.RemoveNullValuesActiveHosts();
+        Assert.Empty(audio.activeAudioHosts);
+    }
+
+    [Fact]
+    public void A_fade_out_lowers_the_volume_over_game_time_and_then_removes_the_host()
+    {
+        using var host = new TestHost();
+        var looping = MakeSound("Loop", 0);
+        looping.loop = true;
+        var audio = Start(host, looping);
+        var loop = audio.PlaySound("Loop", Vector3.Zero).audioHost!;
+        var source = loop.GetComponent<AudioSource>()!;
+        audio.StartRoutine(audio.LinearFadeOutSound(loop, 1f));
+        host.Seconds(0.5f);
+        Assert.InRange(source.Volume, 0.45f, 0.55f);
+        host.Seconds(0.6f);
+        Assert.False(loop.IsAlive());
+    }
+
+    [Fact]
+    public void Slow_motion_bends_the_pitch_until_the_shift_is_over()
+    {
+        using var k = new Kitchen(savedShift: 1);
+        k.Play();
+        var time = k.Manager.GetTimeSystem()!;
+        var mixer = k.Manager.GetAudioSystem()!.audioMixer!;
+        time.SetTimeScale(0.25f, true);
+        mixer.GetFloat("masterPitch", out float slow);
+        k.Shifts.FinishShift();
+        time.SetTimeScale(1f, true);
+        mixer.GetFloat("masterPitch", out float after);
+        Assert.Equal(0.7f, slow, 0.001f);
+        Assert.Equal(slow, after);
+    }
+}
