@@ -181,3 +181,37 @@ public class UiTransformTests
         UiFixture.Near(new Rect(600, 50 - 122, 40, 40), item.ScreenRect);
     }
 }
+
+public class UiTextWrapTests
+{
+    [Theory]
+    // with the estimated metrics at size 10: Latin 5.5, space 3, CJK 10 wide
+    [InlineData("aaaa bbbb", 50f, 1)]
+    [InlineData("aaaa bbbb", 30f, 2)]
+    [InlineData("aaaa bbbb cc", 30f, 3)]
+    [InlineData("第一天最后一天", 35f, 3)]
+    [InlineData("第一天\n最后", 100f, 2)]
+    [InlineData("aaaaaaaaaa", 20f, 4)]   // a word longer than the line breaks where it must: 3 + 3 + 3 + 1
+    public void Wrapped_texts_break_at_spaces_and_between_cjk_characters(string text, float width, int lines)
+        => Assert.Equal(lines, UiText.WrapLines(text, 10f, width));
+
+    [Fact]
+    public void A_vertical_layout_gives_a_wrapped_text_the_height_of_its_lines()
+    {
+        UiRect list = null!, row = null!;
+        using var ui = new UiFixture(root =>
+        {
+            list = UiFixture.At(root, "List", 0, 0, 35, 10);
+            var v = list.Add<UiVerticalLayout>();
+            v.ControlChildWidth = v.ControlChildHeight = true;
+            v.FitHeight = true;
+            row = UiFixture.At(list, "Row", 0, 0, 1, 1);
+            var t = row.Add<UiText>();
+            t.Text = "第一天最后一天";
+            t.FontSize = 10;
+            t.Wrap = true;
+        });
+        UiFixture.Near(new Rect(0, 0, 35, 36), row.ScreenRect);
+        UiFixture.Near(new Rect(0, 0, 35, 36), list.ScreenRect);
+    }
+}
