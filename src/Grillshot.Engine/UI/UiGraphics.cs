@@ -104,9 +104,11 @@ public sealed class UiImage : UiGraphic
         }
         if (Sprite is null)
         {
-            ref var c = ref Emit(list, UiDrawKind.Rect, r, local);
+            // An image without a sprite is a plain rectangle that can turn; rounded corners need the rectangle kind.
+            bool rounded = CornerRadius > 0f;
+            ref var c = ref Emit(list, rounded ? UiDrawKind.Rect : UiDrawKind.Image, r, local);
             c.Color = color;
-            c.CornerRadius = CornerRadius * r.PixelScale.Y;
+            if (rounded) c.CornerRadius = CornerRadius * r.PixelScale.Y;
             return;
         }
         if (Sliced && Border != Vector4.Zero && FillMethod == UiFillMethod.None)

@@ -149,7 +149,7 @@ public class UiLayoutTests
         group.Alpha = 0.5f;
         ui.Frame();
         var cmds = ui.Ui.DrawList.Commands.ToArray();
-        Assert.Equal([UiDrawKind.Rect, UiDrawKind.PushClip, UiDrawKind.Text, UiDrawKind.PopClip], cmds.Select(c => c.Kind));
+        Assert.Equal([UiDrawKind.Image, UiDrawKind.PushClip, UiDrawKind.Text, UiDrawKind.PopClip], cmds.Select(c => c.Kind));
         Assert.Equal(new Rect(10, 10, 50, 20), cmds[0].Rect);
         Assert.Equal(0.4f, cmds[0].Color.A, 4);
         Assert.Equal(new Rect(500, 0, 100, 100), cmds[1].Rect);
