@@ -12,6 +12,7 @@ public static class GameContent
 
     public static void Register(Runtime runtime)
     {
+        GameLayers.Register(runtime);
         runtime.Assets.RegisterResolver<Template>(runtime.Templates.TryGet);
         runtime.Assets.RegisterResolver<Sprite>(new RecipeIcons(runtime).TryGet);
         KitchenTemplates.Register(runtime);
