@@ -152,6 +152,30 @@ public class RenderingOrderAndCostTests
         Assert.True(c.B > 0.5f && c.R is > 0.15f and < 0.35f, $"expected blue over red, got {c}");
     }
 
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Each_sub_mesh_draws_with_its_own_material(bool isStatic)
+    {
+        var b = new MeshBuilder();
+        b.AddBox(new Vector3(0f, 0.25f, 0f), new Vector3(1f, 0.5f, 1f), Color.White);
+        b.BeginSubMesh();
+        b.AddBox(new Vector3(0f, -0.25f, 0f), new Vector3(1f, 0.5f, 1f), Color.White);
+        var twoFaces = b.ToMesh("Two faces");
+        Camera? cam = null;
+        var shot = window.Shoot(_ =>
+        {
+            cam = AddCamera(new Vector3(0, 0, 4), Vector3.Zero, Color.Black);
+            var r = AddMesh(twoFaces, new Material("Top", ShaderKind.Unlit, Color.Red), Vector3.Zero, isStatic);
+            r.SharedMaterials = new Material?[] { new Material("Top", ShaderKind.Unlit, Color.Red), new Material("Bottom", ShaderKind.Unlit, Color.Blue) };
+            r.GetMaterial(1)!.SetFloat(MaterialParams.AshInfluence, 1f);
+        });
+        var top = Sample(shot, cam!.WorldToScreenPoint(new Vector3(0, 0.25f, 0.5f)));
+        var bottom = Sample(shot, cam.WorldToScreenPoint(new Vector3(0, -0.25f, 0.5f)));
+        Assert.True(top.R > 0.9f && top.B < 0.1f, $"top face should be red, got {top}");
+        Assert.True(Distance(bottom, MaterialParams.DefaultAsh) < 0.05f, $"bottom face's own copy should show ash, got {bottom}");
+    }
+
     [WindowFact]
     public void A_running_scene_draws_without_allocating()
     {
