@@ -102,21 +102,23 @@ public class RenderingWindowTests
     public void Post_process_weight_blends_in_the_washed_out_look()
     {
         Camera? cam = null;
+        var pp = window.World.PostProcess;
+        float weight = 0f;
         Action<Scene> build = _ =>
         {
+            pp.Weight = weight;
+            pp.Look = PostProcessLook.Neutral with { Saturation = 0f };
             cam = AddCamera(new Vector3(0f, 1f, 4f), Vector3.Zero, Backdrop);
             AddSun(new Vector3(0f, -1f, -1f));
             AddMesh(Mesh.Box(1.5f), new Material("Red", ShaderKind.Lit, new Color(0.9f, 0.1f, 0.1f)), Vector3.Zero);
         };
-        var pp = window.World.PostProcess;
         try
         {
-            pp.Weight = 1f;
-            pp.Look = PostProcessLook.Neutral with { Saturation = 0f };
+            weight = 1f;
             var grey = Sample(window.Shoot(build), cam!.WorldToScreenPoint(Vector3.Zero));
             Assert.True(MathF.Abs(grey.R - grey.G) < 0.04f, $"saturation 0 should leave grey, got {grey}");
 
-            pp.Weight = 0.5f;
+            weight = 0.5f;
             var half = Sample(window.Shoot(build), cam!.WorldToScreenPoint(Vector3.Zero));
             Assert.InRange(half.R - half.G, 0.15f, 0.6f);
         }
