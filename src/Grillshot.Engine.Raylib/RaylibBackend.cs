@@ -186,6 +186,7 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
             ClearBackground(GpuResources.ToRl(rt.ClearColor));
             stats.UiCommands += ui.Draw(rt.Ui, rt.Width, rt.Height);
             EndTextureMode();
+            if (rt.Smooth) gpu.RefreshMipmaps(rt);
         }
         foreach (var cam in world.Cameras)
         {

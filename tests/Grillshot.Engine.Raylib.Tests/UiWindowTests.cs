@@ -109,3 +109,37 @@ public class UiWindowTests
         }
     }
 }
+
+[Collection(WindowCollection.Name)]
+public class FontWindowTests
+{
+    private readonly WindowFixture window;
+
+    public FontWindowTests(WindowFixture window) => this.window = window;
+
+    [WindowFact]
+    public void A_character_first_met_while_drawing_joins_the_atlas()
+    {
+        const string rare = "鑫";
+        Assert.False(FontCodepoints.Contains(rare[0]));
+        var list = new UiDrawList();
+        list.AddText(new Rect(0, 0, 200, 50), rare, 30f, Color.White);
+        window.World.AddScreenUi(list);
+        try
+        {
+            int before = window.Host.Backend.Font.GlyphCount;
+            var shot = window.Shoot(_ => AddCamera(new Vector3(0, 0, 5), Vector3.Zero, Color.Black), frames: 3);
+            Assert.True(FontCodepoints.Contains(rare[0]));
+            Assert.Equal(before + 1, window.Host.Backend.Font.GlyphCount);
+            int lit = 0;
+            for (int y = 0; y < 50; y++)
+                for (int x = 0; x < 60; x++)
+                    if (Luma(shot.GetPixel(x, y)) > 0.5f) lit++;
+            Assert.True(lit > 40, $"the new glyph drew only {lit} bright pixels");
+        }
+        finally
+        {
+            window.World.RemoveScreenUi(list);
+        }
+    }
+}

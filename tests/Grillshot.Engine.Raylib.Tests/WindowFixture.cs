@@ -29,7 +29,11 @@ public sealed class WindowFixture : IDisposable
 
     public WindowHost Host => host ??= new WindowHost(
         new RuntimeOptions { DataFolder = dataFolder, LogToConsole = false, LogToFile = false, RandomSeed = 1 },
-        new WindowOptions { Width = 640, Height = 360, VSync = false, FrameCap = 0, Title = "Grillshot tests" })
+        new WindowOptions
+        {
+            Width = 640, Height = 360, VSync = false, FrameCap = 0, Audio = false, Title = "Grillshot tests",
+            FontPath = Path.Combine(AssetDatabase.DefaultContentFolder(), "fonts", "WenQuanYiMicroHei.ttf"),
+        })
     {
         FixedFrameSeconds = 1.0 / 60.0,
     };

@@ -55,8 +55,8 @@ public static class SandboxScene
         sunLight.Color = Color.FromHex("#FFF1DC");
         sunLight.Intensity = 0.7f;
 
-        AddLamp(new Vector3(-3f, 2.6f, 0f), Color.FromHex("#FFB36B"), 1.2f);
-        AddLamp(new Vector3(3.5f, 2.4f, -1.5f), Color.FromHex("#9FC8FF"), 0.9f);
+        AddLamp(new Vector3(-3f, 2.6f, 0f), Color.FromHex("#FFB36B"), 0.8f);
+        AddLamp(new Vector3(3.5f, 2.4f, -1.5f), Color.FromHex("#9FC8FF"), 0.6f);
 
         BuildRoom();
         BuildPrimitives();

@@ -1,0 +1,113 @@
+using System.Numerics;
+
+namespace Grillshot.Engine;
+
+/// <summary>
+/// A textured mark laid on a surface (a bullet hole, a splat). The object's forward axis points into the
+/// surface; the quad lies across it, spun by the object's roll, and is drawn a hair in front of the surface so
+/// that it never flickers against it. Parent it to a moving object (<see cref="AttachTo"/>) and it rides along.
+/// </summary>
+public sealed class Decal : Component, IEffectSlot
+{
+    private EffectWorld? world;
+    private float age;
+
+    int IEffectSlot.EffectSlot { get; set; } = -1;
+
+    [field: Designer] public Sprite? Sprite { get; set; }
+    [field: Designer] public Color Color { get; set; } = Color.White;
+    /// <summary>Width and height in metres (times the object's scale).</summary>
+    [field: Designer] public Vector2 Size { get; set; } = new(0.1f, 0.1f);
+    /// <summary>How far in front of the surface the quad is drawn, metres.</summary>
+    [field: Designer] public float SurfaceOffset { get; set; } = 0.003f;
+    /// <summary>Seconds until it has faded away; 0 keeps it for good.</summary>
+    [field: Designer] public float Lifetime { get; set; }
+    /// <summary>The last seconds of <see cref="Lifetime"/> during which it fades.</summary>
+    [field: Designer] public float FadeSeconds { get; set; } = 1f;
+    /// <summary>Switches its object off when its lifetime is over.</summary>
+    [field: Designer] public bool DeactivateWhenDone { get; set; }
+
+    /// <summary>Game seconds since it was placed (enabled or <see cref="Restart"/>ed).</summary>
+    public float Age => age;
+
+    /// <summary>1 while fresh, falling to 0 over the last <see cref="FadeSeconds"/> of its lifetime.</summary>
+    public float Opacity
+    {
+        get
+        {
+            if (Lifetime <= 0f) return 1f;
+            float left = Lifetime - age;
+            if (left <= 0f) return 0f;
+            return FadeSeconds > 0f ? MathUtil.Clamp01(left / FadeSeconds) : 1f;
+        }
+    }
+
+    public bool IsVisible => IsActiveAndEnabled && Opacity > 0f;
+
+    /// <summary>The surface normal the decal lies on (world space): opposite its forward axis.</summary>
+    public Vector3 Normal => -Transform.Forward;
+
+    /// <summary>The quad to draw, in world space, its front facing away from the surface.</summary>
+    public EffectQuad Quad
+    {
+        get
+        {
+            var t = Transform;
+            Vector3 scale = t.LossyScale;
+            var c = Color;
+            return new EffectQuad
+            {
+                Center = t.Position - t.Forward * SurfaceOffset,
+                Right = t.Right * (Size.X * MathF.Abs(scale.X)),
+                Up = t.Up * (Size.Y * MathF.Abs(scale.Y)),
+                Color = c.WithAlpha(c.A * Opacity),
+                Sprite = Sprite,
+            };
+        }
+    }
+
+    /// <summary>Starts its lifetime over (a pooled decal placed again while still showing).</summary>
+    public void Restart() => age = 0f;
+
+    /// <summary>
+    /// Lays the decal flat on a surface at <paramref name="point"/> with <paramref name="normal"/>, keeping its
+    /// current spin as far as the new plane allows. Use it when the hit normal is known.
+    /// </summary>
+    public void LayOn(Vector3 point, Vector3 normal)
+    {
+        normal = normal.NormalizedOrZero();
+        if (normal == Vector3.Zero)
+        {
+            Transform.Position = point;
+            return;
+        }
+        Vector3 up = MathUtil.ProjectOnPlane(Transform.Up, normal);
+        if (up.LengthSquared() < 1e-8f) up = MathUtil.ProjectOnPlane(Transform.Right, normal);
+        Transform.SetPositionAndRotation(point, MathUtil.LookRotation(-normal, up));
+        age = 0f;
+    }
+
+    /// <summary>Rides along with <paramref name="parent"/> from here on, keeping its place on the surface (null: stays in the world).</summary>
+    public void AttachTo(Transform? parent) => Transform.SetParent(parent, keepWorldPose: true);
+
+    protected internal override void OnEnable()
+    {
+        age = 0f;
+        world = EffectWorld.For(this);
+        world.decals.Add(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        world?.decals.Remove(this);
+        world = null;
+    }
+
+    protected internal override void OnLateFrame()
+    {
+        if (Lifetime <= 0f) return;
+        bool wasShowing = age < Lifetime;
+        age += Engine.Time.DeltaTime;
+        if (wasShowing && age >= Lifetime && DeactivateWhenDone) GameObject.SetActive(false);
+    }
+}
