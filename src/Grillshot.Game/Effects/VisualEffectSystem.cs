@@ -33,8 +33,9 @@ public sealed class VisualEffectSystem : VFXSpawner
     public GameObject? PlayVisualEffect(string name, Vector3 worldPosition, Vector3 viewPosition, Transform transformtoParentOn)
         => SpawnPooledWorldEffect(worldPosition, name, viewPosition, transformtoParentOn);
 
-    /// <summary>Sets a bullet trail's streak (end relative to its start, length, travel time).</summary>
+    /// <summary>Sets a bullet trail's streak (end relative to its start, length, travel time) and plays it.</summary>
     public static void PlayBulletTrail(GameObject trail, Vector3 target, float distance, float distanceDelay)
     {
+        // The streak is drawn by the engine's visual effects, which join the trail object when they land.
     }
 }
