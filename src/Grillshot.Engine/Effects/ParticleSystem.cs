@@ -70,7 +70,6 @@ public struct Particle
 /// </summary>
 public sealed class ParticleSystem : Component, IEffectSlot
 {
-    public static readonly Vector3 Gravity = new(0f, -9.81f, 0f);
     private const float MinDuration = 0.01f;
 
     [Designer] private float duration = 5f;
@@ -132,7 +131,7 @@ public sealed class ParticleSystem : Component, IEffectSlot
     /// <summary>Degrees per second.</summary>
     [field: Designer] public FloatRange AngularVelocity { get; set; } = 0f;
     [field: Designer] public ColorRange StartColor { get; set; } = Color.White;
-    /// <summary>Share of world gravity applied (0: none, 1: falls like a stone, negative: rises).</summary>
+    /// <summary>Share of the physics world's gravity applied (0: none, 1: falls like a stone, negative: rises).</summary>
     [field: Designer] public float GravityModifier { get; set; }
     /// <summary>Share of the speed lost per second.</summary>
     [field: Designer] public float Drag { get; set; }
@@ -184,8 +183,8 @@ public sealed class ParticleSystem : Component, IEffectSlot
     [field: Designer] public float StretchPerSpeed { get; set; }
     /// <summary>The particle image; null draws a soft round dot.</summary>
     [field: Designer] public Sprite? Sprite { get; set; }
-    /// <summary>Adds light (sparks, flames) instead of covering what is behind (smoke).</summary>
-    [field: Designer] public bool Additive { get; set; }
+    /// <summary>Additive for sparks and flames, transparent for smoke.</summary>
+    [field: Designer] public BlendMode Blend { get; set; } = BlendMode.Transparent;
 
     // ---- state ---------------------------------------------------------------------------------
 
@@ -337,8 +336,12 @@ public sealed class ParticleSystem : Component, IEffectSlot
     {
         bool local = SimulationSpace == SimulationSpace.Local;
         Matrix4x4 toWorld = local ? Transform.LocalToWorldMatrix : Matrix4x4.Identity;
-        Vector3 g = Gravity * GravityModifier;
-        if (local && GravityModifier != 0f) g = Transform.InverseTransformDirection(g);
+        Vector3 g = Vector3.Zero;
+        if (GravityModifier != 0f)
+        {
+            g = (GameObject.Scene?.Runtime ?? Runtime.Current).Physics.Gravity * GravityModifier;
+            if (local) g = Transform.InverseTransformDirection(g);
+        }
         Vector3 dv = g * dt;
         float keep = Drag > 0f ? 1f / (1f + Drag * dt) : 1f;
         var sizeCurve = SizeOverLifetime;
