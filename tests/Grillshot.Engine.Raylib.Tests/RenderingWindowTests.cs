@@ -102,21 +102,23 @@ public class RenderingWindowTests
     public void Post_process_weight_blends_in_the_washed_out_look()
     {
         Camera? cam = null;
+        var pp = window.World.PostProcess;
+        float weight = 0f;
         Action<Scene> build = _ =>
         {
+            pp.Weight = weight;
+            pp.Look = PostProcessLook.Neutral with { Saturation = 0f };
             cam = AddCamera(new Vector3(0f, 1f, 4f), Vector3.Zero, Backdrop);
             AddSun(new Vector3(0f, -1f, -1f));
             AddMesh(Mesh.Box(1.5f), new Material("Red", ShaderKind.Lit, new Color(0.9f, 0.1f, 0.1f)), Vector3.Zero);
         };
-        var pp = window.World.PostProcess;
         try
         {
-            pp.Weight = 1f;
-            pp.Look = PostProcessLook.Neutral with { Saturation = 0f };
+            weight = 1f;
             var grey = Sample(window.Shoot(build), cam!.WorldToScreenPoint(Vector3.Zero));
             Assert.True(MathF.Abs(grey.R - grey.G) < 0.04f, $"saturation 0 should leave grey, got {grey}");
 
-            pp.Weight = 0.5f;
+            weight = 0.5f;
             var half = Sample(window.Shoot(build), cam!.WorldToScreenPoint(Vector3.Zero));
             Assert.InRange(half.R - half.G, 0.15f, 0.6f);
         }
@@ -150,6 +152,30 @@ public class RenderingOrderAndCostTests
         var c = Sample(shot, cam!.WorldToScreenPoint(Vector3.Zero));
         // Far red first, then near blue over it: 0.6 blue and 0.24 red.
         Assert.True(c.B > 0.5f && c.R is > 0.15f and < 0.35f, $"expected blue over red, got {c}");
+    }
+
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Each_sub_mesh_draws_with_its_own_material(bool isStatic)
+    {
+        var b = new MeshBuilder();
+        b.AddBox(new Vector3(0f, 0.25f, 0f), new Vector3(1f, 0.5f, 1f), Color.White);
+        b.BeginSubMesh();
+        b.AddBox(new Vector3(0f, -0.25f, 0f), new Vector3(1f, 0.5f, 1f), Color.White);
+        var twoFaces = b.ToMesh("Two faces");
+        Camera? cam = null;
+        var shot = window.Shoot(_ =>
+        {
+            cam = AddCamera(new Vector3(0, 0, 4), Vector3.Zero, Color.Black);
+            var r = AddMesh(twoFaces, new Material("Top", ShaderKind.Unlit, Color.Red), Vector3.Zero, isStatic);
+            r.SharedMaterials = new Material?[] { new Material("Top", ShaderKind.Unlit, Color.Red), new Material("Bottom", ShaderKind.Unlit, Color.Blue) };
+            r.GetMaterial(1)!.SetFloat(MaterialParams.AshInfluence, 1f);
+        });
+        var top = Sample(shot, cam!.WorldToScreenPoint(new Vector3(0, 0.25f, 0.5f)));
+        var bottom = Sample(shot, cam.WorldToScreenPoint(new Vector3(0, -0.25f, 0.5f)));
+        Assert.True(top.R > 0.9f && top.B < 0.1f, $"top face should be red, got {top}");
+        Assert.True(Distance(bottom, MaterialParams.DefaultAsh) < 0.05f, $"bottom face's own copy should show ash, got {bottom}");
     }
 
     [WindowFact]

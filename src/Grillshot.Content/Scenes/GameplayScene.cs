@@ -67,9 +67,8 @@ public static class GameplayScene
         var pools = Service<ObjectPoolManager>(systems, "ObjectPoolManager");
         pools.objectPoolCollection = assets.Load<ObjectPoolCollection>(PoolCollectionAsset);
 
-        var player = new GameObject("Player") { Tag = Tags.Player };
-        player.Transform.Position = new Vector3(0f, 0f, 2f);
-        player.AddComponent<AudioListener>();
+        var player = PlayerTemplates.Spawn(scene.Runtime, new Vector3(0f, 0f, 2f), Quaternion.Identity);
+        gm.inputSystem = PlayerTemplates.CreateInputSystem(player, ui);
         var teach = new GameObject("TeachOverlay");
         teach.SetActive(false);
 
