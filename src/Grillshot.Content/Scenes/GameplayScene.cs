@@ -68,9 +68,8 @@ public static class GameplayScene
         var pools = Service<ObjectPoolManager>(systems, "ObjectPoolManager");
         pools.objectPoolCollection = assets.Load<ObjectPoolCollection>(PoolCollectionAsset);
 
-        var player = new GameObject("Player") { Tag = Tags.Player };
-        player.Transform.Position = kitchen.PlayerStart.Position;
-        player.AddComponent<AudioListener>();
+        var player = PlayerTemplates.Spawn(scene.Runtime, kitchen.PlayerStart.Position, kitchen.PlayerStart.Rotation);
+        gm.inputSystem = PlayerTemplates.CreateInputSystem(player, ui);
         var teach = new GameObject("TeachOverlay");
         teach.SetActive(false);
 

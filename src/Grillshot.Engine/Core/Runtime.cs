@@ -57,6 +57,7 @@ public sealed class Runtime : IDisposable
         Assets = new AssetDatabase(options.ContentFolder ?? AssetDatabase.DefaultContentFolder());
         Templates = new TemplateCatalog(this);
         Physics = AddModule(new PhysicsWorld(this));
+        Navigation = AddModule(new NavigationWorld(this));
     }
 
     /// <summary>The runtime that game code talks to.</summary>
@@ -75,6 +76,8 @@ public sealed class Runtime : IDisposable
     public TemplateCatalog Templates { get; }
     /// <summary>The physics module every runtime has (bodies, colliders, queries).</summary>
     public PhysicsWorld Physics { get; }
+    /// <summary>The navigation module every runtime has (walkable grid, agents).</summary>
+    public NavigationWorld Navigation { get; }
     internal Lifecycle Lifecycle { get; }
     internal RoutineRunner Routines { get; }
     internal Scheduler Scheduler { get; }

@@ -132,6 +132,38 @@ public sealed class PhysicsBody : Component
         }
     }
 
+    /// <summary>Principal moments of inertia in kg·m², about the centre of mass (from the colliders and <see cref="Mass"/>).</summary>
+    public Vector3 InertiaTensor
+    {
+        get
+        {
+            World?.Flush();
+            Inertia.Principal(InertiaLocal, out var moments, out _);
+            return moments * (JitterMath.InverseScale * JitterMath.InverseScale);
+        }
+    }
+
+    /// <summary>
+    /// Orientation of the principal axes of inertia in the object's frame. Setting identity makes the body turn
+    /// about its own axes; a change of colliders or mass computes the inertia afresh.
+    /// </summary>
+    public Quaternion InertiaTensorRotation
+    {
+        get
+        {
+            World?.Flush();
+            Inertia.Principal(InertiaLocal, out _, out var axes);
+            return axes;
+        }
+        set
+        {
+            World?.Flush();
+            Inertia.Principal(InertiaLocal, out var moments, out _);
+            InertiaLocal = Inertia.FromPrincipal(moments, Quaternion.Normalize(value));
+            World?.MassChanged(this);
+        }
+    }
+
     /// <summary>Position of the body in the simulation (the transform's, between steps).</summary>
     public Vector3 Position => Transform.Position;
     public Quaternion Rotation => Transform.Rotation;

@@ -563,6 +563,8 @@ public sealed partial class PhysicsWorld : IEngineModule, IBroadPhaseFilter
         PlaceBody(b);
     }
 
+    internal void MassChanged(PhysicsBody b) => ApplyMass(b);
+
     private static void ApplyMass(PhysicsBody b)
     {
         if (b.Jb is null || b.IsKinematic) return;

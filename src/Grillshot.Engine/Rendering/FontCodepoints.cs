@@ -21,7 +21,7 @@ public static class FontCodepoints
     {
         for (int c = 32; c < 127; c++) set.Add(c);
         for (int c = 0xA0; c <= 0xFF; c++) set.Add(c);
-        Add("–—‘’“”…•×÷€°±·→←↑↓★☆✓✔✗");
+        Add("–—‘’“”…•×÷€°±·→←↑↓★☆✓✔");
         Add("。，、！？：；（）《》「」『』【】～　…—·");
         Add("０１２３４５６７８９％＋－");
     }

@@ -163,6 +163,49 @@ public class BodyTests
         Assert.Equal(0.05f, vegetable.Transform.Position.Y, 0.005f);
     }
 
+    [Fact]
+    public void Inertia_follows_the_colliders_and_its_axes_can_be_set_to_the_body_axes()
+    {
+        using var t = new TestHost();
+        PhysicsBody body = null!;
+        t.Load(_ =>
+        {
+            var root = new GameObject("box");
+            var part = new GameObject("part", root.Transform);
+            part.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 6f);
+            part.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 0.4f, 0.6f);
+            body = root.AddComponent<PhysicsBody>();
+            body.Mass = 2f;
+            body.UseGravity = false;
+        });
+        // Solid box: m/12·(b² + c²) per axis.
+        float[] expected = [2f / 12f * (0.04f + 0.16f), 2f / 12f * (0.04f + 0.36f), 2f / 12f * (0.16f + 0.36f)];
+        var m = body.InertiaTensor;
+        Assert.Equal(expected, new[] { m.X, m.Y, m.Z }.Order().ToArray(), (a, b) => MathF.Abs(a - b) < 1e-4f);
+        Assert.True(MathUtil.Angle(Vector3.Transform(Vector3.UnitY, body.InertiaTensorRotation), Vector3.UnitY) < 0.1f
+            || MathUtil.Angle(Vector3.Transform(Vector3.UnitY, body.InertiaTensorRotation), -Vector3.UnitY) < 0.1f, "the tall axis stays vertical");
+        Assert.False(JitterMathProbe.NearlyIdentity(body.InertiaTensorRotation), "the part is turned, so are its axes");
+
+        body.InertiaTensorRotation = Quaternion.Identity;
+        Assert.True(JitterMathProbe.NearlyIdentity(body.InertiaTensorRotation, 1e-3f));
+        m = body.InertiaTensor;
+        Assert.Equal(expected, new[] { m.X, m.Y, m.Z }.Order().ToArray(), (a, b) => MathF.Abs(a - b) < 1e-4f);
+    }
+
+    private static class JitterMathProbe
+    {
+        // Axes equal up to sign and order of the principal frame: every body axis maps onto a body axis.
+        public static bool NearlyIdentity(Quaternion q, float tolerance = 1e-2f)
+        {
+            foreach (var axis in new[] { Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ })
+            {
+                var r = Vector3.Abs(Vector3.Transform(axis, q));
+                if (MathF.Max(r.X, MathF.Max(r.Y, r.Z)) < 1f - tolerance) return false;
+            }
+            return true;
+        }
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-3f)
         => Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
 }

@@ -116,6 +116,8 @@ public class OrderSystemTests
         using var k = new Kitchen(savedShift: 2);
         k.Play(Kitchen.Table(6, Kitchen.Shift(k.Order(30, "Classic"), k.Order(30, "Classic"))));
         var voice = VoicelineSystem.GetInstance()!;
+        // A cook who never moves earns the boss's easter-egg line after a minute; not what this counts.
+        k.Manager.GetPlayer()!.GetComponent<Grillshot.Game.Player.PlayerMovement>()!.hasMoved = true;
         var heard = new List<(VoicelineType Line, float Elapsed)>();
         voice.grumboldIsTalking.Subscribe(_ => heard.Add((default, k.Orders.currentOrderSecondsElapsed)));
         var music = k.Orders.leveltrackSoundObject!;

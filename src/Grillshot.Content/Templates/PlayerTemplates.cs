@@ -1,0 +1,112 @@
+using System.Numerics;
+using Grillshot.Engine;
+using Grillshot.Game.Player;
+using Grillshot.Game.UI;
+
+namespace Grillshot.Content;
+
+/// <summary>
+/// The cook: an upright physics capsule with the movement, a head that smooths the physics steps, the look rig
+/// with crouch, and the inner camera with head bob and hit jolt. Also the input routing of the gameplay scene.
+/// </summary>
+public static class PlayerTemplates
+{
+    public const string PlayerTemplate = "Player";
+    public const string PlayerLayer = "Player";
+
+    public const float CapsuleRadius = 0.35f;
+    public const float CapsuleHeight = 1.8f;
+    public const float EyeHeight = 1.62f;
+
+    /// <summary>Asset names of the head bob per movement type, in <see cref="PlayerMovementType"/> order.</summary>
+    public static readonly string[] BobbingAssets = ["Stand", "Walk", "Run", "Duck", "Crouch"];
+
+    public static void Register(Runtime runtime) => runtime.Templates.Register(PlayerTemplate, () => BuildPlayer(runtime));
+
+    /// <summary>A copy of the player in the scene being built.</summary>
+    public static GameObject Spawn(Runtime runtime, Vector3 position, Quaternion rotation)
+        => runtime.Templates.Get(PlayerTemplate).Instantiate(position, rotation);
+
+    private static GameObject BuildPlayer(Runtime runtime)
+    {
+        var root = new GameObject("Player") { Tag = Tags.Player };
+        int layer = Layers.NameToLayer(PlayerLayer);
+        if (layer >= 0) root.Layer = layer;
+
+        var body = root.AddComponent<PhysicsBody>();
+        body.Mass = 75f;
+        body.Frozen = FrozenAxes.Rotation;
+        body.LinearDamping = 0f;
+        var capsule = root.AddComponent<CapsuleCollider>();
+        capsule.Radius = CapsuleRadius;
+        capsule.Height = CapsuleHeight;
+        capsule.Center = new Vector3(0f, CapsuleHeight * 0.5f, 0f);
+        // The movement sets the velocity each step; friction would only eat into it and snag on walls.
+        capsule.Material = new PhysicsMaterial { Friction = 0f };
+
+        var movement = root.AddComponent<PlayerMovement>();
+        movement.movementSpeed = 4f;
+        movement.runSpeedMultiplier = 1.6f;
+        movement.crouchSpeedMultiplier = 0.5f;
+        movement.acceleration = 40f;
+        movement.timeScaleInfluence = AnimationCurve.Linear(0f, 0f, 1f, 1f);
+        root.AddComponent<PointerCapture>();
+
+        var head = new GameObject("Head", root.Transform);
+        head.AddComponent<PlayerViewSmoothing>().body = root.Transform;
+
+        var rig = new GameObject("CameraRig", head.Transform);
+        rig.Transform.LocalPosition = new Vector3(0f, EyeHeight, 0f);
+        var rotation = rig.AddComponent<CameraRotation>();
+        rotation.playerTransform = root.Transform;
+        // Look-pad units per pixel: 0.1° per pixel at the default sensitivity of 0.5.
+        rotation.lookPadScale = 0.045f;
+        var crouch = rig.AddComponent<CameraCrouching>();
+        crouch.crouchDepthMeters = 0.45f;
+        crouch.crouchInterpolationSeconds = 0.15f;
+        crouch.crouchInterpolation = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
+
+        var cameraObject = new GameObject("Main Camera", rig.Transform) { Tag = Tags.MainCamera };
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 70f;
+        camera.NearClip = 0.03f;
+        camera.FarClip = 200f;
+        cameraObject.AddComponent<AudioListener>();
+        cameraObject.AddComponent<SubCameraRotation>();
+        var bob = cameraObject.AddComponent<SubCameraBobbing>();
+        bob.playerMovement = movement;
+        var assets = runtime.Assets;
+        bob.bobbingInformationStand = assets.Load<CameraBobbingInformation>(BobbingAssets[0]);
+        bob.bobbingInformationWalk = assets.Load<CameraBobbingInformation>(BobbingAssets[1]);
+        bob.bobbingInformationRun = assets.Load<CameraBobbingInformation>(BobbingAssets[2]);
+        bob.bobbingInformationDuck = assets.Load<CameraBobbingInformation>(BobbingAssets[3]);
+        bob.bobbingInformationCrouch = assets.Load<CameraBobbingInformation>(BobbingAssets[4]);
+        bob.blendSeconds = 0.2f;
+        var jolt = cameraObject.AddComponent<SubCameraOnPlayerHit>();
+        jolt.maxCameraRotationAngle = 4f;
+        jolt.regenerationTimeSeconds = 0.35f;
+
+        return root;
+    }
+
+    /// <summary>
+    /// The scene's input object: the player-input routing of the "Player" actions to their handlers, and the
+    /// click sound. <paramref name="ui"/> takes the in-game-menu action.
+    /// </summary>
+    public static GameObject CreateInputSystem(GameObject player, UISystemGameplay? ui)
+    {
+        var go = new GameObject("InputSystem");
+        var input = go.AddComponent<PlayerInput>();
+        var clicks = go.AddComponent<InputEventListenerUI>();
+        if (player.GetComponent<PlayerMovement>() is { } movement)
+        {
+            input.Bind("Move", movement.OnMoveInput, movement);
+            input.Bind("Run", movement.OnRunInput, movement);
+            input.Bind("Crouch", movement.OnCrouchInput, movement);
+        }
+        if (player.GetComponentInChildren<CameraCrouching>(true) is { } crouch) input.Bind("Crouch", crouch.OnCrouchInput, crouch);
+        if (ui is not null) input.Bind("ToggleIngameMenu", ui.OnToggleIngameMenuVisibility, ui);
+        input.Bind("Click", clicks.OnClick, clicks);
+        return go;
+    }
+}
