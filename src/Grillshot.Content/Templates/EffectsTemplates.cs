@@ -122,6 +122,7 @@ public static class EffectsTemplates
         var root = go.AddComponent<ParticleSystem>();
         root.Looping = false;
         root.PlayOnEnable = false;
+        root.Duration = 0.1f;
         root.EmissionRate = 0f;
         root.MaxParticles = 1;
         root.DeactivateWhenDone = true;

@@ -99,14 +99,14 @@ public sealed class EffectEmittingObject
     {
         string name = template.Root.Name;
         for (int i = 0; i < particleSystems.Count; i++)
-            if (particleSystems[i].IsAlive() && particleSystems[i].GameObject.Name == name) return i;
+            if (!particleSystems[i].IsDestroyed && particleSystems[i].GameObject.Name == name) return i;
         return -1;
     }
 
     private int FindVisualEffect(Template template)
     {
         for (int i = 0; i < visualEffects.Count; i++)
-            if (visualEffectTemplates[i] == template && visualEffects[i].IsAlive()) return i;
+            if (visualEffectTemplates[i] == template && !visualEffects[i].IsDestroyed) return i;
         return -1;
     }
 }
