@@ -139,6 +139,23 @@ public class OrderSystemTests
         Assert.Equal(2, spokenAfterFirstOrder);
     }
 
+    [Fact]
+    public void The_frames_of_an_open_order_allocate_nothing_also_while_the_music_fades()
+    {
+        using var k = new Kitchen(savedShift: 1);
+        k.Play(Kitchen.Table(6, Kitchen.Shift(k.Order(30, "Classic"))));
+        k.Host.Host.RunUntil(() => k.Orders.CustomerWaitingForOrder(), 10);
+        k.Host.Frames(2);
+        Assert.True(k.Orders.timeWarningVoicelinePlayed);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        k.Host.Frames(180);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(allocated == 0, $"180 frames of an open order allocated {allocated} bytes");
+        Assert.True(k.Orders.leveltrackSoundObject.IsAlive());
+    }
+
     [Theory]
     [InlineData(0, VoicelineType.TUTORIAL_INTRO)]
     [InlineData(1, VoicelineType.SHIFT_START)]
