@@ -69,9 +69,9 @@ public sealed class ObjectPoolManager : Component
         if (pooledObjectsInstantiated.HasListeners) pooledObjectsInstantiated.Raise();
     }
 
-    public GameObject? SpawnObject(string objectNameToSpawn, Vector3 spawnPosition, Quaternion spawnRotation, Transform? transformtoParentOn)
+    public GameObject? SpawnObject(string? objectNameToSpawn, Vector3 spawnPosition, Quaternion spawnRotation, Transform? transformtoParentOn)
     {
-        if (!poolCollection.TryGetValue(objectNameToSpawn, out var pool))
+        if (objectNameToSpawn is null || !poolCollection.TryGetValue(objectNameToSpawn, out var pool))
         {
             Log.Info("PoolManager: key " + objectNameToSpawn + " doesnt exist");
             return null;
@@ -119,11 +119,11 @@ public sealed class ObjectPoolManager : Component
 
     private static bool IsGone(GameObject obj) => !obj.IsAlive() || obj.IsDestroyPending;
 
-    public void CopyPooledObject(string poolObjectName)
+    public void CopyPooledObject(string? poolObjectName)
     {
         // Nothing is replaced while the scene goes, nor when the game quits and tears everything down.
         if (GameObject.Scene is not { State: SceneState.Live } || Runtime.CurrentOrNull is not { IsDisposed: false }) return;
-        if (!poolCollection.TryGetValue(poolObjectName, out var pool))
+        if (poolObjectName is null || !poolCollection.TryGetValue(poolObjectName, out var pool))
         {
             Log.Info("PoolManager: key " + poolObjectName + " doesnt exist");
             return;

@@ -120,13 +120,16 @@ public class ObjectPoolManagerTests
         Assert.Equal(0, Made.Count);
     }
 
-    [Fact]
-    public void An_unknown_key_gives_nothing_and_says_so()
+    [Theory]
+    [InlineData("Confetti")]
+    [InlineData("")]
+    [InlineData(null)]
+    public void An_unknown_key_gives_nothing_and_says_so(string? key)
     {
         using var host = new TestHost();
         var pools = Start(host, 1);
-        Assert.Null(pools.SpawnObject("Confetti", Vector3.Zero, Quaternion.Identity, null));
-        Assert.Contains("PoolManager: key Confetti doesnt exist", host.Log.Lines(LogLevel.Info));
+        Assert.Null(pools.SpawnObject(key!, Vector3.Zero, Quaternion.Identity, null));
+        Assert.Contains("PoolManager: key " + key + " doesnt exist", host.Log.Lines(LogLevel.Info));
     }
 
     [Fact]
