@@ -69,6 +69,7 @@ public static class GameplayScene
 
         var player = PlayerTemplates.Spawn(scene.Runtime, new Vector3(0f, 0f, 2f), Quaternion.Identity);
         gm.inputSystem = PlayerTemplates.CreateInputSystem(player, ui);
+        PlayerHud.Create();
         var teach = new GameObject("TeachOverlay");
         teach.SetActive(false);
 
