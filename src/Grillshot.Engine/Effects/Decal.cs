@@ -11,8 +11,8 @@ namespace Grillshot.Engine;
 /// </summary>
 public sealed class Decal : Component, IEffectSlot
 {
-    /// <summary>How far in front of and behind its position the decal looks for the surface it lies on.</summary>
-    public const float SurfaceProbeDistance = 0.1f;
+    /// <summary>How far in front of and behind its position the decal looks for the surface it lies on (it is placed on it).</summary>
+    public const float SurfaceProbeDistance = 0.02f;
 
     private EffectWorld? world;
     private float age;
@@ -89,8 +89,10 @@ public sealed class Decal : Component, IEffectSlot
         {
             var t = Transform;
             Vector3 forward = t.Forward;
+            // Only the surface right at the decal counts, not something lying just in front of it.
             if (Physics.RayCast(t.Position - forward * SurfaceProbeDistance, forward, out var hit, 2f * SurfaceProbeDistance, SurfaceLayers)
-                && Vector3.Dot(hit.Normal, forward) < -1e-3f)
+                && Vector3.Dot(hit.Normal, forward) < -1e-3f
+                && Vector3.DistanceSquared(hit.Point, t.Position) <= SurfaceProbeDistance * SurfaceProbeDistance)
             {
                 LayOn(hit.Point, hit.Normal);
                 return;

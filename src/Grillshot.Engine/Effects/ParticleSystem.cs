@@ -89,6 +89,10 @@ public sealed class ParticleSystem : Component, IEffectSlot
     private bool seeded;
     private uint lastTransformVersion;
     private readonly List<ParticleSystem> subtree = new();
+    private float[]? sizeTable;
+    private AnimationCurve? sizeTableSource;
+    private Vector4[]? colorTable;
+    private Gradient? colorTableSource;
     private EffectWorld? world;
 
     int IEffectSlot.EffectSlot { get; set; } = -1;
@@ -344,8 +348,8 @@ public sealed class ParticleSystem : Component, IEffectSlot
         }
         Vector3 dv = g * dt;
         float keep = Drag > 0f ? 1f / (1f + Drag * dt) : 1f;
-        var sizeCurve = SizeOverLifetime;
-        var gradient = ColorOverLifetime;
+        var sizes = SizeTable();
+        var colors = ColorTable();
 
         var ps = particles;
         int i = 0;
@@ -362,8 +366,8 @@ public sealed class ParticleSystem : Component, IEffectSlot
             p.SimPosition += p.SimVelocity * dt;
             p.Rotation += p.AngularVelocity * dt;
             float t = p.Age / p.Lifetime;
-            p.Size = sizeCurve is null ? p.StartSize : p.StartSize * sizeCurve.Evaluate(t);
-            p.Color = gradient is null ? p.StartColor : p.StartColor * gradient.Evaluate(t);
+            if (sizes is not null) p.Size = p.StartSize * LifetimeTable.Sample(sizes, t);
+            if (colors is not null) p.Color = LifetimeTable.Multiply(p.StartColor, colors, t);
             if (local)
             {
                 p.Position = Vector3.Transform(p.SimPosition, toWorld);
@@ -461,8 +465,8 @@ public sealed class ParticleSystem : Component, IEffectSlot
         bool local = SimulationSpace == SimulationSpace.Local;
         Matrix4x4 toWorld = Transform.LocalToWorldMatrix;
         Quaternion rot = Transform.Rotation;
-        var sizeCurve = SizeOverLifetime;
-        var gradient = ColorOverLifetime;
+        var sizes = SizeTable();
+        var colors = ColorTable();
         for (int k = 0; k < n; k++)
         {
             SampleShape(out Vector3 pos, out Vector3 dir);
@@ -491,8 +495,8 @@ public sealed class ParticleSystem : Component, IEffectSlot
             p.StartColor = StartColor.Sample(ref random);
             p.Rotation = StartRotation.Sample(ref random);
             p.AngularVelocity = AngularVelocity.Sample(ref random);
-            p.Size = sizeCurve is null ? p.StartSize : p.StartSize * sizeCurve.Evaluate(0f);
-            p.Color = gradient is null ? p.StartColor : p.StartColor * gradient.Evaluate(0f);
+            p.Size = sizes is null ? p.StartSize : p.StartSize * sizes[0];
+            p.Color = colors is null ? p.StartColor : LifetimeTable.Multiply(p.StartColor, colors, 0f);
         }
     }
 
@@ -532,9 +536,63 @@ public sealed class ParticleSystem : Component, IEffectSlot
         }
     }
 
+    // The curves are sampled into small tables once, so that each particle costs a lookup, not a curve walk.
+    private float[]? SizeTable()
+    {
+        var curve = SizeOverLifetime;
+        if (curve is null) return null;
+        if (!ReferenceEquals(curve, sizeTableSource)) (sizeTable, sizeTableSource) = (LifetimeTable.Of(curve), curve);
+        return sizeTable;
+    }
+
+    private Vector4[]? ColorTable()
+    {
+        var gradient = ColorOverLifetime;
+        if (gradient is null) return null;
+        if (!ReferenceEquals(gradient, colorTableSource)) (colorTable, colorTableSource) = (LifetimeTable.Of(gradient), gradient);
+        return colorTable;
+    }
+
     private void CollectSubtree()
     {
         subtree.Clear();
         GameObject.GetComponentsInChildren(subtree);
+    }
+}
+
+/// <summary>Curves over a particle's life sampled at fixed steps and read back with linear interpolation.</summary>
+internal static class LifetimeTable
+{
+    public const int Steps = 64;
+
+    public static float[] Of(AnimationCurve curve)
+    {
+        var t = new float[Steps + 1];
+        for (int i = 0; i <= Steps; i++) t[i] = curve.Evaluate(i / (float)Steps);
+        return t;
+    }
+
+    public static Vector4[] Of(Gradient gradient)
+    {
+        var t = new Vector4[Steps + 1];
+        for (int i = 0; i <= Steps; i++) t[i] = gradient.Evaluate(i / (float)Steps).ToVector4();
+        return t;
+    }
+
+    public static float Sample(float[] table, float t)
+    {
+        float x = MathUtil.Clamp01(t) * Steps;
+        int i = (int)x;
+        if (i >= Steps) return table[Steps];
+        float f = x - i;
+        return table[i] + (table[i + 1] - table[i]) * f;
+    }
+
+    public static Color Multiply(Color c, Vector4[] table, float t)
+    {
+        float x = MathUtil.Clamp01(t) * Steps;
+        int i = (int)x;
+        Vector4 v = i >= Steps ? table[Steps] : Vector4.Lerp(table[i], table[i + 1], x - i);
+        return new Color(c.R * v.X, c.G * v.Y, c.B * v.Z, c.A * v.W);
     }
 }

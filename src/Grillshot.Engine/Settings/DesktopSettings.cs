@@ -221,6 +221,7 @@ public sealed class DesktopSettingsModule : IEngineModule
         bool existed = Storage.Exists(DesktopSettings.PathIn(folder));
         var settings = DesktopSettings.Load(folder, runtime.Logger);
         var module = runtime.AddModule(new DesktopSettingsModule(runtime, folder, settings));
+        // The camera reads InvertMouseY itself; the input stays as the devices report it.
         if (InputModule.For(runtime) is { } input) settings.ApplyBindings(input.Actions, runtime.Logger);
         // A first run writes the defaults, so every setting and binding is there to be edited.
         if (!existed) module.Save();
