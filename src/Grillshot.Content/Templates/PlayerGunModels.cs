@@ -10,8 +10,8 @@ namespace Grillshot.Content;
 /// </summary>
 public static class PlayerGunModels
 {
-    public static readonly Color Gunmetal = Color.FromHex("#33373C");
-    public static readonly Color Polymer = Color.FromHex("#1F2124");
+    public static readonly Color Gunmetal = Color.FromHex("#4A5058");
+    public static readonly Color Polymer = Color.FromHex("#2C2F34");
     public static readonly Color Steel = Color.FromHex("#8C939A");
     public static readonly Color Walnut = Color.FromHex("#8A5A34");
     public static readonly Color Accent = Color.FromHex("#E07A2E");
@@ -50,9 +50,11 @@ public static class PlayerGunModels
     {
         var b = new MeshBuilder();
         b.AddBox(new Vector3(0f, 0f, -0.04f), new Vector3(0.034f, 0.045f, 0.17f), Gunmetal);       // lower receiver
-        b.AddBox(new Vector3(0f, 0.042f, -0.05f), new Vector3(0.034f, 0.04f, 0.2f), Gunmetal);     // upper receiver
-        b.AddBox(new Vector3(0f, 0.067f, -0.05f), new Vector3(0.02f, 0.01f, 0.17f), Polymer);      // top rail
-        b.AddBox(new Vector3(0f, 0.08f, 0.03f), new Vector3(0.024f, 0.024f, 0.02f), Polymer);      // rear sight
+        b.AddBox(new Vector3(0f, 0.042f, -0.05f), new Vector3(0.032f, 0.04f, 0.2f), Color.FromHex("#6A7078"));  // upper receiver
+        b.AddBox(new Vector3(0.017f, 0.045f, -0.04f), new Vector3(0.004f, 0.018f, 0.07f), Polymer); // ejection port cover
+        b.AddBox(new Vector3(0f, 0.066f, -0.05f), new Vector3(0.02f, 0.008f, 0.17f), Polymer);     // top rail
+        b.AddBox(new Vector3(0f, 0.076f, 0.03f), new Vector3(0.018f, 0.014f, 0.016f), Polymer);    // rear sight
+        b.AddBox(new Vector3(0f, 0.05f, 0.055f), new Vector3(0.03f, 0.012f, 0.012f), Accent);      // charging handle
         b.AddBox(new Vector3(0f, 0.072f, -0.29f), new Vector3(0.008f, 0.04f, 0.012f), Polymer);    // front sight post
         Barrel(b, new Vector3(0f, 0.038f, -0.23f), 0.024f, 0.16f, Polymer, 8);                     // handguard
         Barrel(b, new Vector3(0f, 0.038f, -0.36f), 0.008f, 0.11f, Steel, 8);                       // barrel

@@ -24,7 +24,7 @@ public static class PlayerTemplates
     public static readonly string[] BobbingAssets = ["Stand", "Walk", "Run", "Duck", "Crouch"];
 
     /// <summary>Where the hand holds the guns, in the camera's frame, before <see cref="HandScale"/>.</summary>
-    public static readonly Vector3 HandPosition = new(0.13f, -0.13f, -0.2f);
+    public static readonly Vector3 HandPosition = new(0.14f, -0.142f, -0.2f);
 
     /// <summary>
     /// The hand and its guns shrunk towards the eye: the picture stays the same, but the muzzles end inside the
