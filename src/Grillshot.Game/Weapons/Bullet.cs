@@ -101,8 +101,11 @@ public sealed class Bullet : Component
         Vector3 start = ricochetCount == 0 ? bulletHoleOrigin : origin;
         float distance = Vector3.Distance(origin, hit.Point);
         var trail = ObjectPoolManager.GetInstance()?.SpawnObject(BulletTrailPoolName, start, Quaternion.Identity, null);
-        if (trail is null) return;
-        VisualEffectSystem.PlayBulletTrail(trail, direction * distance, distance, delay);
+        if (trail?.GetComponent<VisualEffect>() is not { } streak) return;
+        streak.SetVector3(TrailTargetParameter, direction * distance);
+        streak.SetFloat(TrailDistanceParameter, distance);
+        streak.SetFloat(TrailDistanceDelayParameter, delay);
+        streak.Play();
     }
 
     /// <summary>The hole and the hit effects of the surface's material; a hole on a loose object rides along with it.</summary>
