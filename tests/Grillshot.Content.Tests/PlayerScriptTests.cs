@@ -66,4 +66,27 @@ public class PlayerScriptTests
         Assert.Equal(first.MugEnd, second.MugEnd);
         Assert.Equal(first.PlayerEnd, second.PlayerEnd);
     }
+    /// <summary>Holding the fire button for half a second with each gun: bullets taken from its pool.</summary>
+    [Theory]
+    [InlineData("Digit1", "Pistol", 1)]
+    [InlineData("Digit2", "AR15", 5)]      // the rifle fires on its own while the button is held: 9 a second
+    [InlineData("Digit3", "Shotgun", 6)]   // one blast of six pellets
+    public void Holding_the_fire_button_fires_the_rifle_automatically_and_the_others_once(string key, string gun, int bullets)
+    {
+        using var host = new TestHost();
+        GameContent.Register(host.Runtime);
+        InputModule.For(host.Runtime)!.PlayScript(InputScript.Parse($"""
+            @5 key {key} down
+            @7 key {key} up
+            @30 mouse Left down
+            @60 mouse Left up
+            @120 end
+            """));
+        host.Runtime.Scenes.LoadScene(GameContent.GameplayIndex);
+        host.Frames(120);
+        var inventory = Grillshot.Game.Core.GameManager.GetInstance()!.GetPlayer()!.GetComponentInChildren<WeaponInventory>()!;
+        var active = (Gun)inventory.activeWeapon!;
+        Assert.Equal(gun, active.Name);
+        Assert.Equal(bullets, active.bulletPool!.bulletIndex);
+    }
 }
