@@ -70,6 +70,7 @@ public static class GameplayScene
 
         var player = PlayerTemplates.Spawn(scene.Runtime, kitchen.PlayerStart.Position, kitchen.PlayerStart.Rotation);
         gm.inputSystem = PlayerTemplates.CreateInputSystem(player, ui);
+        PlayerHud.Create();
         var teach = new GameObject("TeachOverlay");
         teach.SetActive(false);
 

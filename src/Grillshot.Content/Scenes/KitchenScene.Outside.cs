@@ -3,6 +3,7 @@ namespace Grillshot.Content;
 using System.Numerics;
 using Grillshot.Content.Look;
 using Grillshot.Engine;
+using Grillshot.Game.Kitchen;
 using static Grillshot.Content.KitchenLayout;
 
 public static partial class KitchenScene
@@ -126,6 +127,7 @@ public static partial class KitchenScene
 
         var floor = new GameObject("FloorDetector", group) { Layer = GameLayers.Detector };
         Trigger(floor, new Vector3(MinX, 0f, FrontZ), new Vector3(MaxX, reach, BackZ));
+        floor.AddComponent<InteractableDetector>().isFloor = true;
         ctx.Layout.FloorDetector = floor;
 
         // One table volume over every work surface: counters, grill plate and hatch sill.
@@ -134,6 +136,7 @@ public static partial class KitchenScene
         Trigger(table, new Vector3(LeftCounterMin.X, CounterTop, LeftCounterMin.Z), LeftCounterMax + new Vector3(0.03f, reach, 0.03f));
         Trigger(table, new Vector3(RightCounterMin.X - 0.03f, CounterTop, RightCounterMin.Z), RightCounterMax + new Vector3(0f, reach, 0.03f));
         Trigger(table, new Vector3(GrillCabinetMin.X, 0.9f, GrillCabinetMin.Z), new Vector3(GrillCabinetMax.X, GrillTop + reach, GrillCabinetMax.Z + 0.02f));
+        table.AddComponent<InteractableDetector>().isFloor = false;
         ctx.Layout.TableDetector = table;
 
         var outside = new GameObject("Outside", group) { Layer = GameLayers.Detector, Tag = Tags.Outside };
