@@ -120,6 +120,24 @@ public class SaveSystemTests
     }
 
     [Fact]
+    public void Resetting_the_options_saves_the_defaults_and_reports_the_save_once()
+    {
+        using var host = new TestHost();
+        var save = Start(host);
+        save.SetCurrentMouseSensitivity(0.9f);
+        save.SetCurrentSubtitlesActivated(false);
+        int events = 0;
+        save.optionsSaved.Subscribe(() => events++);
+
+        save.ResetOptions();
+
+        Assert.Equal((0.5f, true), (save.GetCurrentMouseSensitivity(), save.GetCurrentSubtitlesActivated()));
+        var onDisk = SaveFileFormat.ReadOptions(Read(host, OptionsFile));
+        Assert.Equal((0.5f, true), (onDisk.mouseSensitivity, onDisk.subtitlesActivated));
+        Assert.Equal(1, events);
+    }
+
+    [Fact]
     public void Every_option_setter_writes_the_file_and_raises_options_saved()
     {
         using var host = new TestHost();
