@@ -139,6 +139,31 @@ public class OrderSystemTests
         Assert.Equal(2, spokenAfterFirstOrder);
     }
 
+    public enum When { BeforeTheFirstOrder, WrongBox, OwedBox, AfterTheShift }
+
+    [Theory]
+    [InlineData(When.BeforeTheFirstOrder, 0)]
+    [InlineData(When.WrongBox, 1)]
+    [InlineData(When.OwedBox, 1)]
+    [InlineData(When.AfterTheShift, 0)]
+    public void Only_a_delivery_to_a_waiting_customer_rings_the_hatch(When when, int rings)
+    {
+        using var k = new Kitchen(savedShift: 1);
+        k.Play(Kitchen.Table(6, Kitchen.Shift(k.Order(60, "Classic"))));
+        var audio = AudioSystem.GetInstance()!;
+        int Rings() => audio.activeAudioHosts.Count(h => h.IsAlive() && h.Name == "SoundObject OrderDelivered");
+        k.Host.Seconds(when == When.BeforeTheFirstOrder ? 1 : 5);
+        if (when == When.AfterTheShift) k.Orders.DeliverAssemblyBox(k.Box("Classic"));
+        int before = Rings();
+
+        k.Orders.DeliverAssemblyBox(k.Box(when == When.WrongBox ? "Tomato" : "Classic"));
+
+        Assert.Equal(rings, Rings() - before);
+        // Only the owed box counts; the box after the shift is not recorded on top of the one that ended it.
+        bool served = when is When.OwedBox or When.AfterTheShift;
+        Assert.Equal((served, served ? 1 : 0), (k.Shifts.IsShiftFinished(), k.Orders.GetDeliveredAssemblyBoxes().Count));
+    }
+
     [Fact]
     public void The_frames_of_an_open_order_allocate_nothing_also_while_the_music_fades()
     {
