@@ -139,6 +139,25 @@ public class OrderSystemTests
         Assert.Equal(2, spokenAfterFirstOrder);
     }
 
+    [Theory]
+    [InlineData(1f, false)]
+    [InlineData(0.25f, false)]
+    [InlineData(1f, true)]
+    public void The_order_clock_runs_on_game_time(float timeScale, bool paused)
+    {
+        using var k = new Kitchen(savedShift: 1);
+        k.Play(Kitchen.Table(6, Kitchen.Shift(k.Order(60, "Classic"))));
+        k.Host.Host.RunUntil(() => k.Orders.CustomerWaitingForOrder(), 10);
+        var time = k.Manager.GetTimeSystem()!;
+        time.SetTimeScale(timeScale, true);
+        if (paused) time.Pause();
+        float start = k.Orders.currentOrderSecondsElapsed;
+
+        k.Host.Frames(120);
+
+        Assert.Equal(paused ? 0f : 2f * timeScale, k.Orders.currentOrderSecondsElapsed - start, 0.001f);
+    }
+
     public enum When { BeforeTheFirstOrder, WrongBox, OwedBox, AfterTheShift }
 
     [Theory]
