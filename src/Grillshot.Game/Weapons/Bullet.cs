@@ -21,6 +21,8 @@ public sealed class Bullet : Component
     public const string TrailDistanceParameter = "distance";
     public const string TrailDistanceDelayParameter = "distanceDelay";
 
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Interactable, string> hitLines = new();
+
     public BulletInformation? bulletInformation;
     public int ricochetCount;
     public float maximumShootingDistanceMeters;
@@ -142,6 +144,8 @@ public sealed class Bullet : Component
     public void HitInteractable(Interactable hitInteractable, RayHit hit, Vector3 direction, bool isEffectiveHit)
     {
         if (!hasImpact || !isEffectiveHit) return;
+        // Scripted runs check from the log what a shot hit; the line is made once per object.
+        Log.Info(hitLines.GetValue(hitInteractable, static i => $"Shot hit '{i.Name}'."));
         hitInteractable.GotShot(new GotShotInformation
         {
             hitPositon = hit.Point,
