@@ -42,6 +42,22 @@ public class KitchenSceneTests
     }
 
     [Fact]
+    public void Reloading_the_kitchen_keeps_one_tv_canvas_showing_the_new_screen()
+    {
+        var (host, first) = Kitchen();
+        using var _h = host;
+        host.Frames(2);
+        KitchenLayout? second = null;
+        host.Load(s => second = KitchenScene.Build(s));
+        host.Frames(2);
+        var canvases = RenderWorld.Of(host.Runtime).Canvases;
+        Assert.Single(canvases);
+        Assert.Same(second!.TvScreen, canvases[0]);
+        Assert.NotSame(first.TvScreen, canvases[0]);
+        Assert.NotNull(canvases[0].Ui);
+    }
+
+    [Fact]
     public void The_loose_props_settle_where_they_were_put_and_stay_there()
     {
         var (host, kitchen) = Kitchen();

@@ -29,7 +29,7 @@ public class KitchenWindowTests
     }
 
     [WindowFact]
-    public void The_kitchen_from_the_start_pose_shows_the_table_grill_hatch_and_tv_in_their_colours()
+    public void The_kitchen_from_the_start_pose_shows_the_table_grill_hatch_tv_and_crosshair_in_their_colours()
     {
         var rt = window.Host.Runtime;
         if (rt.Templates.TryGet(PropsTemplates.Prefix + PropKind.Mug) is null) GameContent.Register(rt);
@@ -58,6 +58,24 @@ public class KitchenWindowTests
 
         var tv = At(KitchenLayout.TvCenter + new Vector3(-0.4f, 0.2f, 0.04f));
         Assert.True(tv.B > tv.R && Luma(tv) < 0.35f, $"the TV should show its dark blue screen, got {tv}");
+
+        // The HUD: the same view without the screen UI differs where the crosshair sits, in the middle.
+        var world = window.World;
+        var hud = new List<UiDrawList>();
+        for (int i = 0; i < world.ScreenUiCount; i++) hud.Add(world.ScreenUi(i));
+        Assert.NotEmpty(hud);
+        foreach (var list in hud) world.RemoveScreenUi(list);
+        string bare = Path.Combine(ArtifactFolder, "kitchen-start-without-hud.png");
+        File.Delete(bare);
+        Screen.CaptureScreenshot(bare);
+        window.Host.Frame(1.0 / 60.0);
+        foreach (var list in hud) world.AddScreenUi(list);
+        var without = ImageFiles.Load(bare);
+        int changed = 0;
+        for (int y = shot.Height / 2 - 12; y <= shot.Height / 2 + 12; y++)
+            for (int x = shot.Width / 2 - 12; x <= shot.Width / 2 + 12; x++)
+                if (Distance(shot.GetPixel(x, y), without.GetPixel(x, y)) > 0.25f) changed++;
+        Assert.True(changed >= 6, $"the crosshair should show in the middle of the screen ({changed} pixels differ)");
 
         // Not blank: the picture is full of different colours.
         var seen = new HashSet<int>();

@@ -137,7 +137,13 @@ public static partial class KitchenScene
         a.Painted.Block(new Vector3(cMin.X, 0.9f, cMin.Z), new Vector3(cMax.X, 1.02f, cMin.Z + 0.03f), Palette.Steel);
         a.Painted.Block(new Vector3(cMin.X, 0.9f, cMin.Z), new Vector3(cMin.X + 0.03f, 1.02f, GrillPlateMax.Z + 0.05f), Palette.Steel);
         a.Painted.Block(new Vector3(cMax.X - 0.03f, 0.9f, cMin.Z), new Vector3(cMax.X, 1.02f, GrillPlateMax.Z + 0.05f), Palette.Steel);
-        a.Painted.Block(new Vector3(cMin.X - 0.1f, 1.02f, FrontZ), new Vector3(cMax.X + 0.1f, 1.95f, FrontZ + 0.01f), Palette.Steel);
+        // Brushed back panels with seams, a shade darker than the cabinet so the hood stands out against them.
+        for (int i = 0; i < 3; i++)
+        {
+            float x0 = MathUtil.LerpUnclamped(cMin.X - 0.1f, cMax.X + 0.1f, i / 3f) + 0.004f;
+            float x1 = MathUtil.LerpUnclamped(cMin.X - 0.1f, cMax.X + 0.1f, (i + 1) / 3f) - 0.004f;
+            a.Painted.Block(new Vector3(x0, 1.02f, FrontZ), new Vector3(x1, 1.95f, FrontZ + 0.01f), Palette.Steel * 0.86f);
+        }
 
         // The hood: a steel canopy narrowing to its duct.
         var hMin = new Vector3(-3.35f, 2.0f, FrontZ);
