@@ -125,6 +125,8 @@ internal static class KitchenRoom
             b.Position = new JVector(item.Position.X * s, item.Position.Y * s, item.Position.Z * s);
             b.Friction = 0.5f;
             b.Damping = (0.1f * 0.02f, 0.25f * 0.02f);
+            b.EnableCcd = true;
+            b.DeactivationThreshold = (PhysicsWorld.SleepAngularSpeed, PhysicsWorld.SleepSpeed * s);
             bodies.Add(b);
         }
         return world;

@@ -18,7 +18,7 @@ public sealed class PhysicsBody : Component
     [Designer] private FrozenAxes frozen;
     [Designer] private float linearDamping = 0.1f;
     [Designer] private float angularDamping = 0.25f;
-    [Designer] private bool continuousCollision;
+    [Designer] private bool continuousCollision = true;
 
     // Simulation state, owned by the physics world.
     internal PhysicsWorld? World;
@@ -78,7 +78,7 @@ public sealed class PhysicsBody : Component
     /// <summary>Share of the angular velocity lost per second.</summary>
     public float AngularDamping { get => angularDamping; set { angularDamping = MathF.Max(0f, value); DampingStep = -1f; } }
 
-    /// <summary>Sweeps fast motion so thin walls are not tunnelled through (costs more).</summary>
+    /// <summary>Sweeps fast motion so a falling or thrown item neither sinks into what it lands on nor passes through thin walls (on by default; resting bodies cost nothing extra).</summary>
     public bool ContinuousCollision
     {
         get => continuousCollision;

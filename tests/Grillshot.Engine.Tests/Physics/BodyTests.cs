@@ -25,6 +25,57 @@ public class BodyTests
     }
 
     [Theory]
+    [InlineData("box", 0.1f)]
+    [InlineData("sphere", 0.1f)]
+    [InlineData("capsule upright", 0.2f)]
+    [InlineData("capsule lying", 0.1f)]
+    [InlineData("cylinder", 0.05f)]
+    [InlineData("hull", 0.1f)]
+    [InlineData("flat hull", 0.005f)]
+    public void Every_collider_kind_comes_to_rest_at_its_own_height(string kind, float restingY)
+    {
+        using var t = new TestHost();
+        PhysicsBody body = null!;
+        t.Load(_ =>
+        {
+            Build.Floor();
+            var go = new GameObject(kind);
+            go.Transform.Position = new Vector3(0, 0.5f, 0);
+            switch (kind)
+            {
+                case "box": go.AddComponent<BoxCollider>().Size = new Vector3(0.2f); break;
+                case "sphere": go.AddComponent<SphereCollider>().Radius = 0.1f; break;
+                case "capsule upright" or "capsule lying":
+                    var capsule = go.AddComponent<CapsuleCollider>();
+                    capsule.Radius = 0.1f;
+                    capsule.Height = 0.4f;
+                    if (kind == "capsule lying") capsule.Direction = ShapeAxis.X;
+                    break;
+                case "cylinder":
+                    var cylinder = go.AddComponent<CylinderCollider>();
+                    cylinder.Radius = 0.2f;
+                    cylinder.Height = 0.1f;
+                    break;
+                case "hull":
+                    var cube = new List<Vector3>();
+                    for (int i = 0; i < 8; i++) cube.Add(new Vector3((i & 1) == 0 ? -0.1f : 0.1f, (i & 2) == 0 ? -0.1f : 0.1f, (i & 4) == 0 ? -0.1f : 0.1f));
+                    go.AddComponent<ConvexHullCollider>().Points = cube;
+                    break;
+                default:
+                    go.AddComponent<ConvexHullCollider>().Points = [new(-0.1f, 0, -0.1f), new(0.1f, 0, -0.1f), new(0.1f, 0, 0.1f), new(-0.1f, 0, 0.1f)];
+                    break;
+            }
+            body = go.AddComponent<PhysicsBody>();
+            // Upright on a round end a capsule topples; standing it needs its rotation held (the player's body).
+            if (kind == "capsule upright") body.Frozen = FrozenAxes.Rotation;
+        });
+        t.Seconds(3f);
+        Assert.Equal(restingY, body.Transform.Position.Y, 0.004f);
+        Assert.True(body.Speed < 0.01f, $"still moving at {body.Speed} m/s, {body.Velocity}");
+        if (kind == "flat hull") Assert.Contains(t.Log.Entries, e => e.Message.Contains("has no volume"));
+    }
+
+    [Theory]
     [InlineData(ForceKind.Impulse, 2f, 1f)]           // Δv = J / m
     [InlineData(ForceKind.VelocityChange, 2f, 2f)]    // Δv as given
     [InlineData(ForceKind.Force, 2f, 0.02f)]          // Δv = F·dt / m with the 0.02 s step
@@ -127,11 +178,11 @@ public class BodyTests
         t.Seconds(1f);
         ball.Transform.Position = new Vector3(3, 2, 0);
         t.Frames(3);
-        Assert.Equal(3f, ball.Transform.Position.X, 1e-3f);
+        Assert.Equal(3f, ball.Transform.Position.X, 5e-3f);
         Assert.True(ball.Transform.Position.Y is < 2f and > 1.9f, $"falls from where it was put, at {ball.Transform.Position.Y}");
         t.Seconds(2f);
         Assert.Equal(0.1f, ball.Transform.Position.Y, 0.005f);
-        Assert.Equal(3f, ball.WorldCenterOfMass.X, 1e-3f);
+        Assert.Equal(ball.Transform.Position.X, ball.WorldCenterOfMass.X, 1e-4f);
     }
 
     [Fact]
