@@ -102,6 +102,8 @@ internal static class KitchenRoom
             Gravity = new JVector(0, -9.81f * s, 0),
             SubstepCount = PhysicsWorld.DefaultSubsteps,
             SolverIterations = (PhysicsWorld.DefaultSolverIterations, PhysicsWorld.DefaultRelaxationIterations),
+            CcdVelocityThreshold = PhysicsWorld.CcdSpeed * s,
+            CcdIterations = 2,
         };
         foreach (var (centre, size) in Statics)
         {

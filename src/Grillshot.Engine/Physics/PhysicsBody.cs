@@ -78,12 +78,19 @@ public sealed class PhysicsBody : Component
     /// <summary>Share of the angular velocity lost per second.</summary>
     public float AngularDamping { get => angularDamping; set { angularDamping = MathF.Max(0f, value); DampingStep = -1f; } }
 
-    /// <summary>Sweeps fast motion so a falling or thrown item neither sinks into what it lands on nor passes through thin walls (on by default; resting bodies cost nothing extra).</summary>
+    /// <summary>
+    /// Sweeps motion faster than 0.5 m/s so a falling or thrown item neither sinks into what it lands on nor
+    /// passes through thin walls (on by default). A body whose material bounces is not swept: the sweep would
+    /// swallow the bounce.
+    /// </summary>
     public bool ContinuousCollision
     {
         get => continuousCollision;
-        set { continuousCollision = value; if (Jb is not null) Jb.EnableCcd = value; }
+        set { continuousCollision = value; if (Jb is not null) Jb.EnableCcd = SweepsMotion; }
     }
+
+    internal bool SweepsMotion => continuousCollision && Bounciness <= 0f;
+    internal float Bounciness;
 
     /// <summary>Linear velocity in m/s (world space).</summary>
     public Vector3 Velocity

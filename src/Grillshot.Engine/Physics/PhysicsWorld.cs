@@ -39,6 +39,9 @@ public sealed partial class PhysicsWorld : IEngineModule, IBroadPhaseFilter
     public const float SleepSpeed = 0.05f;
     public const float SleepAngularSpeed = 0.5f;
 
+    /// <summary>Relative speed (m/s) above which swept bodies are tested continuously.</summary>
+    public const float CcdSpeed = 0.5f;
+
     internal PhysicsWorld(Runtime runtime)
     {
         this.runtime = runtime;
@@ -48,6 +51,9 @@ public sealed partial class PhysicsWorld : IEngineModule, IBroadPhaseFilter
             SubstepCount = DefaultSubsteps,
             SolverIterations = (DefaultSolverIterations, DefaultRelaxationIterations),
             AllowDeactivation = true,
+            // Sweeps only where a step moves things more than a centimetre; slower pairs cannot sink in.
+            CcdVelocityThreshold = CcdSpeed * JitterMath.Scale,
+            CcdIterations = 2,
         };
         world.BroadPhaseFilter = this;
         world.IslandDeactivated += OnIslandDeactivated;
@@ -222,7 +228,6 @@ public sealed partial class PhysicsWorld : IEngineModule, IBroadPhaseFilter
         jb.MotionType = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         jb.AffectedByGravity = b.UseGravity;
         jb.AllowedMotion = PhysicsBody.ToMotionAxes(b.Frozen);
-        jb.EnableCcd = b.ContinuousCollision;
         jb.DeactivationThreshold = (SleepAngularSpeed, SleepSpeed * JitterMath.Scale);
         jb.Position = b.Transform.Position.ToJL();
         jb.Orientation = b.Transform.Rotation.ToJ();
@@ -577,6 +582,8 @@ public sealed partial class PhysicsWorld : IEngineModule, IBroadPhaseFilter
         material ??= PhysicsMaterial.Default;
         jb.Friction = material.Friction;
         jb.Restitution = material.Bounciness;
+        b.Bounciness = material.Bounciness;
+        jb.EnableCcd = b.SweepsMotion;
         PlaceBody(b);
     }
 

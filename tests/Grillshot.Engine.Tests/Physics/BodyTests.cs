@@ -18,7 +18,13 @@ public class BodyTests
         Assert.True(box.Transform.Position.Y < 0.9f, "it falls");
         Assert.True(box.Velocity.Y < -0.5f);
 
-        t.Seconds(4f);
+        float lowest = float.MaxValue;
+        for (int i = 0; i < 240; i++)
+        {
+            t.Frames(1);
+            lowest = MathF.Min(lowest, box.Transform.Position.Y);
+        }
+        Assert.True(lowest > 0.096f, $"sank to {lowest} on landing"); // swept: it lands, it does not dip into the floor
         Assert.Equal(0.1f, box.Transform.Position.Y, 0.005f);
         Assert.True(box.Speed < 0.01f);
         Assert.True(box.IsSleeping);
@@ -73,6 +79,41 @@ public class BodyTests
         Assert.Equal(restingY, body.Transform.Position.Y, 0.004f);
         Assert.True(body.Speed < 0.01f, $"still moving at {body.Speed} m/s, {body.Velocity}");
         if (kind == "flat hull") Assert.Contains(t.Log.Entries, e => e.Message.Contains("has no volume"));
+    }
+
+    [Theory]
+    [InlineData(0f, 0.5f, 0f, 0.02f)]    // dead and grippy: no bounce, stops short
+    [InlineData(0.8f, 0.5f, 0.25f, 0.02f)] // bouncy: rebounds high
+    [InlineData(0f, 0f, 0f, 1.0f)]       // no friction: slides on
+    public void Materials_decide_bounce_and_slide(float bounciness, float friction, float minRebound, float minSlide)
+    {
+        using var t = new TestHost();
+        PhysicsBody ball = null!, puck = null!;
+        t.Load(_ =>
+        {
+            var floor = Build.Floor();
+            var material = new PhysicsMaterial { Bounciness = bounciness, Friction = friction };
+            floor.GetComponent<BoxCollider>()!.Material = material;
+            ball = Build.Ball("ball", new Vector3(0, 1f, 0));
+            ball.GetComponent<SphereCollider>()!.Material = material;
+            puck = Build.Box("puck", new Vector3(3, 0.05f, 0), new Vector3(0.2f, 0.1f, 0.2f));
+            puck.GetComponent<BoxCollider>()!.Material = material;
+        });
+        t.Seconds(0.3f);
+        puck.Velocity = new Vector3(2f, 0, 0);
+        float highest = 0f;
+        bool landed = false;
+        for (int i = 0; i < 90; i++)
+        {
+            t.Frames(1);
+            if (ball.Velocity.Y > 0.01f) landed = true;
+            if (landed) highest = MathF.Max(highest, ball.Transform.Position.Y - 0.1f);
+        }
+        if (minRebound > 0f) Assert.True(highest > minRebound, $"rebound {highest}");
+        else Assert.True(highest < 0.02f, $"rebound {highest}");
+        float slid = puck.Transform.Position.X - 3f;
+        Assert.True(slid > minSlide, $"slid {slid}");
+        if (friction > 0f) Assert.True(slid < 0.6f, $"friction stops it, slid {slid}");
     }
 
     [Theory]
