@@ -2,6 +2,8 @@ using System.Numerics;
 
 namespace Grillshot.Engine.Tests.Physics;
 
+using Physics = Grillshot.Engine.Physics;
+
 public class BodyTests
 {
     [Fact]
@@ -253,6 +255,38 @@ public class BodyTests
         t.Seconds(2f);
         Assert.Equal(0.05f, slice.Transform.Position.Y, 0.005f);
         Assert.Equal(0.05f, vegetable.Transform.Position.Y, 0.005f);
+    }
+
+    [Fact]
+    public void Objects_stacked_into_a_moving_box_ride_along_with_it()
+    {
+        using var t = new TestHost();
+        PhysicsBody box = null!, patty = null!;
+        GameObject tag = null!;
+        t.Load(_ =>
+        {
+            Build.Floor();
+            box = Build.Box("box", new Vector3(0, 0.1f, 0), new Vector3(0.3f, 0.2f, 0.3f), mass: 0.5f);
+            patty = Build.Box("patty", new Vector3(1, 0.02f, 0), new Vector3(0.1f, 0.04f, 0.1f), mass: 0.1f);
+            tag = Build.StaticBox("tag", new Vector3(-1, 0.05f, 0), new Vector3(0.05f, 0.05f, 0.05f));
+        });
+        t.Seconds(0.5f);
+        // Snap: kinematic, parented, placed on top; and a loose collider without a body joins the box's body.
+        patty.IsKinematic = true;
+        Physics.SetIgnoreCollision(patty.GetComponent<BoxCollider>()!, box.GetComponent<BoxCollider>()!);
+        patty.Transform.SetParent(box.Transform);
+        patty.Transform.LocalPosition = new Vector3(0, 0.12f, 0);
+        tag.Transform.SetParent(box.Transform);
+        tag.Transform.LocalPosition = new Vector3(0.1f, 0.125f, 0.1f);
+        t.Frames(2);
+        Assert.Same(box, tag.GetComponent<BoxCollider>()!.AttachedBody);
+
+        box.Velocity = new Vector3(2f, 0, 0);
+        t.Seconds(1f);
+        Assert.True(box.Transform.Position.X > 0.25f, $"the box slid to {box.Transform.Position.X}");
+        Assert.True(Vector3.Distance(box.Transform.TransformPoint(new Vector3(0, 0.12f, 0)), patty.Transform.Position) < 1e-3f, "the patty rides on top");
+        Assert.True(Physics.RayCast(patty.Transform.Position + new Vector3(0, 1, 0), -Vector3.UnitY, out var hit, 2f));
+        Assert.Equal("patty", hit.Collider.Name);
     }
 
     [Fact]
