@@ -16,6 +16,9 @@ public static class GameContent
         runtime.Assets.RegisterResolver<Template>(runtime.Templates.TryGet);
         runtime.Assets.RegisterResolver<Sprite>(new RecipeIcons(runtime).TryGet);
         KitchenTemplates.Register(runtime);
+        PropsTemplates.Register(runtime);
+        EffectsTemplates.Register(runtime);
+        PlayerTemplates.Register(runtime);
         runtime.Scenes.Register(new SceneDefinition(MainMenuIndex, MainMenuName, MainMenuScene.Build));
         runtime.Scenes.Register(new SceneDefinition(GameplayIndex, GameplayName, GameplayScene.Build));
         runtime.Scenes.Register(new SceneDefinition(-1, SandboxScene.Name, SandboxScene.Build));

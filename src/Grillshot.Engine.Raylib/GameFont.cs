@@ -54,8 +54,10 @@ internal sealed unsafe class GameFont : ITextMeasurer, IDisposable
         ownsFont = owned;
         glyphIndex.Clear();
         for (int i = 0; i < font.GlyphCount; i++) glyphIndex[font.Glyphs[i].Value] = i;
+        bool rebuilt = loadedVersion >= 0;
         loadedVersion = FontCodepoints.Version;
         LoadSeconds = (float)sw.Elapsed.TotalSeconds;
+        if (rebuilt && owned) Log.Info($"Font atlas rebuilt with {glyphIndex.Count} glyphs in {LoadSeconds * 1000:0} ms.");
     }
 
     private int Glyph(int cp)

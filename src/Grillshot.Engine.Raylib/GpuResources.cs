@@ -28,6 +28,7 @@ internal sealed unsafe class GpuResources : IDisposable
     private sealed class TargetEntry
     {
         public Rl.RenderTexture2D Target;
+        public bool Mipmapped;
         public long LastUsed;
     }
 
@@ -187,6 +188,18 @@ internal sealed unsafe class GpuResources : IDisposable
         }
         e.LastUsed = frame;
         return e.Target;
+    }
+
+    /// <summary>Rebuilds the mipmaps of a canvas after drawing into it, so a screen seen from afar stays legible.</summary>
+    public void RefreshMipmaps(RenderTexture rt)
+    {
+        if (!targets.TryGetValue(rt, out var e)) return;
+        GenTextureMipmaps(ref e.Target.Texture);
+        if (!e.Mipmapped)
+        {
+            SetTextureFilter(e.Target.Texture, Rl.TextureFilter.Trilinear);
+            e.Mipmapped = true;
+        }
     }
 
     private void Evict()

@@ -17,8 +17,7 @@ internal sealed unsafe class LitShader : IDisposable
 
     public LitShader(bool instanced)
     {
-        string vs = (instanced ? "#version 330\n#define INSTANCED\n" : "#version 330\n") + Shaders.LitVertex.Replace("#version 330\n", "");
-        Shader = LoadShaderFromMemory(vs, Shaders.LitFragment);
+        Shader = LoadShaderFromMemory(Shaders.Vertex(instanced), Shaders.Fragment());
         if (instanced)
             Shader.Locs[(int)Rl.ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(Shader, "instanceTransform");
         viewPos = Loc("viewPos");

@@ -51,6 +51,8 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
     {
         this.runtime = runtime;
         this.options = options ?? new WindowOptions();
+        // Without a display raylib's window set-up fails hard; say so plainly instead.
+        if (!HasDisplay) throw new InvalidOperationException("No display to open a window on (DISPLAY is not set).");
         SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         var flags = Rl.ConfigFlags.ResizableWindow;
         if (this.options.VSync) flags |= Rl.ConfigFlags.VSyncHint;
@@ -84,6 +86,11 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
         ApplyWindowRequests();
         Log.Info($"Window open: {GetScreenWidth()}x{GetScreenHeight()}, OpenGL {Rl.Rlgl.GetVersion()}, font with {font.GlyphCount} glyphs in {font.LoadSeconds * 1000:0} ms.");
     }
+
+    /// <summary>Whether a window can be opened here: on Linux an X or Wayland display must be named.</summary>
+    public static bool HasDisplay => !OperatingSystem.IsLinux()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     /// <summary>Draw counts of the last frame.</summary>
     public RenderStats LastStats { get; private set; }
@@ -186,6 +193,7 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
             ClearBackground(GpuResources.ToRl(rt.ClearColor));
             stats.UiCommands += ui.Draw(rt.Ui, rt.Width, rt.Height);
             EndTextureMode();
+            if (rt.Smooth) gpu.RefreshMipmaps(rt);
         }
         foreach (var cam in world.Cameras)
         {

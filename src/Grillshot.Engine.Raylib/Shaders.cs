@@ -3,8 +3,43 @@ namespace Grillshot.Engine.Raylib;
 /// <summary>GLSL 330 sources of the game's shaders.</summary>
 internal static class Shaders
 {
+    /// <summary>Sun, hemisphere ambient, point lights and fog, per pixel.</summary>
+    private const string LightingCommon = """
+        #define MAX_POINT_LIGHTS 8
+        uniform vec3 viewPos;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform int pointCount;
+        uniform vec3 pointPos[MAX_POINT_LIGHTS];
+        uniform vec3 pointColor[MAX_POINT_LIGHTS];
+        uniform float pointRange[MAX_POINT_LIGHTS];
+        uniform vec3 fogParams;      // start, end, on
+        uniform float flatShading;
+
+        vec3 lightAt(vec3 pos, vec3 n)
+        {
+            vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * max(dot(n, -sunDir), 0.0);
+            for (int i = 0; i < MAX_POINT_LIGHTS; i++)
+            {
+                if (i >= pointCount) break;
+                vec3 toLight = pointPos[i] - pos;
+                float d = length(toLight);
+                float fade = clamp(1.0 - d / pointRange[i], 0.0, 1.0);
+                light += pointColor[i] * fade * fade * max(dot(n, toLight / max(d, 1e-4)), 0.0);
+            }
+            return light;
+        }
+
+        float fogAt(vec3 pos)
+        {
+            float dist = length(viewPos - pos);
+            return fogParams.z * clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 1e-3), 0.0, 1.0);
+        }
+        """;
+
     public const string LitVertex = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -24,7 +59,9 @@ internal static class Shaders
         {
         #ifdef INSTANCED
             mat4 model = instanceTransform;
-            mat3 normalMatrix = transpose(inverse(mat3(instanceTransform)));
+            // Cofactors of the model matrix: the inverse transpose up to a scale the normalisation removes.
+            vec3 c0 = instanceTransform[0].xyz, c1 = instanceTransform[1].xyz, c2 = instanceTransform[2].xyz;
+            mat3 normalMatrix = mat3(cross(c1, c2), cross(c2, c0), cross(c0, c1));
             gl_Position = mvp * model * vec4(vertexPosition, 1.0);
         #else
             mat4 model = matModel;
@@ -39,27 +76,14 @@ internal static class Shaders
         """;
 
     public const string LitFragment = """
-        #version 330
-        #define MAX_POINT_LIGHTS 8
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 viewPos;
-        uniform vec3 sunDir;
-        uniform vec3 sunColor;
-        uniform vec3 ambientSky;
-        uniform vec3 ambientGround;
-        uniform int pointCount;
-        uniform vec3 pointPos[MAX_POINT_LIGHTS];
-        uniform vec3 pointColor[MAX_POINT_LIGHTS];
-        uniform float pointRange[MAX_POINT_LIGHTS];
         uniform vec3 fogColor;
-        uniform vec3 fogParams;      // start, end, on
         uniform float lighting;      // 1 lit, 0 unlit
-        uniform float flatShading;
         uniform vec3 emission;
         uniform vec3 cookInfluence;  // cooked, burnt, ash
         uniform vec3 cookedColor;
@@ -69,17 +93,20 @@ internal static class Shaders
 
         void main()
         {
-            vec4 texel = texture(texture0, fragTexCoord);
-            vec4 base = texel * colDiffuse * fragColor;
+            vec4 tint = colDiffuse * fragColor;
+            vec4 base = texture(texture0, fragTexCoord) * tint;
             vec3 albedo = base.rgb;
 
             // Raw to cooked to burnt to ash: each stage blends over the previous one; a little of the
             // surface's own light and shade survives so shapes stay readable.
-            float shade = clamp(dot(albedo, vec3(0.299, 0.587, 0.114)) / max(dot((colDiffuse * fragColor).rgb, vec3(0.299, 0.587, 0.114)), 0.05), 0.6, 1.4);
             vec3 c = clamp(cookInfluence, 0.0, 1.0);
-            albedo = mix(albedo, cookedColor * shade, c.x);
-            albedo = mix(albedo, burntColor * shade, c.y);
-            albedo = mix(albedo, ashColor * shade, c.z);
+            if (c.x + c.y + c.z > 0.0)
+            {
+                float shade = clamp(dot(albedo, vec3(0.299, 0.587, 0.114)) / max(dot(tint.rgb, vec3(0.299, 0.587, 0.114)), 0.05), 0.6, 1.4);
+                albedo = mix(albedo, cookedColor * shade, c.x);
+                albedo = mix(albedo, burntColor * shade, c.y);
+                albedo = mix(albedo, ashColor * shade, c.z);
+            }
 
             vec3 color = albedo;
             if (lighting > 0.5)
@@ -87,26 +114,16 @@ internal static class Shaders
                 vec3 n = normalize(fragNormal);
                 if (flatShading > 0.5) n = normalize(cross(dFdx(fragPosition), dFdy(fragPosition)));
                 else if (!gl_FrontFacing) n = -n;
-                vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-                vec3 light = ambient + sunColor * max(dot(n, -sunDir), 0.0);
-                for (int i = 0; i < MAX_POINT_LIGHTS; i++)
-                {
-                    if (i >= pointCount) break;
-                    vec3 toLight = pointPos[i] - fragPosition;
-                    float d = length(toLight);
-                    float fade = clamp(1.0 - d / pointRange[i], 0.0, 1.0);
-                    light += pointColor[i] * fade * fade * max(dot(n, toLight / max(d, 1e-4)), 0.0);
-                }
-                color = albedo * light;
+                color = albedo * lightAt(fragPosition, n);
             }
             color += emission;
-
-            float dist = length(viewPos - fragPosition);
-            float fog = fogParams.z * clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 1e-3), 0.0, 1.0);
-            color = mix(color, fogColor, fog);
-            finalColor = vec4(color, base.a);
+            finalColor = vec4(mix(color, fogColor, fogAt(fragPosition)), base.a);
         }
         """;
+
+    public static string Vertex(bool instanced) => "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + LitVertex;
+
+    public static string Fragment() => "#version 330\n" + LightingCommon + "\n" + LitFragment;
 
     public const string PostFragment = """
         #version 330

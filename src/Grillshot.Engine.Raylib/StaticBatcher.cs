@@ -32,7 +32,7 @@ internal sealed class StaticBatcher : IDisposable
     private int builtVersion = -1;
     private RenderWorld? builtWorld;
 
-    public IReadOnlyList<Chunk> Chunks => chunks;
+    public List<Chunk> Chunks => chunks;
     public int Rebuilds { get; private set; }
 
     public bool Covers(MeshRenderer r) => covered.Contains(r);

@@ -11,6 +11,7 @@ internal sealed class UiPainter
     private readonly GameFont font;
     private readonly Rect[] clipStack = new Rect[32];
     private int clipDepth;
+    private int clipOverflow;
     private readonly LineSpan[] lines = new LineSpan[128];
 
     private struct LineSpan
@@ -29,6 +30,7 @@ internal sealed class UiPainter
     public int Draw(UiDrawList list, int width, int height)
     {
         clipDepth = 0;
+        clipOverflow = 0;
         var full = new Rect(0, 0, width, height);
         foreach (ref readonly var c in list.Commands)
         {
@@ -41,12 +43,15 @@ internal sealed class UiPainter
                 {
                     var parent = clipDepth > 0 ? clipStack[clipDepth - 1] : full;
                     var r = parent.Intersect(c.Rect);
+                    // Deeper nesting than the stack keeps the innermost clip it has; pops still pair up.
                     if (clipDepth < clipStack.Length) clipStack[clipDepth++] = r;
+                    else clipOverflow++;
                     ApplyClip();
                     break;
                 }
                 case UiDrawKind.PopClip:
-                    if (clipDepth > 0) clipDepth--;
+                    if (clipOverflow > 0) clipOverflow--;
+                    else if (clipDepth > 0) clipDepth--;
                     ApplyClip();
                     break;
             }

@@ -52,7 +52,8 @@ public sealed class WindowHost : IDisposable
             double now = clock.Elapsed.TotalSeconds;
             double dt = FixedFrameSeconds ?? Math.Min(now - last, MaxFrameSeconds);
             last = now;
-            Runtime.Frame(frame == 0 && FixedFrameSeconds is null ? 1.0 / 60.0 : dt);
+            // The first frames compile shaders and upload meshes; their length says nothing about the game's pace.
+            Runtime.Frame(frame < 2 && FixedFrameSeconds is null ? 1.0 / 60.0 : dt);
             if (screenshotFrame is { } sf2 && frame + 1 == sf2 && maxFrames is null && maxSeconds is null) break;
         }
     }

@@ -102,21 +102,23 @@ public class RenderingWindowTests
     public void Post_process_weight_blends_in_the_washed_out_look()
     {
         Camera? cam = null;
+        var pp = window.World.PostProcess;
+        float weight = 0f;
         Action<Scene> build = _ =>
         {
+            pp.Weight = weight;
+            pp.Look = PostProcessLook.Neutral with { Saturation = 0f };
             cam = AddCamera(new Vector3(0f, 1f, 4f), Vector3.Zero, Backdrop);
             AddSun(new Vector3(0f, -1f, -1f));
             AddMesh(Mesh.Box(1.5f), new Material("Red", ShaderKind.Lit, new Color(0.9f, 0.1f, 0.1f)), Vector3.Zero);
         };
-        var pp = window.World.PostProcess;
         try
         {
-            pp.Weight = 1f;
-            pp.Look = PostProcessLook.Neutral with { Saturation = 0f };
+            weight = 1f;
             var grey = Sample(window.Shoot(build), cam!.WorldToScreenPoint(Vector3.Zero));
             Assert.True(MathF.Abs(grey.R - grey.G) < 0.04f, $"saturation 0 should leave grey, got {grey}");
 
-            pp.Weight = 0.5f;
+            weight = 0.5f;
             var half = Sample(window.Shoot(build), cam!.WorldToScreenPoint(Vector3.Zero));
             Assert.InRange(half.R - half.G, 0.15f, 0.6f);
         }
@@ -124,6 +126,98 @@ public class RenderingWindowTests
         {
             pp.Weight = 0f;
             pp.Look = PostProcessLook.ChefsEye;
+        }
+    }
+}
+
+[Collection(WindowCollection.Name)]
+public class RenderingOrderAndCostTests
+{
+    private readonly WindowFixture window;
+
+    public RenderingOrderAndCostTests(WindowFixture window) => this.window = window;
+
+    [WindowFact]
+    public void Transparent_surfaces_blend_far_to_near_whatever_order_they_were_added_in()
+    {
+        Camera? cam = null;
+        var shot = window.Shoot(_ =>
+        {
+            cam = AddCamera(new Vector3(0, 0, 5), Vector3.Zero, Color.Black);
+            var near = new Material("Near", ShaderKind.Unlit, new Color(0f, 0f, 1f, 0.6f)) { Blend = BlendMode.Transparent };
+            var far = new Material("Far", ShaderKind.Unlit, new Color(1f, 0f, 0f, 0.6f)) { Blend = BlendMode.Transparent };
+            AddMesh(Mesh.Quad(2f, 2f), near, new Vector3(0, 0, 1f));
+            AddMesh(Mesh.Quad(2f, 2f), far, new Vector3(0, 0, -1f));
+        });
+        var c = Sample(shot, cam!.WorldToScreenPoint(Vector3.Zero));
+        // Far red first, then near blue over it: 0.6 blue and 0.24 red.
+        Assert.True(c.B > 0.5f && c.R is > 0.15f and < 0.35f, $"expected blue over red, got {c}");
+    }
+
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Each_sub_mesh_draws_with_its_own_material(bool isStatic)
+    {
+        var b = new MeshBuilder();
+        b.AddBox(new Vector3(0f, 0.25f, 0f), new Vector3(1f, 0.5f, 1f), Color.White);
+        b.BeginSubMesh();
+        b.AddBox(new Vector3(0f, -0.25f, 0f), new Vector3(1f, 0.5f, 1f), Color.White);
+        var twoFaces = b.ToMesh("Two faces");
+        Camera? cam = null;
+        var shot = window.Shoot(_ =>
+        {
+            cam = AddCamera(new Vector3(0, 0, 4), Vector3.Zero, Color.Black);
+            var r = AddMesh(twoFaces, new Material("Top", ShaderKind.Unlit, Color.Red), Vector3.Zero, isStatic);
+            r.SharedMaterials = new Material?[] { new Material("Top", ShaderKind.Unlit, Color.Red), new Material("Bottom", ShaderKind.Unlit, Color.Blue) };
+            r.GetMaterial(1)!.SetFloat(MaterialParams.AshInfluence, 1f);
+        });
+        var top = Sample(shot, cam!.WorldToScreenPoint(new Vector3(0, 0.25f, 0.5f)));
+        var bottom = Sample(shot, cam.WorldToScreenPoint(new Vector3(0, -0.25f, 0.5f)));
+        Assert.True(top.R > 0.9f && top.B < 0.1f, $"top face should be red, got {top}");
+        Assert.True(Distance(bottom, MaterialParams.DefaultAsh) < 0.05f, $"bottom face's own copy should show ash, got {bottom}");
+    }
+
+    [WindowFact]
+    public void A_running_scene_draws_without_allocating()
+    {
+        window.Shoot(_ =>
+        {
+            AddCamera(new Vector3(0, 2, 6), Vector3.Zero);
+            AddSun(new Vector3(-0.3f, -1f, -0.4f));
+            var mat = new Material("Wood", ShaderKind.Lit, new Color(0.7f, 0.5f, 0.3f));
+            var glass = new Material("Glass", ShaderKind.Lit, new Color(0.6f, 0.8f, 1f, 0.5f)) { Blend = BlendMode.Transparent };
+            for (int i = 0; i < 30; i++)
+            {
+                var r = AddMesh(Mesh.Box(0.3f), i % 3 == 0 ? glass : mat, new Vector3(-3f + i * 0.2f, 0f, 0f), isStatic: i % 2 == 0);
+                if (i % 5 == 0) r.Material!.SetFloat(MaterialParams.CookedInfluence, 0.5f);
+            }
+            var ui = new GameObject("UI").AddComponent<UiEveryFrame>();
+            var l = new GameObject("Lamp").AddComponent<Light>();
+        });
+        for (int i = 0; i < 10; i++) window.Host.Frame(1.0 / 60.0);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++) window.Host.Frame(1.0 / 60.0);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated == 0, $"60 frames allocated {allocated} bytes");
+    }
+
+    private sealed class UiEveryFrame : Component
+    {
+        private readonly UiDrawList list = new();
+
+        protected override void OnEnable() => RenderWorld.Current.AddScreenUi(list);
+        protected override void OnDisable() => RenderWorld.CurrentOrNull?.RemoveScreenUi(list);
+
+        protected override void OnLateFrame()
+        {
+            list.Clear();
+            list.AddRect(new Rect(10, 10, 200, 40), Color.Black, 6f);
+            list.PushClip(new Rect(10, 10, 100, 40));
+            list.AddText(new Rect(10, 10, 200, 40), "Order 第 2 份 ready", 20f, Color.White, TextAlign.Center, wrap: true, outlineWidth: 1f, outlineColor: Color.Black);
+            list.PopClip();
+            RenderWorld.Current.World.AddSprite(Vector3.Zero, Vector2.One, Color.White);
+            RenderWorld.Current.World.AddLine(Vector3.Zero, Vector3.One, 0.05f, Color.White, Color.White);
         }
     }
 }

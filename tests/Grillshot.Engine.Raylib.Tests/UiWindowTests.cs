@@ -85,6 +85,51 @@ public class UiWindowTests
         Assert.True(quad.G > 0.7f && quad.R < 0.3f, $"the decal quad should be green, got {quad}");
     }
 
+    [WindowFact]
+    public void More_sprites_than_one_vertex_batch_holds_all_draw()
+    {
+        Camera? cam = null;
+        var shot = window.Shoot(_ =>
+        {
+            cam = AddCamera(new Vector3(0, 0, 5), Vector3.Zero, Color.Black);
+            new GameObject("Swarm").AddComponent<Swarm>();
+        });
+        // 12,000 quads overflow one vertex batch of the immediate-mode renderer: every row must still show.
+        for (int row = 0; row < Swarm.Rows; row += 7)
+        {
+            var c = Sample(shot, cam!.WorldToScreenPoint(Swarm.RowCentre(row)), 0);
+            Assert.True(c.G > 0.8f, $"row {row} was not drawn: {c}");
+        }
+    }
+
+    private sealed class Swarm : Component
+    {
+        public const int Rows = 120;
+
+        protected override void OnLateFrame()
+        {
+            var list = RenderWorld.Current.World;
+            for (int r = 0; r < Rows; r++)
+                for (int c = 0; c < 100; c++)
+                    list.AddSprite(RowCentre(r) + new Vector3(-5f + c * 0.1f, 0f, 0f), new Vector2(0.06f, 0.045f), Color.Green, Solid.Sprite);
+        }
+
+        public static Vector3 RowCentre(int row) => new(0.05f, -3f + row * 0.05f, 0f);
+    }
+
+    private static class Solid
+    {
+        public static readonly Sprite Sprite = Make();
+
+        private static Sprite Make()
+        {
+            var t = new Texture2D("Solid", 4, 4);
+            t.Fill(Color.White);
+            t.Apply();
+            return new Sprite("Solid", t);
+        }
+    }
+
     private sealed class EmitEveryFrame : Component
     {
         protected override void OnLateFrame()
@@ -106,6 +151,40 @@ public class UiWindowTests
             t.Fill(Color.White);
             t.Apply();
             return t;
+        }
+    }
+}
+
+[Collection(WindowCollection.Name)]
+public class FontWindowTests
+{
+    private readonly WindowFixture window;
+
+    public FontWindowTests(WindowFixture window) => this.window = window;
+
+    [WindowFact]
+    public void A_character_first_met_while_drawing_joins_the_atlas()
+    {
+        const string rare = "鑫";
+        Assert.False(FontCodepoints.Contains(rare[0]));
+        var list = new UiDrawList();
+        list.AddText(new Rect(0, 0, 200, 50), rare, 30f, Color.White);
+        window.World.AddScreenUi(list);
+        try
+        {
+            int before = window.Host.Backend.Font.GlyphCount;
+            var shot = window.Shoot(_ => AddCamera(new Vector3(0, 0, 5), Vector3.Zero, Color.Black), frames: 3);
+            Assert.True(FontCodepoints.Contains(rare[0]));
+            Assert.Equal(before + 1, window.Host.Backend.Font.GlyphCount);
+            int lit = 0;
+            for (int y = 0; y < 50; y++)
+                for (int x = 0; x < 60; x++)
+                    if (Luma(shot.GetPixel(x, y)) > 0.5f) lit++;
+            Assert.True(lit > 40, $"the new glyph drew only {lit} bright pixels");
+        }
+        finally
+        {
+            window.World.RemoveScreenUi(list);
         }
     }
 }

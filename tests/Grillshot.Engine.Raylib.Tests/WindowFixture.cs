@@ -11,6 +11,15 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A window test with cases; skipped like <see cref="WindowFactAttribute"/> without a display.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (!WindowFixture.HasDisplay) Skip = "No display: window tests run under a virtual X server (xvfb-run -a dotnet test).";
+    }
+}
+
 [CollectionDefinition(Name)]
 public sealed class WindowCollection : ICollectionFixture<WindowFixture>
 {
@@ -23,13 +32,15 @@ public sealed class WindowFixture : IDisposable
     private WindowHost? host;
     private readonly string dataFolder = Path.Combine(Path.GetTempPath(), "grillshot-window-tests", Environment.ProcessId.ToString());
 
-    public static bool HasDisplay =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    public static bool HasDisplay => RaylibBackend.HasDisplay;
 
     public WindowHost Host => host ??= new WindowHost(
         new RuntimeOptions { DataFolder = dataFolder, LogToConsole = false, LogToFile = false, RandomSeed = 1 },
-        new WindowOptions { Width = 640, Height = 360, VSync = false, FrameCap = 0, Title = "Grillshot tests" })
+        new WindowOptions
+        {
+            Width = 640, Height = 360, VSync = false, FrameCap = 0, Audio = false, Title = "Grillshot tests",
+            FontPath = Path.Combine(AssetDatabase.DefaultContentFolder(), "fonts", "WenQuanYiMicroHei.ttf"),
+        })
     {
         FixedFrameSeconds = 1.0 / 60.0,
     };

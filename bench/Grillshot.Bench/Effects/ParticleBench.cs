@@ -5,8 +5,9 @@ using Grillshot.Engine;
 namespace Grillshot.Bench.Effects;
 
 /// <summary>
-/// Particle simulation cost of a busy kitchen: 50 looping systems of 200 live particles each (cone, gravity,
-/// drag, colour and size over lifetime), against the same frame with the systems stopped and empty.
+/// Particle cost of a busy kitchen: 50 looping systems of 200 live particles each (cone, gravity, drag, colour
+/// and size over lifetime) simulated and handed to the draw list, against the same frame with the systems
+/// stopped and empty (the engine's own frame, physics step included).
 /// </summary>
 [MemoryDiagnoser]
 public class ParticleBench
@@ -44,6 +45,7 @@ public class ParticleBench
                 systems.Add(ps);
             }
         }));
+        EffectRenderFeed.Install(runtime);
         for (int i = 0; i < 180; i++) runtime.Frame(1.0 / 60.0);
         if (!Playing)
             foreach (var ps in systems) ps.Stop(clear: true);

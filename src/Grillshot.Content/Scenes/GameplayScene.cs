@@ -28,6 +28,7 @@ public static class GameplayScene
         var systems = new GameObject("Systems").Transform;
         var save = Service<SaveSystem>(systems, "SaveSystem");
         var options = Service<OptionsSystem>(systems, "OptionsSystem");
+        var kitchen = KitchenScene.Build(scene);
         var time = Service<TimeSystem>(systems, "TimeSystem");
         var sceneSystem = Service<SceneSystem>(systems, "SceneSystem");
         var achievements = Service<AchievementManager>(systems, "AchievementManager");
@@ -55,7 +56,7 @@ public static class GameplayScene
         var ratsTable = Service<RatsSystemTable>(systems, "RatsSystemTable");
 
         var voicelines = Service<VoicelineSystem>(systems, "VoicelineSystem");
-        voicelines.soundPositions = Loudspeakers();
+        voicelines.soundPositions = kitchen.Loudspeakers;
         voicelines.voicelineDynamicCooldownSeconds = 15f;
         voicelines.voicelines = VoicelineTable();
         voicelines.tutorialVoicelineWhitelist = TutorialWhitelist();
@@ -67,9 +68,9 @@ public static class GameplayScene
         var pools = Service<ObjectPoolManager>(systems, "ObjectPoolManager");
         pools.objectPoolCollection = assets.Load<ObjectPoolCollection>(PoolCollectionAsset);
 
-        var player = new GameObject("Player") { Tag = Tags.Player };
-        player.Transform.Position = new Vector3(0f, 0f, 2f);
-        player.AddComponent<AudioListener>();
+        var player = PlayerTemplates.Spawn(scene.Runtime, kitchen.PlayerStart.Position, kitchen.PlayerStart.Rotation);
+        gm.inputSystem = PlayerTemplates.CreateInputSystem(player, ui);
+        PlayerHud.Create();
         var teach = new GameObject("TeachOverlay");
         teach.SetActive(false);
 
@@ -125,16 +126,6 @@ public static class GameplayScene
         new Keyframe(1f, 1f),
         new Keyframe(2f, 1.15f),
     ]);
-
-    private static GameObject[] Loudspeakers()
-    {
-        var holder = new GameObject("Loudspeakers").Transform;
-        var left = new GameObject("LoudspeakerLeft", holder);
-        left.Transform.Position = new Vector3(-3f, 2.6f, -3.5f);
-        var right = new GameObject("LoudspeakerRight", holder);
-        right.Transform.Position = new Vector3(3f, 2.6f, -3.5f);
-        return [left, right];
-    }
 
     private static Voiceline[] VoicelineTable()
     {

@@ -55,17 +55,15 @@ public static class SandboxScene
         sunLight.Color = Color.FromHex("#FFF1DC");
         sunLight.Intensity = 0.7f;
 
-        AddLamp(new Vector3(-3f, 2.6f, 0f), Color.FromHex("#FFB36B"), 1.2f);
-        AddLamp(new Vector3(3.5f, 2.4f, -1.5f), Color.FromHex("#9FC8FF"), 0.9f);
+        AddLamp(new Vector3(-3f, 2.6f, 0f), Color.FromHex("#FFB36B"), 0.8f);
+        AddLamp(new Vector3(3.5f, 2.4f, -1.5f), Color.FromHex("#9FC8FF"), 0.6f);
 
         BuildRoom();
         BuildPrimitives();
         BuildCookingSamples();
         BuildTelevision(world);
 
-        var fx = new GameObject("Grill Smoke");
-        fx.Transform.Position = new Vector3(0f, 1.05f, -2.2f);
-        fx.AddComponent<SandboxSmoke>();
+        BuildEffects();
 
         var overlay = new GameObject("Overlay");
         overlay.AddComponent<SandboxOverlay>();
@@ -182,6 +180,42 @@ public static class SandboxScene
         cycling.GameObject.AddComponent<CookingCycle>();
     }
 
+    /// <summary>Smoke and sparks over the grill from particle systems, and a trail across the room.</summary>
+    private static void BuildEffects()
+    {
+        var smoke = new GameObject("Grill Smoke");
+        smoke.Transform.Position = new Vector3(0f, 1.05f, -2.4f);
+        smoke.Transform.Rotation = MathUtil.LookRotation(Vector3.UnitY, Vector3.UnitZ);
+        var ps = smoke.AddComponent<ParticleSystem>();
+        ps.EmissionRate = 14f;
+        ps.StartLifetime = new FloatRange(1.4f, 2.2f);
+        ps.StartSpeed = new FloatRange(0.4f, 0.7f);
+        ps.StartSize = new FloatRange(0.15f, 0.25f);
+        ps.AngularVelocity = new FloatRange(-40f, 40f);
+        ps.ShapeRadius = 0.3f;
+        ps.ConeAngle = 12f;
+        ps.ColorOverLifetime = Gradient.FadeOut(new Color(0.88f, 0.85f, 0.8f, 0.5f));
+        ps.SizeOverLifetime = AnimationCurve.Linear(0f, 1f, 1f, 3f);
+
+        var sparks = new GameObject("Grill Sparks");
+        sparks.Transform.Position = new Vector3(0f, 1.02f, -2.4f);
+        sparks.Transform.Rotation = MathUtil.LookRotation(Vector3.UnitY, Vector3.UnitZ);
+        var sp = sparks.AddComponent<ParticleSystem>();
+        sp.EmissionRate = 0f;
+        sp.Bursts = new[] { new ParticleBurst(0f, 12), new ParticleBurst(0.6f, 6) };
+        sp.Duration = 1.2f;
+        sp.StartLifetime = new FloatRange(0.3f, 0.6f);
+        sp.StartSpeed = new FloatRange(1.5f, 2.5f);
+        sp.StartSize = 0.04f;
+        sp.GravityModifier = 1f;
+        sp.ConeAngle = 35f;
+        sp.StartColor = new Color(1f, 0.65f, 0.25f);
+        sp.ColorOverLifetime = Gradient.FadeOut(Color.White);
+        sp.Blend = BlendMode.Additive;
+
+        new GameObject("Trail").AddComponent<SandboxTrail>();
+    }
+
     private static void BuildTelevision(RenderWorld world)
     {
         var screen = new RenderTexture("TV Screen", 512, 288) { ClearColor = Color.FromHex("#1B2330") };
@@ -270,30 +304,16 @@ public sealed class CookingCycle : Component
     }
 }
 
-/// <summary>A column of smoke puffs and sparks over the grill, drawn through the world draw list.</summary>
-public sealed class SandboxSmoke : Component
+/// <summary>A bullet-trail-like ribbon across the room, drawn straight through the world draw list.</summary>
+public sealed class SandboxTrail : Component
 {
-    private const int Puffs = 24;
-
     protected override void OnLateFrame()
     {
-        var list = RenderWorld.Current.World;
-        Vector3 origin = Transform.Position;
-        float now = Time.Now;
-        for (int i = 0; i < Puffs; i++)
-        {
-            float life = (now * 0.35f + i / (float)Puffs) % 1f;
-            float angle = i * 2.39996f;
-            var p = origin + new Vector3(MathF.Cos(angle) * 0.25f * life, life * 1.6f, MathF.Sin(angle) * 0.2f * life);
-            float size = 0.15f + life * 0.5f;
-            list.AddSprite(p, new Vector2(size, size), new Color(0.85f, 0.82f, 0.78f, 0.45f * (1f - life)), rotation: angle * 57f);
-            if (i % 3 == 0)
-            {
-                var spark = origin + new Vector3(MathF.Cos(angle * 3f) * 0.3f, life * 0.6f, MathF.Sin(angle * 3f) * 0.2f);
-                list.AddSprite(spark, new Vector2(0.05f, 0.05f), new Color(1f, 0.6f, 0.2f, 1f - life), blend: BlendMode.Additive);
-            }
-        }
-        list.AddLine(new Vector3(-4f, 1.8f, 0.5f), new Vector3(4f, 1.4f, -1.5f), 0.03f, new Color(1f, 0.9f, 0.5f, 0f), new Color(1f, 0.9f, 0.5f, 0.9f));
+        float t = Time.Now % 2f / 2f;
+        var from = new Vector3(-4f, 1.8f, 0.5f);
+        var to = new Vector3(4f, 1.4f, -1.5f);
+        RenderWorld.Current.World.AddLine(Vector3.Lerp(from, to, MathF.Max(0f, t - 0.3f)), Vector3.Lerp(from, to, t), 0.03f,
+            new Color(1f, 0.9f, 0.5f, 0f), new Color(1f, 0.9f, 0.5f, 0.9f));
     }
 }
 

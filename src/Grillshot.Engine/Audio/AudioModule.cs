@@ -96,7 +96,7 @@ public sealed class AudioModule : IEngineModule
     public IAudioBackend Backend { get; private set; }
     /// <summary>Sources currently playing or paused.</summary>
     public int ActiveCount => active.Count;
-    /// <summary>The listener sounds are heard from: the one enabled last, or none.</summary>
+    /// <summary>The listener enabled last, or none (sounds are then heard from the main camera, else the origin).</summary>
     public AudioListener? Listener => listeners.Count > 0 ? listeners[^1] : null;
 
     /// <summary>The current runtime's audio module, or null if none is installed.</summary>
@@ -173,6 +173,7 @@ public sealed class AudioModule : IEngineModule
 
     private void StartVoice(AudioSource s)
     {
+        UpdateListenerPose();
         var (gain, pan) = MixOf(s);
         s.EffectiveGain = gain;
         s.EffectivePan = pan;
@@ -195,20 +196,23 @@ public sealed class AudioModule : IEngineModule
 
     private float PitchOf(AudioSource s) => Math.Clamp(s.Pitch * Mixer.Pitch, AudioMixer.MinPitch, AudioMixer.MaxPitch);
 
+    private Vector3 listenerPosition;
+    private Quaternion listenerRotation = Quaternion.Identity;
+
+    /// <summary>Where sounds are heard from: the listener, else the main camera, else the origin.</summary>
+    private void UpdateListenerPose()
+    {
+        Transform? ears = Listener?.Transform ?? RenderWorld.Of(runtime).MainCamera?.Transform;
+        listenerPosition = ears?.Position ?? Vector3.Zero;
+        listenerRotation = ears?.Rotation ?? Quaternion.Identity;
+    }
+
     private (float, float) MixOf(AudioSource s)
     {
         var groupGain = (s.Output ?? Mixer.Master).Gain;
         if (s.SpatialBlend <= 0f) return (s.Volume * groupGain, 0f);
-        var listener = Listener;
-        Vector3 lp = Vector3.Zero;
-        Quaternion lr = Quaternion.Identity;
-        if (listener is not null)
-        {
-            lp = listener.Transform.Position;
-            lr = listener.Transform.Rotation;
-        }
         return AudioSpatial.Mix(s.Volume, groupGain, s.SpatialBlend, s.RolloffMode, s.MinDistance, s.MaxDistance,
-            s.WorldPosition, lp, lr);
+            s.WorldPosition, listenerPosition, listenerRotation);
     }
 
     public void BeginFrame()
@@ -236,6 +240,7 @@ public sealed class AudioModule : IEngineModule
 
     public void LateFrame()
     {
+        if (active.Count > 0) UpdateListenerPose();
         foreach (var s in active)
         {
             var (gain, pan) = MixOf(s);

@@ -62,14 +62,14 @@ public sealed class BulletTrailProgram : VisualEffectProgram
         if (head <= tail) return true;
 
         Vector3 start = fx.Transform.Position;
-        output.AddLine(new EffectLine
+        output.AddLine(new WorldLine
         {
             From = start + dir * (length * tail),
             To = start + dir * (length * head),
             Width = MathF.Max(0.001f, p.GetFloat(Width)),
             ColorFrom = TailColor.WithAlpha(TailColor.A * alpha),
             ColorTo = HeadColor.WithAlpha(HeadColor.A * alpha),
-            Additive = true,
+            Blend = BlendMode.Additive,
         });
         return true;
     }

@@ -38,9 +38,9 @@ public sealed class EffectWorld
     internal static EffectWorld For(Component c) => Of(c.GameObject.Scene?.Runtime ?? Runtime.Current);
 
     /// <summary>The post-process look of all enabled volumes blended by weight and priority.</summary>
-    public PostProcessSettings BlendPostProcess()
+    public PostProcessLook BlendPostProcess()
     {
-        var s = PostProcessSettings.Neutral;
+        var s = PostProcessLook.Neutral;
         for (int i = 0; i < volumes.Count; i++) volumes[i].BlendInto(ref s);
         return s;
     }

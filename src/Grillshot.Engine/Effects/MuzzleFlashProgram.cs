@@ -48,19 +48,19 @@ public sealed class MuzzleFlashProgram : VisualEffectProgram
         Vector3 side = Vector3.Transform(tr.Right, spin);
         Vector3 up = Vector3.Transform(tr.Up, spin);
 
-        output.AddSprite(new EffectSprite
+        output.AddSprite(new WorldSprite
         {
             Position = pos,
             Size = new Vector2(size, size),
             Rotation = roll,
             Color = CoreColor.WithAlpha(CoreColor.A * alpha),
             Sprite = Sprite,
-            Additive = true,
+            Blend = BlendMode.Additive,
         });
         Color flame = FlameColor.WithAlpha(FlameColor.A * alpha);
         Vector3 center = pos + forward * (length * 0.5f);
-        output.AddQuad(new EffectQuad { Center = center, Right = side * (size * 0.7f), Up = forward * length, Color = flame, Sprite = Sprite, Additive = true, DoubleSided = true });
-        output.AddQuad(new EffectQuad { Center = center, Right = up * (size * 0.7f), Up = forward * length, Color = flame, Sprite = Sprite, Additive = true, DoubleSided = true });
+        output.AddQuad(new WorldQuad { Center = center, Right = side * (size * 0.7f), Up = forward * length, Color = flame, Sprite = Sprite, Blend = BlendMode.Additive, DoubleSided = true });
+        output.AddQuad(new WorldQuad { Center = center, Right = up * (size * 0.7f), Up = forward * length, Color = flame, Sprite = Sprite, Blend = BlendMode.Additive, DoubleSided = true });
         return true;
     }
 }

@@ -70,7 +70,6 @@ public struct Particle
 /// </summary>
 public sealed class ParticleSystem : Component, IEffectSlot
 {
-    public static readonly Vector3 Gravity = new(0f, -9.81f, 0f);
     private const float MinDuration = 0.01f;
 
     [Designer] private float duration = 5f;
@@ -90,6 +89,10 @@ public sealed class ParticleSystem : Component, IEffectSlot
     private bool seeded;
     private uint lastTransformVersion;
     private readonly List<ParticleSystem> subtree = new();
+    private float[]? sizeTable;
+    private AnimationCurve? sizeTableSource;
+    private Vector4[]? colorTable;
+    private Gradient? colorTableSource;
     private EffectWorld? world;
 
     int IEffectSlot.EffectSlot { get; set; } = -1;
@@ -132,7 +135,7 @@ public sealed class ParticleSystem : Component, IEffectSlot
     /// <summary>Degrees per second.</summary>
     [field: Designer] public FloatRange AngularVelocity { get; set; } = 0f;
     [field: Designer] public ColorRange StartColor { get; set; } = Color.White;
-    /// <summary>Share of world gravity applied (0: none, 1: falls like a stone, negative: rises).</summary>
+    /// <summary>Share of the physics world's gravity applied (0: none, 1: falls like a stone, negative: rises).</summary>
     [field: Designer] public float GravityModifier { get; set; }
     /// <summary>Share of the speed lost per second.</summary>
     [field: Designer] public float Drag { get; set; }
@@ -184,8 +187,8 @@ public sealed class ParticleSystem : Component, IEffectSlot
     [field: Designer] public float StretchPerSpeed { get; set; }
     /// <summary>The particle image; null draws a soft round dot.</summary>
     [field: Designer] public Sprite? Sprite { get; set; }
-    /// <summary>Adds light (sparks, flames) instead of covering what is behind (smoke).</summary>
-    [field: Designer] public bool Additive { get; set; }
+    /// <summary>Additive for sparks and flames, transparent for smoke.</summary>
+    [field: Designer] public BlendMode Blend { get; set; } = BlendMode.Transparent;
 
     // ---- state ---------------------------------------------------------------------------------
 
@@ -337,12 +340,16 @@ public sealed class ParticleSystem : Component, IEffectSlot
     {
         bool local = SimulationSpace == SimulationSpace.Local;
         Matrix4x4 toWorld = local ? Transform.LocalToWorldMatrix : Matrix4x4.Identity;
-        Vector3 g = Gravity * GravityModifier;
-        if (local && GravityModifier != 0f) g = Transform.InverseTransformDirection(g);
+        Vector3 g = Vector3.Zero;
+        if (GravityModifier != 0f)
+        {
+            g = (GameObject.Scene?.Runtime ?? Runtime.Current).Physics.Gravity * GravityModifier;
+            if (local) g = Transform.InverseTransformDirection(g);
+        }
         Vector3 dv = g * dt;
         float keep = Drag > 0f ? 1f / (1f + Drag * dt) : 1f;
-        var sizeCurve = SizeOverLifetime;
-        var gradient = ColorOverLifetime;
+        var sizes = SizeTable();
+        var colors = ColorTable();
 
         var ps = particles;
         int i = 0;
@@ -359,8 +366,8 @@ public sealed class ParticleSystem : Component, IEffectSlot
             p.SimPosition += p.SimVelocity * dt;
             p.Rotation += p.AngularVelocity * dt;
             float t = p.Age / p.Lifetime;
-            p.Size = sizeCurve is null ? p.StartSize : p.StartSize * sizeCurve.Evaluate(t);
-            p.Color = gradient is null ? p.StartColor : p.StartColor * gradient.Evaluate(t);
+            if (sizes is not null) p.Size = p.StartSize * LifetimeTable.Sample(sizes, t);
+            if (colors is not null) p.Color = LifetimeTable.Multiply(p.StartColor, colors, t);
             if (local)
             {
                 p.Position = Vector3.Transform(p.SimPosition, toWorld);
@@ -458,8 +465,8 @@ public sealed class ParticleSystem : Component, IEffectSlot
         bool local = SimulationSpace == SimulationSpace.Local;
         Matrix4x4 toWorld = Transform.LocalToWorldMatrix;
         Quaternion rot = Transform.Rotation;
-        var sizeCurve = SizeOverLifetime;
-        var gradient = ColorOverLifetime;
+        var sizes = SizeTable();
+        var colors = ColorTable();
         for (int k = 0; k < n; k++)
         {
             SampleShape(out Vector3 pos, out Vector3 dir);
@@ -488,8 +495,8 @@ public sealed class ParticleSystem : Component, IEffectSlot
             p.StartColor = StartColor.Sample(ref random);
             p.Rotation = StartRotation.Sample(ref random);
             p.AngularVelocity = AngularVelocity.Sample(ref random);
-            p.Size = sizeCurve is null ? p.StartSize : p.StartSize * sizeCurve.Evaluate(0f);
-            p.Color = gradient is null ? p.StartColor : p.StartColor * gradient.Evaluate(0f);
+            p.Size = sizes is null ? p.StartSize : p.StartSize * sizes[0];
+            p.Color = colors is null ? p.StartColor : LifetimeTable.Multiply(p.StartColor, colors, 0f);
         }
     }
 
@@ -529,9 +536,63 @@ public sealed class ParticleSystem : Component, IEffectSlot
         }
     }
 
+    // The curves are sampled into small tables once, so that each particle costs a lookup, not a curve walk.
+    private float[]? SizeTable()
+    {
+        var curve = SizeOverLifetime;
+        if (curve is null) return null;
+        if (!ReferenceEquals(curve, sizeTableSource)) (sizeTable, sizeTableSource) = (LifetimeTable.Of(curve), curve);
+        return sizeTable;
+    }
+
+    private Vector4[]? ColorTable()
+    {
+        var gradient = ColorOverLifetime;
+        if (gradient is null) return null;
+        if (!ReferenceEquals(gradient, colorTableSource)) (colorTable, colorTableSource) = (LifetimeTable.Of(gradient), gradient);
+        return colorTable;
+    }
+
     private void CollectSubtree()
     {
         subtree.Clear();
         GameObject.GetComponentsInChildren(subtree);
+    }
+}
+
+/// <summary>Curves over a particle's life sampled at fixed steps and read back with linear interpolation.</summary>
+internal static class LifetimeTable
+{
+    public const int Steps = 64;
+
+    public static float[] Of(AnimationCurve curve)
+    {
+        var t = new float[Steps + 1];
+        for (int i = 0; i <= Steps; i++) t[i] = curve.Evaluate(i / (float)Steps);
+        return t;
+    }
+
+    public static Vector4[] Of(Gradient gradient)
+    {
+        var t = new Vector4[Steps + 1];
+        for (int i = 0; i <= Steps; i++) t[i] = gradient.Evaluate(i / (float)Steps).ToVector4();
+        return t;
+    }
+
+    public static float Sample(float[] table, float t)
+    {
+        float x = MathUtil.Clamp01(t) * Steps;
+        int i = (int)x;
+        if (i >= Steps) return table[Steps];
+        float f = x - i;
+        return table[i] + (table[i + 1] - table[i]) * f;
+    }
+
+    public static Color Multiply(Color c, Vector4[] table, float t)
+    {
+        float x = MathUtil.Clamp01(t) * Steps;
+        int i = (int)x;
+        Vector4 v = i >= Steps ? table[Steps] : Vector4.Lerp(table[i], table[i + 1], x - i);
+        return new Color(c.R * v.X, c.G * v.Y, c.B * v.Z, c.A * v.W);
     }
 }

@@ -1,27 +1,5 @@
 namespace Grillshot.Engine;
 
-/// <summary>The full-screen look the renderer applies after the 3D view. <see cref="Neutral"/> changes nothing.</summary>
-public record struct PostProcessSettings
-{
-    /// <summary>Darkening towards the corners, 0..1.</summary>
-    public float Vignette;
-    /// <summary>1 keeps colours; below 1 washes them out, above 1 makes them stronger.</summary>
-    public float Saturation;
-    /// <summary>1 keeps contrast.</summary>
-    public float Contrast;
-    /// <summary>Multiplied into the picture (white: none).</summary>
-    public Color Tint;
-    /// <summary>Lightness added (negative darkens).</summary>
-    public float Brightness;
-    /// <summary>Red and blue pulled apart towards the edges, in fractions of the screen width.</summary>
-    public float ChromaticShift;
-
-    public static PostProcessSettings Neutral => new() { Saturation = 1f, Contrast = 1f, Tint = Color.White };
-
-    /// <summary>True when the pass would leave the picture as it is.</summary>
-    public readonly bool IsNeutral => this == Neutral;
-}
-
 /// <summary>
 /// A designer's post-process look. Only the values it sets are blended in; unset values leave what lower
 /// volumes decided. Kept as data at content/data/PostProcessProfile/&lt;name&gt;.json.
@@ -33,7 +11,6 @@ public sealed class PostProcessProfile : DataAsset
     public float? Contrast { get; init; }
     public Color? Tint { get; init; }
     public float? Brightness { get; init; }
-    public float? ChromaticShift { get; init; }
 
     public override IEnumerable<string> Validate()
     {
@@ -43,14 +20,13 @@ public sealed class PostProcessProfile : DataAsset
     }
 
     /// <summary>Moves <paramref name="s"/> towards this look by <paramref name="weight"/> (0..1).</summary>
-    public void BlendInto(ref PostProcessSettings s, float weight)
+    public void BlendInto(ref PostProcessLook s, float weight)
     {
         if (Vignette is { } v) s.Vignette = MathUtil.Lerp(s.Vignette, v, weight);
         if (Saturation is { } sat) s.Saturation = MathUtil.Lerp(s.Saturation, sat, weight);
         if (Contrast is { } c) s.Contrast = MathUtil.Lerp(s.Contrast, c, weight);
         if (Tint is { } tint) s.Tint = Color.Lerp(s.Tint, tint, weight);
         if (Brightness is { } b) s.Brightness = MathUtil.Lerp(s.Brightness, b, weight);
-        if (ChromaticShift is { } cs) s.ChromaticShift = MathUtil.Lerp(s.ChromaticShift, cs, weight);
     }
 }
 
@@ -85,7 +61,7 @@ public sealed class PostProcessVolume : Component
         }
     }
 
-    internal void BlendInto(ref PostProcessSettings s)
+    internal void BlendInto(ref PostProcessLook s)
     {
         if (Profile is { } p && weight > 0f) p.BlendInto(ref s, weight);
     }
@@ -103,9 +79,13 @@ public sealed class PostProcessVolume : Component
     }
 }
 
-/// <summary>The blended post-process look of the current runtime, for the renderer's full-screen pass.</summary>
+/// <summary>The blended post-process look of the current runtime; the renderer's full-screen pass shows it.</summary>
 public static class PostProcessing
 {
-    /// <summary>All enabled volumes blended; <see cref="PostProcessSettings.Neutral"/> when there are none.</summary>
-    public static PostProcessSettings Current => EffectWorld.Current.BlendPostProcess();
+    /// <summary>All enabled volumes blended; <see cref="PostProcessLook.Neutral"/> when there are none.</summary>
+    public static PostProcessLook Current => EffectWorld.Current.BlendPostProcess();
+
+    /// <summary>True when the look would leave the picture as it is.</summary>
+    public static bool IsNeutral(in PostProcessLook look)
+        => look.Vignette == 0f && look.Saturation == 1f && look.Contrast == 1f && look.Brightness == 0f && look.Tint == Color.White;
 }

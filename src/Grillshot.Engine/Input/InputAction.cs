@@ -142,6 +142,8 @@ public sealed class InputAction
     public IReadOnlyList<InputBinding> Bindings => bindings;
     /// <summary>Actuation from which a button counts as pressed (triggers are analogue).</summary>
     public float PressPoint { get; set; } = 0.5f;
+    /// <summary>Flips the value's y (the desktop setting "invert mouse" on the look actions).</summary>
+    public bool InvertY { get; set; }
     /// <summary>A stick bound to a delta action moves this many pixels per second at full deflection.</summary>
     public float StickDeltaPerSecond { get; set; } = 900f;
 
@@ -233,6 +235,7 @@ public sealed class InputAction
             float len = v.Length();
             if (len > 1f) v /= len;
         }
+        if (InvertY) v.Y = -v.Y;
         var previous = value;
         value = v;
         magnitude = mag;

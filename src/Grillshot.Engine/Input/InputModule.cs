@@ -41,6 +41,19 @@ public sealed class InputModule : IEngineModule
     public TouchControls Touch { get; }
     /// <summary>Whether the system pointer is shown; the window host applies it.</summary>
     public bool PointerVisible { get; set; } = true;
+    /// <summary>Looking up and down the other way round, for the pointer and the right stick alike.</summary>
+    public bool InvertLook
+    {
+        get => Actions.FindAction("Player/Look")?.InvertY ?? false;
+        set
+        {
+            foreach (var name in LookActions)
+                if (Actions.FindAction(name) is { } a) a.InvertY = value;
+        }
+    }
+
+    private static readonly string[] LookActions = { PlayerMap + "/Look", TouchMap + "/Look" };
+
     /// <summary>Whether the pointer is held inside the window for looking around (hidden, reporting only motion).</summary>
     public bool PointerCaptured { get; set; }
 

@@ -100,6 +100,16 @@ public sealed class RenderWorld
     {
         Runtime = runtime;
         World = new WorldDrawList(runtime);
+        runtime.SceneUnloaded += OnSceneUnloaded;
+    }
+
+    // Fog, ambient light and the post-process look belong to the scene that set them; the next scene starts from defaults.
+    private void OnSceneUnloaded(Scene scene)
+    {
+        if (ReferenceEquals(scene, Runtime.Scenes.Persistent)) return;
+        Settings.Reset();
+        PostProcess.Weight = 0f;
+        PostProcess.Look = PostProcessLook.ChefsEye;
     }
 
     public Runtime Runtime { get; }
@@ -198,7 +208,7 @@ public sealed class RenderWorld
     public int ScreenUiCount => screenUi.Count;
     public UiDrawList ScreenUi(int index) => screenUi[index].List;
 
-    /// <summary>Renderers whose world bounds the ray crosses, nearest first (editor-style picking for tools and tests).</summary>
+    /// <summary>The visible renderer whose world bounds the ray meets first (box picking for tools and tests), or null.</summary>
     public MeshRenderer? PickNearest(Ray ray, out float distance)
     {
         MeshRenderer? best = null;
@@ -215,7 +225,7 @@ public sealed class RenderWorld
         return best;
     }
 
-    /// <summary>Point lights that reach <paramref name="around"/> most, strongest first, at most <see cref="MaxPointLights"/>.</summary>
+    /// <summary>The point lights that reach <paramref name="around"/> most (at most <see cref="MaxPointLights"/>, in no particular order); returns how many.</summary>
     public int CollectPointLights(Vector3 around, Span<Light?> into)
     {
         int n = 0;

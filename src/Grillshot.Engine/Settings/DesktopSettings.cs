@@ -187,15 +187,14 @@ public sealed class DesktopSettings
         }
     }
 
-    /// <summary>Stores the bindings of every action whose bindings differ from its defaults (and forgets the rest).</summary>
+    /// <summary>Stores every action's current bindings, so the file lists all of them for editing.</summary>
     public void CaptureBindings(InputActionAsset asset)
     {
         foreach (var action in asset.AllActions())
         {
-            bool same = action.Bindings.Count == action.DefaultBindings.Count;
-            for (int i = 0; same && i < action.Bindings.Count; i++) same = action.Bindings[i].Path == action.DefaultBindings[i].Path;
-            if (same) Bindings.Remove(action.FullName);
-            else Bindings[action.FullName] = action.Bindings.Select(b => b.Path).ToList();
+            var paths = new List<string>(action.Bindings.Count);
+            foreach (var b in action.Bindings) paths.Add(b.Path);
+            Bindings[action.FullName] = paths;
         }
     }
 }
@@ -219,9 +218,13 @@ public sealed class DesktopSettingsModule : IEngineModule
     public static DesktopSettingsModule Install(Runtime runtime, string? folder = null)
     {
         folder ??= DesktopSettings.DefaultFolder();
+        bool existed = Storage.Exists(DesktopSettings.PathIn(folder));
         var settings = DesktopSettings.Load(folder, runtime.Logger);
         var module = runtime.AddModule(new DesktopSettingsModule(runtime, folder, settings));
+        // The camera reads InvertMouseY itself; the input stays as the devices report it.
         if (InputModule.For(runtime) is { } input) settings.ApplyBindings(input.Actions, runtime.Logger);
+        // A first run writes the defaults, so every setting and binding is there to be edited.
+        if (!existed) module.Save();
         return module;
     }
 

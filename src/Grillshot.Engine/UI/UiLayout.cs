@@ -57,10 +57,13 @@ public abstract class UiLayoutGroup : Component
         : r.Size;
 
     /// <summary>What a child would like to be: its layout element's wish, its own group's need, its text, else its own size.</summary>
-    internal static Vector2 PreferredOf(UiRect r)
+    internal static Vector2 PreferredOf(UiRect r, float width = float.NaN)
     {
         var own = OwnSize(r);
         Vector2 p = r.HasPreferred ? r.Preferred : r.Graphic is { } g && g.TryGetPreferredSize(out var gs) ? gs : own;
+        // A wrapped text is as tall as its lines at the width it is given.
+        if (!r.HasPreferred && r.Graphic is UiText { Wrap: true } text && width > 0f)
+            p = new Vector2(MathF.Min(p.X, width), text.PreferredHeight(width));
         if (r.Element is { } e)
         {
             if (e.PreferredWidth >= 0f) p.X = e.PreferredWidth;
@@ -97,7 +100,7 @@ public abstract class UiLinearLayout : UiLayoutGroup
     private Vector2 ChildSize(UiRect c, float crossAvailable)
     {
         var own = OwnSize(c);
-        var pref = PreferredOf(c);
+        var pref = PreferredOf(c, IsVertical ? (ControlChildWidth ? crossAvailable : own.X) : float.NaN);
         float w = own.X, h = own.Y;
         if (IsVertical)
         {
@@ -121,7 +124,7 @@ public abstract class UiLinearLayout : UiLayoutGroup
         {
             if (!Participates(t.GetChild(i), out var c)) continue;
             var own = OwnSize(c);
-            var pref = PreferredOf(c);
+            var pref = PreferredOf(c, IsVertical ? (ControlChildWidth ? width - Padding.Horizontal : own.X) : float.NaN);
             // Fitting must not depend on the size it produces: use preferred sizes across when controlled.
             var s = new Vector2(ControlChildWidth ? pref.X : own.X, ControlChildHeight ? pref.Y : own.Y);
             along += IsVertical ? s.Y : s.X;

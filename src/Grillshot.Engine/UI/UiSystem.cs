@@ -271,11 +271,11 @@ public sealed class UiSystem : IEngineModule
         var p = parent.LocalRect;
         var pos3 = t.LocalPosition;
         var moved = new Vector2(pos3.X, pos3.Y);
-        if (r.PositionWritten && moved != r.WrittenPosition) r.Offset += moved - r.WrittenPosition; // someone moved the transform
-
         var aMin = new Vector2(p.X + r.AnchorMin.X * p.Width, p.Y + r.AnchorMin.Y * p.Height);
         var aMax = new Vector2(p.X + r.AnchorMax.X * p.Width, p.Y + r.AnchorMax.Y * p.Height);
         var span = aMax - aMin;
+        // Someone moved (or re-parented) the transform since the last layout: where it now is, the element is.
+        if (r.PositionWritten && moved != r.WrittenPosition) r.Offset = moved - (aMin + span * r.Pivot);
         if (r.Layout is { } g && r.HasPreferred)
         {
             var sz = r.Size;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Grillshot.Game.Weapons;
 
 namespace Grillshot.Game.Shifts;
 
@@ -9,4 +10,8 @@ public struct GotShotInformation
     public Vector3 hitPositon;
     /// <summary>Direction the bullet was travelling.</summary>
     public Vector3 hitDirection;
+    /// <summary>Tuning of the weapon that fired; every shot sets it.</summary>
+    public BulletInformation? bulletInformation;
+    /// <summary>The bullet that hit; none for the shotgun's sweep.</summary>
+    public Bullet? bullet;
 }

@@ -110,6 +110,24 @@ public class AudioTests : IDisposable
         Assert.False(source.IsPlaying);
     }
 
+    [Fact]
+    public void A_source_set_to_play_on_enable_starts_with_its_scene_and_stops_when_disabled()
+    {
+        using var t = new TestHost(content);
+        AudioSource source = null!;
+        t.Load(_ =>
+        {
+            source = new GameObject("Radio").AddComponent<AudioSource>();
+            source.Clip = AudioModule.For(t.Runtime)!.LoadClip("sfx/long.ogg");
+            source.PlayOnEnable = true;
+        });
+        Assert.True(source.IsPlaying);
+        Assert.Empty(t.Log.Lines(LogLevel.Warning));
+        source.GameObject.SetActive(false);
+        Assert.False(source.IsPlaying);
+        Assert.Equal(0, AudioModule.For(t.Runtime)!.ActiveCount);
+    }
+
     [Theory]
     [InlineData(AudioRolloffMode.Linear, 0.5f, 1f)]
     [InlineData(AudioRolloffMode.Linear, 1f, 1f)]

@@ -85,4 +85,52 @@ public class DecalTests
         decal.Restart();
         Assert.Equal(1f, decal.Opacity);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_hole_shot_at_a_slant_lies_flat_on_the_wall_it_hit(bool align)
+    {
+        using var t = new TestHost();
+        Decal decal = null!;
+        var shotLine = Vector3.Normalize(new Vector3(-1f, 0f, -1f));
+        t.Load(_ =>
+        {
+            var wall = new GameObject("wall");
+            wall.AddComponent<BoxCollider>().Size = new Vector3(4f, 4f, 0.2f);   // front face at z = 0.1
+            var go = new GameObject("hole");
+            go.SetActive(false);
+            decal = go.AddComponent<Decal>();
+            decal.AlignToSurface = align;
+        });
+        // The pool places it, then switches it on.
+        decal.Transform.SetPositionAndRotation(new Vector3(0.5f, 0.3f, 0.1f), MathUtil.LookRotation(shotLine));
+        decal.GameObject.SetActive(true);
+        Assert.Equal(align ? Vector3.UnitZ : -shotLine, decal.Normal, new Vector3Near(1e-4f));
+        Assert.Equal(new Vector3(0.5f, 0.3f, 0.1f), decal.Transform.Position, new Vector3Near(1e-4f));
+    }
+
+    [Fact]
+    public void A_pooled_decal_moved_to_a_new_hit_starts_its_lifetime_over()
+    {
+        using var t = new TestHost();
+        var (decal, crate) = Scene(t);
+        decal.Lifetime = 2f;
+        decal.FadeSeconds = 1f;
+        decal.AttachTo(crate.Transform);
+        t.Seconds(1.5f);
+        crate.Transform.Position = new Vector3(0f, 3f, 0f);   // carried: keeps its age
+        t.Frames(1);
+        Assert.InRange(decal.Opacity, 0.4f, 0.5f);
+        decal.AttachTo(null);
+        decal.Transform.Position = new Vector3(2f, 0f, 0f);   // handed out again
+        t.Frames(1);
+        Assert.Equal(1f, decal.Opacity);
+    }
+
+    private sealed class Vector3Near(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+        public int GetHashCode(Vector3 v) => 0;
+    }
 }

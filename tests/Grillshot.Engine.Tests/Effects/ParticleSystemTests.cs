@@ -240,6 +240,29 @@ public class ParticleSystemTests
         foreach (var p in ps.Particles) Assert.Equal(expectedX, p.Position.X, 4);
     }
 
+    [Theory]
+    // Falling freely for a second: about ½·g·t² = 4.9 m; speed 4 with drag 2: about 2·(1 − e⁻²) = 1.73 m.
+    [InlineData(1f, 0f, 0f, -5.05f, -4.85f)]
+    [InlineData(0f, 2f, 4f, 1.65f, 1.8f)]
+    public void Gravity_and_drag_move_particles_as_expected(float gravity, float drag, float speed, float min, float max)
+    {
+        using var t = new TestHost();
+        var ps = Emitter(t, p =>
+        {
+            p.Shape = ParticleShape.Point;
+            p.SimulationSpace = SimulationSpace.World;
+            p.GravityModifier = gravity;
+            p.Drag = drag;
+            p.StartSpeed = speed;
+            p.Bursts = [new ParticleBurst(0f, 1)];
+        });
+        ps.Transform.Rotation = MathUtil.LookRotation(Vector3.UnitX);
+        ps.Play();
+        t.Seconds(1f + 1f / 60f);   // born on the first frame, then a second of flight
+        var p = ps.Particles[0];
+        Assert.InRange(gravity != 0f ? p.Position.Y : p.Position.X, min, max);
+    }
+
     [Fact]
     public void Colour_and_size_follow_their_curves_over_the_lifetime()
     {
@@ -311,5 +334,33 @@ public class ParticleSystemTests
                     break;
             }
         }
+    }
+
+    [Fact]
+    public void Copies_of_a_template_share_settings_but_not_particles()
+    {
+        using var t = new TestHost();
+        t.Runtime.Templates.Register("sparks", () =>
+        {
+            var go = new GameObject("sparks");
+            var ps = go.AddComponent<ParticleSystem>();
+            ps.PlayOnEnable = false;
+            ps.EmissionRate = 0f;
+            ps.MaxParticles = 12;
+            ps.Bursts = [new ParticleBurst(0f, 9)];
+            return go;
+        });
+        t.Load(_ => { });
+        var a = Templates.Get("sparks").Instantiate().GetComponent<ParticleSystem>()!;
+        var b = Templates.Get("sparks").Instantiate().GetComponent<ParticleSystem>()!;
+        a.Play();
+        t.Frames(1);
+        Assert.Equal(9, a.ParticleCount);
+        Assert.Equal(0, b.ParticleCount);
+        Assert.Equal(12, b.MaxParticles);
+        Assert.NotSame(a.Bursts, b.Bursts);
+        b.Play();
+        t.Frames(1);
+        Assert.Equal(9, b.ParticleCount);
     }
 }

@@ -21,7 +21,7 @@ public class PostProcessTests
         Assert.Equal(saturation, s.Saturation, 5);
         Assert.Equal(vignette, s.Vignette, 5);
         Assert.Equal(1f, s.Contrast);   // not set by the profile
-        Assert.Equal(weight == 0f, s.IsNeutral);
+        Assert.Equal(weight == 0f, PostProcessing.IsNeutral(s));
     }
 
     [Fact]
@@ -46,5 +46,26 @@ public class PostProcessTests
         eye.Enabled = false;
         Assert.Equal(0.5f, PostProcessing.Current.Vignette, 5);
         Assert.Equal(1f, PostProcessing.Current.Saturation);
+    }
+
+    [Fact]
+    public void A_profile_loads_from_a_data_file_with_only_the_values_it_sets()
+    {
+        string content = Path.Combine(Path.GetTempPath(), "grillshot-tests", $"pp-{Environment.ProcessId}");
+        Directory.CreateDirectory(Path.Combine(content, "data", "PostProcessProfile"));
+        File.WriteAllText(Path.Combine(content, "data", "PostProcessProfile", "Focus.json"),
+            """{ "Saturation": 0.45, "Tint": "#C8DCFF", "Vignette": 0.55 }""");
+        File.WriteAllText(Path.Combine(content, "data", "PostProcessProfile", "Broken.json"), """{ "Vignette": 3 }""");
+        try
+        {
+            using var t = new TestHost(content);
+            var p = Assets.Load<PostProcessProfile>("Focus");
+            Assert.Equal(0.45f, p.Saturation);
+            Assert.Null(p.Contrast);
+            Assert.Equal(Color.FromHex("#C8DCFF"), p.Tint);
+            var ex = Assert.Throws<DataAssetException>(() => Assets.Load<PostProcessProfile>("Broken"));
+            Assert.Contains("Vignette must lie between 0 and 1.", ex.Message);
+        }
+        finally { Directory.Delete(content, true); }
     }
 }

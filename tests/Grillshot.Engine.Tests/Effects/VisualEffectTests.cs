@@ -152,4 +152,50 @@ public class VisualEffectTests
         Assert.True(t.Log.Contains(LogLevel.Error, "Visual effect program 'NoSuchEffect' does not exist (effect on 'fx')."));
         Assert.Equal(VisualEffectPrograms.BulletTrail, fx.EffectName);
     }
+
+    /// <summary>A ring mesh that grows to "radius" over "duration"; throws when "explode" is set.</summary>
+    private sealed class ShockRing() : VisualEffectProgram("ShockRing")
+    {
+        private static readonly Mesh Ring = Mesh.Box(1f);
+        private static readonly Material Glow = new("Glow", ShaderKind.Unlit);
+
+        public override void DeclareParameters(EffectParameters p)
+        {
+            p.DeclareFloat("radius", 2f);
+            p.DeclareFloat("duration", 0.5f);
+        }
+
+        public override bool Update(VisualEffect fx, EffectGeometry output)
+        {
+            if (fx.GetFloat("explode") > 0f) throw new InvalidOperationException("boom");
+            float k = fx.Time / fx.GetFloat("duration");
+            if (k >= 1f || fx.StopTime >= 0f) return false;
+            float r = fx.GetFloat("radius") * k;
+            output.AddMesh(Ring, Matrix4x4.CreateScale(r) * Matrix4x4.CreateTranslation(fx.Transform.Position), Glow);
+            return true;
+        }
+    }
+
+    [Fact]
+    public void A_program_of_the_game_draws_meshes_by_its_parameters_and_a_failing_one_is_logged_and_ended()
+    {
+        VisualEffectPrograms.Register(new ShockRing());
+        using var t = new TestHost();
+        var fx = Effect(t, "ShockRing");
+        Assert.Equal(2f, fx.GetFloat("radius"));
+        fx.SetFloat("radius", 4f);
+        fx.Play();
+        t.Seconds(0.25f);
+        var mesh = Assert.Single(fx.Geometry.Meshes.ToArray());
+        Assert.Equal(2f, mesh.Transform.M11, 2);
+        t.Seconds(0.3f);
+        Assert.False(fx.IsAlive);
+
+        fx.SetFloat("explode", 1f);
+        fx.Play();
+        t.Frames(1);
+        Assert.False(fx.IsAlive);
+        Assert.True(fx.Geometry.IsEmpty);
+        Assert.Contains(t.Log.Lines(LogLevel.Error), l => l.StartsWith("InvalidOperationException in visual effect 'ShockRing' (update) on 'fx': boom"));
+    }
 }

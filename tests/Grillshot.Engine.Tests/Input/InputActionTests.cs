@@ -56,6 +56,18 @@ public class InputActionTests
         => Assert.Equal(["Started(4,-2) Performed(4,-2)", "Performed(4,-2)", "Canceled(0,0)"],
             Phases("Player/Look", s => s.MouseDelta = new(4, -2), s => s.MouseDelta = new(4, -2), _ => { }));
 
+    [Fact]
+    public void Inverted_look_flips_the_pointers_and_the_sticks_vertical_motion()
+    {
+        using var t = new TestHost();
+        var input = InputModule.For(t.Runtime)!;
+        input.InvertLook = true;
+        input.State.MouseDelta = new Vector2(3, 5);
+        t.Frames(1);
+        Assert.Equal(new Vector2(3, -5), input.Actions.FindAction("Player/Look")!.ReadVector2());
+        Assert.Equal(new Vector2(3, -5), input.Touch.LookDelta);
+    }
+
     [Theory]
     [InlineData(0.3f, "")]
     [InlineData(0.8f, "Started(0.8,0) Performed(0.8,0)")]

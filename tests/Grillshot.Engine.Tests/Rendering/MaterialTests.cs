@@ -115,3 +115,25 @@ public class MaterialTests : IDisposable
         Assert.Equal(0, list.Count);
     }
 }
+
+public class RenderSettingsTests
+{
+    [Fact]
+    public void A_new_scene_starts_from_the_default_look()
+    {
+        using var host = new TestHost();
+        host.Load(_ =>
+        {
+            var w = RenderWorld.Current;
+            w.Settings.FogEnd = 12f;
+            w.Settings.AmbientSky = Color.Red;
+            w.PostProcess.Weight = 1f;
+        }, "First");
+        Assert.Equal(12f, RenderSettings.Current.FogEnd);
+        host.Load(_ => { }, "Second");
+        var fresh = new RenderSettings();
+        Assert.Equal(fresh.FogEnd, RenderSettings.Current.FogEnd);
+        Assert.Equal(fresh.AmbientSky, RenderSettings.Current.AmbientSky);
+        Assert.Equal(0f, RenderWorld.Current.PostProcess.Weight);
+    }
+}

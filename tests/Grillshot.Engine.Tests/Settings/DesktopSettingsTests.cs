@@ -34,7 +34,7 @@ public class DesktopSettingsTests : IDisposable
         back.ApplyBindings(fresh, logger);
 
         Assert.Equal(s.ToJson(), back.ToJson());
-        Assert.Equal(["Player/Crouch"], back.Bindings.Keys);
+        Assert.Equal(actions.AllActions().Select(a => a.FullName), back.Bindings.Keys);
         Assert.Equal(["Keyboard/X", "Gamepad/East"], fresh.FindAction("Player/Crouch")!.Bindings.Select(b => b.Path));
         Assert.False(log.Any(LogLevel.Warning));
     }
@@ -74,10 +74,20 @@ public class DesktopSettingsTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_file_the_defaults_apply_and_nothing_is_written()
+    public void A_first_run_writes_the_defaults_with_every_binding_and_a_later_run_applies_edits()
     {
-        var s = DesktopSettings.Load(folder, logger);
-        Assert.Equal(new DesktopSettings().ToJson(), s.ToJson());
-        Assert.False(File.Exists(File_));
+        using (var t = new TestHost())
+        {
+            DesktopSettingsModule.Install(t.Runtime, folder);
+            Assert.Contains("\"Player/ToggleChefsEye\"", File.ReadAllText(File_));
+        }
+        File.WriteAllText(File_, File.ReadAllText(File_).Replace("\"Mouse/Right\"", "\"Keyboard/E\""));
+        using (var t = new TestHost())
+        {
+            DesktopSettingsModule.Install(t.Runtime, folder);
+            var eye = InputModule.For(t.Runtime)!.Actions.FindAction("Player/ToggleChefsEye")!;
+            Assert.Equal(["Keyboard/E", "Gamepad/LeftTrigger"], eye.Bindings.Select(b => b.Path));
+            Assert.Empty(t.Log.Lines(LogLevel.Warning));
+        }
     }
 }

@@ -149,7 +149,7 @@ public class UiLayoutTests
         group.Alpha = 0.5f;
         ui.Frame();
         var cmds = ui.Ui.DrawList.Commands.ToArray();
-        Assert.Equal([UiDrawKind.Rect, UiDrawKind.PushClip, UiDrawKind.Text, UiDrawKind.PopClip], cmds.Select(c => c.Kind));
+        Assert.Equal([UiDrawKind.Image, UiDrawKind.PushClip, UiDrawKind.Text, UiDrawKind.PopClip], cmds.Select(c => c.Kind));
         Assert.Equal(new Rect(10, 10, 50, 20), cmds[0].Rect);
         Assert.Equal(0.4f, cmds[0].Color.A, 4);
         Assert.Equal(new Rect(500, 0, 100, 100), cmds[1].Rect);
@@ -157,5 +157,61 @@ public class UiLayoutTests
         group.Alpha = 0f;
         ui.Frame();
         Assert.Equal(UiDrawKind.PushClip, ui.Ui.DrawList.Commands[0].Kind);
+    }
+}
+
+public class UiTransformTests
+{
+    [Fact]
+    public void A_child_moved_to_another_parent_keeping_its_world_position_stays_where_it_was()
+    {
+        UiRect a = null!, b = null!, item = null!;
+        using var ui = new UiFixture(root =>
+        {
+            a = UiFixture.At(root, "A", 100, 100, 300, 300);
+            b = UiFixture.At(root, "B", 600, 50, 300, 300);
+            item = UiFixture.At(a, "Item", 20, 30, 40, 40);
+        });
+        UiFixture.Near(new Rect(120, 130, 40, 40), item.ScreenRect);
+        item.Transform.SetParent(b.Transform, true);
+        ui.Frame();
+        UiFixture.Near(new Rect(120, 130, 40, 40), item.ScreenRect);
+        item.Transform.LocalPosition = new Vector3(0, 122, 0); // relative to B's top-left pivot
+        ui.Frame();
+        UiFixture.Near(new Rect(600, 50 - 122, 40, 40), item.ScreenRect);
+    }
+}
+
+public class UiTextWrapTests
+{
+    [Theory]
+    // with the estimated metrics at size 10: Latin 5.5, space 3, CJK 10 wide
+    [InlineData("aaaa bbbb", 50f, 1)]
+    [InlineData("aaaa bbbb", 30f, 2)]
+    [InlineData("aaaa bbbb cc", 30f, 3)]
+    [InlineData("第一天最后一天", 35f, 3)]
+    [InlineData("第一天\n最后", 100f, 2)]
+    [InlineData("aaaaaaaaaa", 20f, 4)]   // a word longer than the line breaks where it must: 3 + 3 + 3 + 1
+    public void Wrapped_texts_break_at_spaces_and_between_cjk_characters(string text, float width, int lines)
+        => Assert.Equal(lines, UiText.WrapLines(text, 10f, width));
+
+    [Fact]
+    public void A_vertical_layout_gives_a_wrapped_text_the_height_of_its_lines()
+    {
+        UiRect list = null!, row = null!;
+        using var ui = new UiFixture(root =>
+        {
+            list = UiFixture.At(root, "List", 0, 0, 35, 10);
+            var v = list.Add<UiVerticalLayout>();
+            v.ControlChildWidth = v.ControlChildHeight = true;
+            v.FitHeight = true;
+            row = UiFixture.At(list, "Row", 0, 0, 1, 1);
+            var t = row.Add<UiText>();
+            t.Text = "第一天最后一天";
+            t.FontSize = 10;
+            t.Wrap = true;
+        });
+        UiFixture.Near(new Rect(0, 0, 35, 36), row.ScreenRect);
+        UiFixture.Near(new Rect(0, 0, 35, 36), list.ScreenRect);
     }
 }

@@ -1,0 +1,104 @@
+namespace Grillshot.Content;
+
+using System.Numerics;
+using Grillshot.Engine;
+
+/// <summary>
+/// Where things are in the kitchen, and the objects the builder made that later systems hook into.
+/// Room interior: X −4…4 (left to right), Z −3 (front wall with the hatch) … 3 (back wall), floor at Y 0,
+/// ceiling at Y 3. The player starts in the middle, facing the front wall (−Z): grill on the left of the
+/// front counter, hatch in the middle under the TV, box dispenser to its right, crates on the left counter,
+/// the conveyor belt along the right wall over the right counter, the road outside beyond the hatch.
+/// </summary>
+public sealed class KitchenLayout
+{
+    public const float MinX = -4f, MaxX = 4f, FrontZ = -3f, BackZ = 3f, CeilingY = 3f;
+    public const float WallThickness = 0.2f;
+    /// <summary>Height of every work surface (counters, hatch sill).</summary>
+    public const float CounterTop = 0.92f;
+    public const float GrillTop = 0.93f;
+
+    public static readonly Vector3 PlayerStartPosition = new(0f, 0f, 0.8f);
+    /// <summary>Yaw of the start pose in degrees (0: facing the front wall).</summary>
+    public const float PlayerStartYaw = 0f;
+
+    /// <summary>The serving hatch opening in the front wall: X −0.75…0.75, Y from the counter top to 1.95.</summary>
+    public static readonly Vector3 HatchMin = new(-0.75f, CounterTop, FrontZ - WallThickness);
+    public static readonly Vector3 HatchMax = new(0.75f, 1.95f, FrontZ);
+
+    /// <summary>The cooking surface of the grill; the stove's volume goes on top of it.</summary>
+    public static readonly Vector3 GrillPlateMin = new(-3.05f, 0.87f, -2.9f);
+    public static readonly Vector3 GrillPlateMax = new(-1.75f, GrillTop, -2.3f);
+
+    public static readonly Vector3 FrontCounterMin = new(-1.6f, 0f, FrontZ), FrontCounterMax = new(3.1f, CounterTop, -2.15f);
+    public static readonly Vector3 GrillCabinetMin = new(-3.2f, 0f, FrontZ), GrillCabinetMax = new(-1.6f, 0.9f, -2.15f);
+    public static readonly Vector3 LeftCounterMin = new(MinX, 0f, FrontZ), LeftCounterMax = new(-3.2f, CounterTop, 0.2f);
+    public static readonly Vector3 RightCounterMin = new(3.1f, 0f, FrontZ), RightCounterMax = new(MaxX, CounterTop, 1.0f);
+
+    /// <summary>Wall-mounted dispenser body above the front counter, right of the hatch; buttons face the room (+Z).</summary>
+    public static readonly Vector3 DispenserMin = new(1.05f, 1.2f, FrontZ), DispenserMax = new(2.15f, 2.3f, -2.58f);
+    public static readonly Vector3 DispenserSpawnPosition = new(1.6f, 1.06f, -2.72f);
+
+    public static readonly Vector3 TvCenter = new(0f, 2.45f, FrontZ + 0.05f);
+    public static readonly Vector3 LoudspeakerPosition = new(-1.15f, 2.5f, -2.84f);
+
+    /// <summary>The belt runs in through the back wall, along the right wall over the right counter, out through the front wall.</summary>
+    public static readonly Vector3[] BeltPath =
+    [
+        new(3.5f, 2.45f, BackZ + 0.45f),
+        new(3.5f, 2.45f, BackZ - 0.4f),
+        new(3.5f, 2.45f, FrontZ + 0.4f),
+        new(3.5f, 2.45f, FrontZ - 0.45f),
+    ];
+
+    /// <summary>Three crate places along the left counter, their fronts facing the room (+X).</summary>
+    public static readonly Vector3[] CratePositions = [new(-3.62f, CounterTop, -2.5f), new(-3.62f, CounterTop, -1.6f), new(-3.62f, CounterTop, -0.7f)];
+
+    public static readonly Vector3[] RatHolesFloor = [new(MinX, 0f, 1.2f), new(-2.2f, 0f, BackZ), new(2.0f, 0f, BackZ), new(MaxX, 0f, 2.0f)];
+    public static readonly Vector3[] RatHolesTable = [new(-1.15f, CounterTop, FrontZ), new(2.6f, CounterTop, FrontZ), new(MaxX, CounterTop, -0.3f), new(MinX, CounterTop, -0.05f)];
+
+    public static readonly Vector3[] RatFillerPositionsFloor =
+    [
+        new(-2.5f, 0f, -1.2f), new(0f, 0f, -1.4f), new(2.3f, 0f, -1.2f), new(-1.1f, 0f, 0.3f),
+        new(1.3f, 0f, 0.5f), new(-2.6f, 0f, 1.6f), new(0.2f, 0f, 2.2f), new(2.6f, 0f, 1.9f),
+    ];
+    public static readonly Vector3[] RatFillerPositionsTable =
+    [
+        new(-1.3f, CounterTop, -2.5f), new(-0.95f, CounterTop, -2.75f), new(2.3f, CounterTop, -2.5f), new(2.85f, CounterTop, -2.75f),
+        new(3.55f, CounterTop, -2.0f), new(3.55f, CounterTop, -0.9f), new(3.55f, CounterTop, 0.6f), new(-3.4f, CounterTop, -2.05f),
+        new(-3.4f, CounterTop, -1.15f), new(-3.4f, CounterTop, -0.2f),
+    ];
+
+    /// <summary>The customer's car: out of sight on the left, at the hatch, out of sight on the right.</summary>
+    public static readonly Vector3[] CarPositions = [new(-38f, 0f, -7f), new(0f, 0f, -7f), new(38f, 0f, -7f)];
+
+    /// <summary>Behind the hatch: a box entering this volume has been handed out.</summary>
+    public static readonly Vector3 OutsideMin = new(-1.6f, 0f, -5.6f), OutsideMax = new(1.6f, 2.4f, -3.35f);
+
+    // ---- what the builder made -----------------------------------------------------------------
+
+    public GameObject Root { get; internal set; } = null!;
+    public Transform PlayerStart { get; internal set; } = null!;
+    public GameObject FloorDetector { get; internal set; } = null!;
+    public GameObject TableDetector { get; internal set; } = null!;
+    public GameObject OutsideVolume { get; internal set; } = null!;
+    public GameObject[] Loudspeakers { get; internal set; } = [];
+    public GameObject Tv { get; internal set; } = null!;
+    public RenderTexture TvScreen { get; internal set; } = null!;
+    public Transform StovePlace { get; internal set; } = null!;
+    public GameObject Dispenser { get; internal set; } = null!;
+    public Transform DispenserSpawn { get; internal set; } = null!;
+    public MeshRenderer DispenserTube { get; internal set; } = null!;
+    public MeshRenderer[] DispenserButtons { get; internal set; } = [];
+    public GameObject ConveyorBelt { get; internal set; } = null!;
+    public Transform[] BeltWaypoints { get; internal set; } = [];
+    /// <summary>Places of the belt's slow and fast buttons on the right wall.</summary>
+    public Transform[] BeltButtonPlaces { get; internal set; } = [];
+    public Transform[] CratePlaces { get; internal set; } = [];
+    public Transform RatEntriesFloor { get; internal set; } = null!;
+    public Transform RatFillersFloor { get; internal set; } = null!;
+    public Transform RatEntriesTable { get; internal set; } = null!;
+    public Transform RatFillersTable { get; internal set; } = null!;
+    public Transform[] CarPath { get; internal set; } = [];
+    public List<GameObject> Props { get; } = new();
+}

@@ -1,0 +1,139 @@
+namespace Grillshot.Content;
+
+using System.Numerics;
+using Grillshot.Content.Look;
+using Grillshot.Engine;
+
+/// <summary>
+/// Builds the gameplay kitchen: the tiled room with its hatch and the road outside, counters, grill and hood,
+/// box dispenser, conveyor belt, crate places, TV, loudspeaker, rat holes, detector volumes, lights and the loose
+/// props. All fixed geometry is static (the renderer merges it per material); every solid surface carries an
+/// interactable with its surface material so that bullets know what they hit.
+/// </summary>
+public static partial class KitchenScene
+{
+    /// <summary>Builds the kitchen into the scene being loaded and returns where everything is.</summary>
+    public static KitchenLayout Build(Scene scene)
+    {
+        var layout = new KitchenLayout();
+        var root = new GameObject("Kitchen");
+        layout.Root = root;
+        var ctx = new Context(scene.Runtime, root.Transform, layout);
+
+        SetUpLook(ctx);
+        BuildRoom(ctx);
+        BuildCounters(ctx);
+        BuildGrill(ctx);
+        BuildDispenser(ctx);
+        BuildBelt(ctx);
+        BuildScreenAndSpeaker(ctx);
+        BuildBackOfRoom(ctx);
+        BuildRatPaths(ctx);
+        BuildOutside(ctx);
+        BuildVolumes(ctx);
+        BuildLights(ctx);
+        PlaceProps(ctx);
+
+        var start = new GameObject("PlayerStart", root.Transform);
+        start.Transform.Position = KitchenLayout.PlayerStartPosition;
+        start.Transform.LocalEulerAngles = new Vector3(0f, KitchenLayout.PlayerStartYaw, 0f);
+        layout.PlayerStart = start.Transform;
+
+        ctx.Flush();
+        return layout;
+    }
+
+    /// <summary>What every part of the build shares: where to put things and the geometry collected per area.</summary>
+    private sealed class Context(Runtime runtime, Transform root, KitchenLayout layout)
+    {
+        private readonly List<(string Name, Transform Parent, Area Area)> areas = new();
+
+        public Runtime Runtime { get; } = runtime;
+        public Transform Root { get; } = root;
+        public KitchenLayout Layout { get; } = layout;
+        public LookMaterials Look { get; } = LookMaterials.Of(runtime);
+
+        /// <summary>A named group under the kitchen root.</summary>
+        public Transform Group(string name) => new GameObject(name, Root).Transform;
+
+        /// <summary>An area's static geometry, emitted as one renderer per material when the build ends.</summary>
+        public Area Area(string name, Transform parent)
+        {
+            var a = new Area();
+            areas.Add((name, parent, a));
+            return a;
+        }
+
+        public void Flush()
+        {
+            foreach (var (name, parent, a) in areas)
+            {
+                Emit(parent, name, a.Painted, Look.Painted);
+                Emit(parent, name + " (tiles)", a.Tiles, Look.Tiles);
+                Emit(parent, name + " (glow)", a.Glow, Look.Glow);
+                Emit(parent, name + " (glass)", a.Glass, Look.Glass);
+            }
+            areas.Clear();
+        }
+
+        private static void Emit(Transform parent, string name, MeshBuilder b, Material material)
+        {
+            if (b.VertexCount == 0) return;
+            var go = new GameObject(name, parent);
+            var r = go.AddComponent<MeshRenderer>();
+            r.Mesh = b.ToMesh(name);
+            r.SharedMaterial = material;
+            r.Static = true;
+        }
+    }
+
+    /// <summary>Geometry builders of one area, by material.</summary>
+    private sealed class Area
+    {
+        public readonly MeshBuilder Painted = new();
+        public readonly MeshBuilder Tiles = new();
+        public readonly MeshBuilder Glow = new();
+        public readonly MeshBuilder Glass = new();
+    }
+
+    /// <summary>An invisible static box collider between two corners, on the shootable static layer, with its surface.</summary>
+    private static GameObject Solid(Transform parent, string name, Vector3 min, Vector3 max, KitchenSurface surface)
+    {
+        var go = new GameObject(name, parent) { Layer = GameLayers.InteractableStatic };
+        go.Transform.Position = (min + max) * 0.5f;
+        var box = go.AddComponent<BoxCollider>();
+        box.Size = Vector3.Abs(max - min);
+        KitchenSurfaces.Apply(go, surface);
+        return go;
+    }
+
+    /// <summary>A turned static box collider around its centre.</summary>
+    private static GameObject Solid(Transform parent, string name, Vector3 center, Vector3 size, Quaternion rotation, KitchenSurface surface)
+    {
+        var go = new GameObject(name, parent) { Layer = GameLayers.InteractableStatic };
+        go.Transform.SetPositionAndRotation(center, rotation);
+        var box = go.AddComponent<BoxCollider>();
+        box.Size = size;
+        KitchenSurfaces.Apply(go, surface);
+        return go;
+    }
+
+    private static Transform Marker(Transform parent, string name, Vector3 position, float yaw = 0f)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.Position = position;
+        go.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
+        return go.Transform;
+    }
+
+    private static void SetUpLook(Context ctx)
+    {
+        var s = RenderWorld.Of(ctx.Runtime).Settings;
+        s.AmbientSky = Palette.AmbientSky;
+        s.AmbientGround = Palette.AmbientGround;
+        s.FogEnabled = true;
+        s.FogColor = Palette.Fog;
+        s.FogStart = 12f;
+        s.FogEnd = 75f;
+    }
+}

@@ -1,0 +1,16 @@
+using Grillshot.Engine;
+
+namespace Grillshot.Game.Effects;
+
+/// <summary>The catalogue of named decal templates that can be placed outside the pools.</summary>
+public sealed class DecalCollection : DataAsset
+{
+    public List<DecalObject> decalAssets = new();
+
+    public override IEnumerable<string> Validate()
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var d in decalAssets)
+            if (!names.Add(d.name)) yield return $"decal '{d.name}' is listed twice";
+    }
+}

@@ -1,0 +1,6 @@
+namespace Grillshot.Game.Kitchen;
+
+/// <summary>Marks a target the shotgun's crosshair brightens for.</summary>
+public interface IAimable
+{
+}

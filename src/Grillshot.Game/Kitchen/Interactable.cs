@@ -1,0 +1,56 @@
+using System.Numerics;
+using Grillshot.Engine;
+using Grillshot.Game.Core;
+using Grillshot.Game.Shifts;
+
+namespace Grillshot.Game.Kitchen;
+
+/// <summary>
+/// Base of everything a bullet can hit. The base reaction is the surface's impact sound, played through a
+/// limiter that lets at most four sounds of one name overlap, so a rifle burst into a stack of cans stays a
+/// clatter and not a roar.
+/// </summary>
+public class Interactable : Component, IShootable
+{
+    [Designer] public InteractableMaterial? interactableMaterial;
+
+    // Process-wide slots, one entry per sound name each; a slot is free once the host it holds is gone.
+    public static readonly Dictionary<string, GameObject?> currentlyPlayingImpactSounds = new(StringComparer.Ordinal);
+    public static readonly Dictionary<string, GameObject?> currentlyPlayingImpactSounds2 = new(StringComparer.Ordinal);
+    public static readonly Dictionary<string, GameObject?> currentlyPlayingImpactSounds3 = new(StringComparer.Ordinal);
+    public static readonly Dictionary<string, GameObject?> currentlyPlayingImpactSounds4 = new(StringComparer.Ordinal);
+
+    private static readonly Dictionary<string, GameObject?>[] slots =
+        [currentlyPlayingImpactSounds, currentlyPlayingImpactSounds2, currentlyPlayingImpactSounds3, currentlyPlayingImpactSounds4];
+
+    public Transform transform => Transform;
+
+    public virtual void GotShot(GotShotInformation gotShotInformation)
+    {
+        if (interactableMaterial is not null && !string.IsNullOrEmpty(interactableMaterial.sfxImpactName))
+            PlayImpactSound(gotShotInformation.hitPositon);
+    }
+
+    /// <summary>Plays the material's impact sound at the hit, unless four of that name are already sounding.</summary>
+    public void PlayImpactSound(Vector3 hitPositon)
+    {
+        var material = interactableMaterial;
+        if (material is null) return;
+        string name = material.sfxImpactName;
+        for (int i = 0; i < slots.Length; i++)
+        {
+            if (slots[i].ContainsKey(name)) continue;
+            slots[i][name] = Play(name, hitPositon);
+            return;
+        }
+        for (int i = 0; i < slots.Length; i++)
+        {
+            if (slots[i][name] is { } host && host.IsAlive() && !host.IsDestroyPending) continue;
+            slots[i][name] = Play(name, hitPositon);
+            return;
+        }
+    }
+
+    private static GameObject? Play(string name, Vector3 position)
+        => GameManager.GetInstance()?.GetAudioSystem()?.PlaySound(name, position).audioHost;
+}

@@ -1,0 +1,14 @@
+namespace Grillshot.Game.Weapons;
+
+/// <summary>One shot per trigger pull, at most once per cooldown.</summary>
+public class Pistol : Gun
+{
+    public const string ShootSoundName = "ShootPistol";
+
+    public override bool Shoot()
+    {
+        if (!base.Shoot()) return false;
+        Game.Core.GameManager.GetInstance()?.GetAudioSystem()?.PlaySound(ShootSoundName, Transform.Position);
+        return true;
+    }
+}
