@@ -103,7 +103,6 @@ internal static class KitchenRoom
             SubstepCount = PhysicsWorld.DefaultSubsteps,
             SolverIterations = (PhysicsWorld.DefaultSolverIterations, PhysicsWorld.DefaultRelaxationIterations),
             CcdVelocityThreshold = PhysicsWorld.CcdSpeed * s,
-            CcdIterations = 2,
         };
         foreach (var (centre, size) in Statics)
         {

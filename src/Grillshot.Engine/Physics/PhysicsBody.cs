@@ -80,8 +80,8 @@ public sealed class PhysicsBody : Component
 
     /// <summary>
     /// Sweeps motion faster than 0.5 m/s so a falling or thrown item neither sinks into what it lands on nor
-    /// passes through thin walls (on by default). A body whose material bounces is not swept: the sweep would
-    /// swallow the bounce.
+    /// passes through thin walls (on by default). A body whose material bounces strongly (0.3 or more) is not
+    /// swept: the sweep stops it at the surface and would swallow the bounce.
     /// </summary>
     public bool ContinuousCollision
     {
@@ -89,7 +89,8 @@ public sealed class PhysicsBody : Component
         set { continuousCollision = value; if (Jb is not null) Jb.EnableCcd = SweepsMotion; }
     }
 
-    internal bool SweepsMotion => continuousCollision && Bounciness <= 0f;
+    internal bool SweepsMotion => continuousCollision && Bounciness < StrongBounce;
+    internal const float StrongBounce = 0.3f;
     internal float Bounciness;
 
     /// <summary>Linear velocity in m/s (world space).</summary>

@@ -53,7 +53,6 @@ public sealed partial class PhysicsWorld : IEngineModule, IBroadPhaseFilter
             AllowDeactivation = true,
             // Sweeps only where a step moves things more than a centimetre; slower pairs cannot sink in.
             CcdVelocityThreshold = CcdSpeed * JitterMath.Scale,
-            CcdIterations = 2,
         };
         world.BroadPhaseFilter = this;
         world.IslandDeactivated += OnIslandDeactivated;
