@@ -14,7 +14,7 @@ public static partial class KitchenScene
     private static void BuildOutside(Context ctx)
     {
         var group = ctx.Group("Outside");
-        var a = ctx.Area("Outside", group);
+        var a = ctx.Area("Outside", group, drawOrder: 8);
         float wallOut = FrontZ - WallThickness;
 
         // Pavement of large slabs in front of the hatch, the road, the far pavement.
@@ -79,24 +79,6 @@ public static partial class KitchenScene
         }
         Solid(group, "LampPost", new Vector3(3.14f, 0f, -5.06f), new Vector3(3.26f, 4.5f, -4.94f), KitchenSurface.Metal);
 
-        // The sky: a wall of colour behind everything, from haze at the horizon to blue.
-        var sky = new MeshBuilder();
-        int s0 = sky.AddVertex(new Vector3(-90f, -2f, -60f), Vector3.UnitZ, Vector2.Zero, Palette.Fog);
-        int s1 = sky.AddVertex(new Vector3(90f, -2f, -60f), Vector3.UnitZ, Vector2.Zero, Palette.Fog);
-        int s2 = sky.AddVertex(new Vector3(90f, 14f, -60f), Vector3.UnitZ, Vector2.Zero, Palette.Sky);
-        int s3 = sky.AddVertex(new Vector3(-90f, 14f, -60f), Vector3.UnitZ, Vector2.Zero, Palette.Sky);
-        int s4 = sky.AddVertex(new Vector3(90f, 60f, -60f), Vector3.UnitZ, Vector2.Zero, Palette.Sky * 0.92f);
-        int s5 = sky.AddVertex(new Vector3(-90f, 60f, -60f), Vector3.UnitZ, Vector2.Zero, Palette.Sky * 0.92f);
-        sky.AddTriangleFacing(s0, s1, s2, Vector3.UnitZ);
-        sky.AddTriangleFacing(s0, s2, s3, Vector3.UnitZ);
-        sky.AddTriangleFacing(s3, s2, s4, Vector3.UnitZ);
-        sky.AddTriangleFacing(s3, s4, s5, Vector3.UnitZ);
-        var skyGo = new GameObject("Sky", group);
-        var skyR = skyGo.AddComponent<MeshRenderer>();
-        skyR.Mesh = sky.ToMesh("Sky");
-        skyR.SharedMaterial = new Material("Sky", ShaderKind.Unlit);
-        skyR.Static = true;
-
         Solid(group, "Pavement", new Vector3(-Street, -0.3f, NearKerbZ), new Vector3(Street, PavementTop, wallOut), KitchenSurface.Concrete);
         Solid(group, "Road", new Vector3(-Street, -0.3f, FarKerbZ), new Vector3(Street, 0f, NearKerbZ), KitchenSurface.Concrete);
         Solid(group, "FarPavement", new Vector3(-Street, -0.3f, FarWalkZ), new Vector3(Street, PavementTop, FarKerbZ), KitchenSurface.Concrete);
@@ -118,6 +100,31 @@ public static partial class KitchenScene
             b.Panel(new Vector3(x - 0.015f, PavementTop + 0.002f, z0), new Vector3(x + 0.015f, PavementTop + 0.002f, z1), Vector3.UnitY, Palette.ConcreteDark);
         for (float z = z0 + slab * 0.75f; z < z1 - 0.3f; z += slab * 0.75f)
             b.Panel(new Vector3(-Street, PavementTop + 0.002f, z - 0.015f), new Vector3(Street, PavementTop + 0.002f, z + 0.015f), Vector3.UnitY, Palette.ConcreteDark);
+    }
+
+    /// <summary>
+    /// The sky: a wall of colour behind everything, from haze at the horizon to blue. Built after everything else
+    /// so it is drawn last and only shades the pixels nothing nearer covered.
+    /// </summary>
+    private static void BuildSky(Context ctx)
+    {
+        var sky = new MeshBuilder();
+        int s0 = sky.AddVertex(new Vector3(-90f, -2f, -60f), Vector3.UnitZ, Vector2.Zero, Palette.Fog);
+        int s1 = sky.AddVertex(new Vector3(90f, -2f, -60f), Vector3.UnitZ, Vector2.Zero, Palette.Fog);
+        int s2 = sky.AddVertex(new Vector3(90f, 14f, -60f), Vector3.UnitZ, Vector2.Zero, Palette.Sky);
+        int s3 = sky.AddVertex(new Vector3(-90f, 14f, -60f), Vector3.UnitZ, Vector2.Zero, Palette.Sky);
+        int s4 = sky.AddVertex(new Vector3(90f, 60f, -60f), Vector3.UnitZ, Vector2.Zero, Palette.Sky * 0.92f);
+        int s5 = sky.AddVertex(new Vector3(-90f, 60f, -60f), Vector3.UnitZ, Vector2.Zero, Palette.Sky * 0.92f);
+        sky.AddTriangleFacing(s0, s1, s2, Vector3.UnitZ);
+        sky.AddTriangleFacing(s0, s2, s3, Vector3.UnitZ);
+        sky.AddTriangleFacing(s3, s2, s4, Vector3.UnitZ);
+        sky.AddTriangleFacing(s3, s4, s5, Vector3.UnitZ);
+        var skyGo = new GameObject("Sky", ctx.Root.Find("Outside"));
+        var skyR = skyGo.AddComponent<MeshRenderer>();
+        skyR.Mesh = sky.ToMesh("Sky");
+        skyR.SharedMaterial = new Material("Sky", ShaderKind.Unlit);
+        skyR.Static = true;
+
     }
 
     private static void BuildVolumes(Context ctx)
@@ -156,7 +163,7 @@ public static partial class KitchenScene
     private static void BuildLights(Context ctx)
     {
         var group = ctx.Group("Lights");
-        var a = ctx.Area("Lamps", group);
+        var a = ctx.Area("Lamps", group, drawOrder: 4);
 
         var key = new GameObject("KeyLight", group);
         key.Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(new Vector3(-0.35f, -1f, -0.5f)));
