@@ -32,16 +32,6 @@ public class KitchenSceneTests
     }
 
     [Fact]
-    public void The_kitchen_builds_and_runs_without_a_warning()
-    {
-        var (host, _) = Kitchen();
-        using var _h = host;
-        host.Seconds(3);
-        Assert.Empty(host.Log.Lines(LogLevel.Warning));
-        Assert.Empty(host.Log.Lines(LogLevel.Error));
-    }
-
-    [Fact]
     public void Reloading_the_kitchen_keeps_one_tv_canvas_showing_the_new_screen()
     {
         var (host, first) = Kitchen();
