@@ -26,6 +26,8 @@ internal sealed unsafe class GameFont : ITextMeasurer, IDisposable
     public Rl.Font Font => font;
     public bool IsLoaded => font.Texture.Id != 0;
     public int GlyphCount => glyphIndex.Count;
+    /// <summary>Changes whenever the atlas is rebuilt (texts drawn before then used the old one).</summary>
+    public int AtlasVersion => loadedVersion;
     public float LoadSeconds { get; private set; }
 
     /// <summary>Loads or rebuilds the atlas when the code-point set grew.</summary>

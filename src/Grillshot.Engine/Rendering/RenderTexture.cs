@@ -8,7 +8,7 @@ public sealed class RenderTexture : Texture
 {
     public RenderTexture(string name, int width, int height) : base(name, width, height) { }
 
-    /// <summary>UI drawn into the texture each frame, in the texture's pixels (origin top left). The owner fills it.</summary>
+    /// <summary>UI drawn into the texture, in the texture's pixels (origin top left). The owner fills it; the texture is redrawn when the list's content changes.</summary>
     public UiDrawList? Ui { get; set; }
     public Color ClearColor { get; set; } = Color.Black;
 }
