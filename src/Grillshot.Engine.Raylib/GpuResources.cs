@@ -104,6 +104,8 @@ internal sealed unsafe class GpuResources : IDisposable
         var nor = mesh.Normals;
         var uv = mesh.Uvs;
         var col = mesh.Colors;
+        var light = mesh.LightmapUvs;
+        if (light is not null) m.AllocTexCoords2();
         for (int v = 0; v < vertexCount; v++)
         {
             int src = indexed ? order[v] : idx[v];
@@ -115,6 +117,11 @@ internal sealed unsafe class GpuResources : IDisposable
             m.Normals[v * 3 + 2] = nor[src].Z;
             m.TexCoords[v * 2] = uv[src].X;
             m.TexCoords[v * 2 + 1] = uv[src].Y;
+            if (light is not null)
+            {
+                m.TexCoords2[v * 2] = light[src].X;
+                m.TexCoords2[v * 2 + 1] = light[src].Y;
+            }
             var c = col[src];
             m.Colors[v * 4] = ToByte(c.R);
             m.Colors[v * 4 + 1] = ToByte(c.G);

@@ -4,35 +4,43 @@ using Rl = Raylib_cs;
 
 namespace Grillshot.Engine.Raylib;
 
-/// <summary>One compiled variant of the lit shader (plain or instanced) with its uniform locations and a raylib material to draw with.</summary>
+/// <summary>One compiled variant of the lit shader with its uniform locations and a raylib material to draw with.</summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     public Rl.Shader Shader;
     public Rl.Material Material;
-    private readonly int viewPos, sunDir, sunColor, ambientSky, ambientGround, pointCount, pointPos, pointColor, pointRange;
-    private readonly int fogColor, fogParams, lighting, flatShading, emission, cookInfluence, cookedColor, burntColor, ashColor, flipV;
+    public readonly LitFeatures Features;
+    /// <summary>How many point lights this variant sums per pixel.</summary>
+    public readonly int PointLights;
+    private readonly int viewPos, sunDir, sunColor, ambientSky, ambientGround, pointPos, pointColor, pointRange;
+    private readonly int fogColor, fogParams, emission, cookInfluence, cookedColor, burntColor, ashColor, flipV;
     private Engine.Material? lastMaterial;
     private int lastVersion = -1;
     private bool lastFlip;
+    private int framePass = -1;
+    private int lightsPass = -1;
+    private ulong lightsMask;
+    private readonly Vector3[] positions = new Vector3[RenderWorld.MaxPointLights];
+    private readonly Vector3[] colors = new Vector3[RenderWorld.MaxPointLights];
+    private readonly float[] ranges = new float[RenderWorld.MaxPointLights];
 
-    public LitShader(bool instanced)
+    public LitShader(LitFeatures features, int pointLights)
     {
-        Shader = LoadShaderFromMemory(Shaders.Vertex(instanced), Shaders.Fragment());
-        if (instanced)
+        Features = Shaders.Normalize(features);
+        PointLights = Shaders.NormalizeLights(Features, pointLights);
+        Shader = LoadShaderFromMemory(Shaders.Vertex(Features), Shaders.Fragment(Features, PointLights));
+        if ((Features & LitFeatures.Instanced) != 0)
             Shader.Locs[(int)Rl.ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(Shader, "instanceTransform");
         viewPos = Loc("viewPos");
         sunDir = Loc("sunDir");
         sunColor = Loc("sunColor");
         ambientSky = Loc("ambientSky");
         ambientGround = Loc("ambientGround");
-        pointCount = Loc("pointCount");
         pointPos = Loc("pointPos");
         pointColor = Loc("pointColor");
         pointRange = Loc("pointRange");
         fogColor = Loc("fogColor");
         fogParams = Loc("fogParams");
-        lighting = Loc("lighting");
-        flatShading = Loc("flatShading");
         emission = Loc("emission");
         cookInfluence = Loc("cookInfluence");
         cookedColor = Loc("cookedColor");
@@ -47,24 +55,37 @@ internal sealed unsafe class LitShader : IDisposable
 
     private int Loc(string name) => GetShaderLocation(Shader, name);
 
-    public void SetFrame(in FrameLighting f)
+    /// <summary>Uploads the view's sun, ambient light and fog once per drawn view, the first time this variant draws in it.</summary>
+    public void SetFrame(in FrameLighting f, int pass)
     {
+        if (framePass == pass) return;
+        framePass = pass;
         SetVec3(viewPos, f.ViewPosition);
         SetVec3(sunDir, f.SunDirection);
         SetVec3(sunColor, f.SunColor);
         SetVec3(ambientSky, f.AmbientSky);
         SetVec3(ambientGround, f.AmbientGround);
-        int n = f.PointCount;
-        SetShaderValue(Shader, pointCount, &n, Rl.ShaderUniformDataType.Int);
-        if (n > 0)
-        {
-            fixed (Vector3* p = f.PointPositions) SetShaderValueV(Shader, pointPos, p, Rl.ShaderUniformDataType.Vec3, n);
-            fixed (Vector3* p = f.PointColors) SetShaderValueV(Shader, pointColor, p, Rl.ShaderUniformDataType.Vec3, n);
-            fixed (float* p = f.PointRanges) SetShaderValueV(Shader, pointRange, p, Rl.ShaderUniformDataType.Float, n);
-        }
         SetVec3(fogColor, f.FogColor);
         SetVec3(fogParams, f.FogParams);
-        lastMaterial = null;
+    }
+
+    /// <summary>Uploads the point lights of one draw (indices into the view's lights, <see cref="PointLights"/> of them) unless they are the ones already set.</summary>
+    public void SetPointLights(in FrameLighting f, ReadOnlySpan<int> lights, ulong mask, int pass)
+    {
+        int n = PointLights;
+        if (n == 0 || (lightsPass == pass && lightsMask == mask)) return;
+        lightsPass = pass;
+        lightsMask = mask;
+        for (int i = 0; i < n; i++)
+        {
+            int l = lights[i];
+            positions[i] = f.PointPositions[l];
+            colors[i] = f.PointColors[l];
+            ranges[i] = f.PointRanges[l];
+        }
+        fixed (Vector3* p = positions) if (pointPos >= 0) SetShaderValueV(Shader, pointPos, p, Rl.ShaderUniformDataType.Vec3, n);
+        fixed (Vector3* p = colors) if (pointColor >= 0) SetShaderValueV(Shader, pointColor, p, Rl.ShaderUniformDataType.Vec3, n);
+        fixed (float* p = ranges) if (pointRange >= 0) SetShaderValueV(Shader, pointRange, p, Rl.ShaderUniformDataType.Float, n);
     }
 
     /// <summary>Points the raylib material at the engine material's colour and texture and uploads its parameters if they changed.</summary>
@@ -78,16 +99,18 @@ internal sealed unsafe class LitShader : IDisposable
         lastMaterial = m;
         lastVersion = m.Version;
         lastFlip = flip;
-        SetFloat(lighting, m.Shader == ShaderKind.Lit ? 1f : 0f);
-        SetFloat(flatShading, m.GetFloat(MaterialParams.FlatShading));
         SetFloat(flipV, flip ? 1f : 0f);
         var e = m.GetColor(MaterialParams.EmissionColor);
         SetVec3(emission, new Vector3(e.R, e.G, e.B));
+        if ((Features & LitFeatures.Cook) == 0) return;
         SetVec3(cookInfluence, new Vector3(m.GetFloat(MaterialParams.CookedInfluence), m.GetFloat(MaterialParams.BurntInfluence), m.GetFloat(MaterialParams.AshInfluence)));
         SetVec3(cookedColor, Rgb(m.GetColor(MaterialParams.CookedColor)));
         SetVec3(burntColor, Rgb(m.GetColor(MaterialParams.BurntColor)));
         SetVec3(ashColor, Rgb(m.GetColor(MaterialParams.AshColor)));
     }
+
+    /// <summary>The light map a light-mapped variant reads its light from.</summary>
+    public void UseLightmap(Rl.Texture2D lightmap) => Material.Maps[1].Texture = lightmap;
 
     private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
 
@@ -109,6 +132,53 @@ internal sealed unsafe class LitShader : IDisposable
     }
 }
 
+/// <summary>The lit shader's variants, compiled when a draw first needs one.</summary>
+internal sealed class LitShaderSet : IDisposable
+{
+    private const int Counts = RenderWorld.MaxPointLights + 1;
+    private readonly LitShader?[] variants = new LitShader?[(int)LitFeatures.Lightmap * 2 * Counts];
+
+    /// <summary>The variant with <paramref name="features"/> that sums <paramref name="pointLights"/> point lights.</summary>
+    public LitShader Get(LitFeatures features, int pointLights)
+    {
+        features = Shaders.Normalize(features);
+        pointLights = Shaders.NormalizeLights(features, pointLights);
+        int key = (int)features * Counts + pointLights;
+        var v = variants[key];
+        if (v is null)
+        {
+            v = new LitShader(features, pointLights);
+            if (!v.IsValid) Log.Error($"The lit shader variant {features} with {pointLights} point lights failed to compile; its meshes will not draw.");
+            variants[key] = v;
+        }
+        return v;
+    }
+
+    /// <summary>Compiles a few variants up front: a broken shader shows at start-up, not at the first draw.</summary>
+    public bool Warm()
+    {
+        bool ok = true;
+        foreach (var f in Common) ok &= Get(f, RenderWorld.MaxPointLights).IsValid;
+        return ok;
+    }
+
+    private static readonly LitFeatures[] Common =
+    {
+        LitFeatures.Lit | LitFeatures.Lightmap, LitFeatures.Lit | LitFeatures.Lightmap | LitFeatures.Texture, LitFeatures.None,
+        LitFeatures.Lit | LitFeatures.Flat, LitFeatures.Lit | LitFeatures.Flat | LitFeatures.Instanced, LitFeatures.Lit | LitFeatures.Instanced,
+        LitFeatures.Lit | LitFeatures.Cook | LitFeatures.Fog | LitFeatures.Texture,
+    };
+
+    public void Dispose()
+    {
+        for (int i = 0; i < variants.Length; i++)
+        {
+            variants[i]?.Dispose();
+            variants[i] = null;
+        }
+    }
+}
+
 /// <summary>The lights and fog of one camera's view, gathered once per frame.</summary>
 internal struct FrameLighting
 {
@@ -117,6 +187,7 @@ internal struct FrameLighting
     public Vector3 SunColor;
     public Vector3 AmbientSky;
     public Vector3 AmbientGround;
+    /// <summary>Every point light of the view that shines (intensity above zero).</summary>
     public int PointCount;
     public Vector3[] PointPositions;
     public Vector3[] PointColors;

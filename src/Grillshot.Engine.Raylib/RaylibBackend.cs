@@ -5,6 +5,9 @@ using Rl = Raylib_cs;
 
 namespace Grillshot.Engine.Raylib;
 
+/// <summary>The stages of a window frame, in order.</summary>
+internal enum RenderPass { Canvases, Scene, PostProcess, Ui, Present }
+
 /// <summary>How the window opens.</summary>
 public sealed record WindowOptions
 {
@@ -46,6 +49,8 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
     private Camera? lastMain;
     private bool disposed;
     private readonly Stopwatch renderWatch = new();
+    private readonly Dictionary<RenderTexture, CanvasSnapshot> canvasSnapshots = new(ReferenceEqualityComparer.Instance);
+    private readonly List<RenderTexture> staleCanvases = new();
 
     public RaylibBackend(Runtime runtime, WindowOptions? options = null)
     {
@@ -54,6 +59,7 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
         // Without a display raylib's window set-up fails hard; say so plainly instead.
         if (!HasDisplay) throw new InvalidOperationException("No display to open a window on (DISPLAY is not set).");
         SetTraceLogLevel(Rl.TraceLogLevel.Warning);
+        SoftwareGl.ApplyDefaults();
         var flags = Rl.ConfigFlags.ResizableWindow;
         if (this.options.VSync) flags |= Rl.ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
@@ -84,7 +90,10 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
         var input = InputModule.For(runtime) ?? InputModule.Install(runtime);
         if (input.Source is null) input.Source = new RaylibInput();
         ApplyWindowRequests();
-        Log.Info($"Window open: {GetScreenWidth()}x{GetScreenHeight()}, OpenGL {Rl.Rlgl.GetVersion()}, font with {font.GlyphCount} glyphs in {font.LoadSeconds * 1000:0} ms.");
+        Renderer = SoftwareGl.RendererName() ?? "unknown";
+        Log.Info($"Window open: {GetScreenWidth()}x{GetScreenHeight()}, OpenGL {Rl.Rlgl.GetVersion()} on {Renderer}, font with {font.GlyphCount} glyphs in {font.LoadSeconds * 1000:0} ms.");
+        if (SoftwareGl.IsSoftpipe(Renderer))
+            Log.Warning("GL draws with Mesa's softpipe, which is far too slow to play on: unset GALLIUM_DRIVER (or set it to llvmpipe).");
     }
 
     /// <summary>Whether a window can be opened here: on Linux an X or Wayland display must be named.</summary>
@@ -92,12 +101,16 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
+    /// <summary>The GL renderer's name (a graphics card, or Mesa's llvmpipe on machines without one).</summary>
+    public string Renderer { get; }
+
     /// <summary>Draw counts of the last frame.</summary>
     public RenderStats LastStats { get; private set; }
     /// <summary>Time the last frame's drawing took on the CPU side, in milliseconds (until the buffer swap).</summary>
     public double LastRenderMilliseconds { get; private set; }
     public RenderWorld World => RenderWorld.Of(runtime);
     internal GameFont Font => font;
+    internal SceneRenderer SceneRenderer => scene;
 
     public bool CloseRequested => WindowShouldClose();
 
@@ -185,23 +198,15 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
         BeginDrawing();
 
         // World canvases (the kitchen TV) and cameras that draw into textures come first.
-        foreach (var rt in world.Canvases)
-        {
-            if (rt.Ui is null) continue;
-            var target = gpu.GetTarget(rt);
-            BeginTextureMode(target);
-            ClearBackground(GpuResources.ToRl(rt.ClearColor));
-            stats.UiCommands += ui.Draw(rt.Ui, rt.Width, rt.Height);
-            EndTextureMode();
-            if (rt.Smooth) gpu.RefreshMipmaps(rt);
-        }
+        DrawCanvases(world, ref stats);
         foreach (var cam in world.Cameras)
         {
             if (cam.TargetTexture is null) continue;
             BeginTextureMode(gpu.GetTarget(cam.TargetTexture));
-            scene.Draw(world, cam, ref stats);
+            scene.Draw(world, cam, runtime.Clock.FrameCount, ref stats);
             EndTextureMode();
         }
+        EndPass(RenderPass.Canvases);
 
         var main = world.MainCamera;
         var pp = world.PostProcess;
@@ -209,28 +214,96 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
         if (main is null)
         {
             ClearBackground(GpuResources.ToRl(RenderSettings.DefaultClearColor));
+            EndPass(RenderPass.Scene);
         }
         else if (pp.Weight > 0.001f)
         {
             EnsureSceneTarget(w, h);
             BeginTextureMode(sceneTarget);
-            scene.Draw(world, main, ref stats);
+            DrawView(world, main, ref stats);
             EndTextureMode();
+            EndPass(RenderPass.Scene);
             DrawPost(pp, w, h);
             stats.DrawCalls++;
+            EndPass(RenderPass.PostProcess);
         }
         else
         {
-            scene.Draw(world, main, ref stats);
+            // No look to blend in: no off-screen copy and no full-screen pass at all.
+            DrawView(world, main, ref stats);
+            EndPass(RenderPass.Scene);
         }
 
         for (int i = 0; i < world.ScreenUiCount; i++) stats.UiCommands += ui.Draw(world.ScreenUi(i), w, h);
+        EndPass(RenderPass.Ui);
 
         while (Screen.TryTakeScreenshotRequest(out string path)) WriteScreenshot(path);
         LastStats = stats;
         world.Stats = stats;
         LastRenderMilliseconds = renderWatch.Elapsed.TotalMilliseconds;
         EndDrawing();
+        EndPass(RenderPass.Present);
+    }
+
+    private void DrawView(RenderWorld world, Camera main, ref RenderStats stats)
+    {
+        if (ClipViewToOnePixel) BeginScissorMode(0, 0, 1, 1);
+        scene.Draw(world, main, runtime.Clock.FrameCount, ref stats);
+        if (ClipViewToOnePixel) EndScissorMode();
+    }
+
+    /// <summary>Measurement only: called after each stage of a frame with its drawing handed to GL, so a benchmark can wait for it and time it.</summary>
+    internal Action<RenderPass>? PassEnded { get; set; }
+
+    /// <summary>Measurement only: the 3D view draws into one pixel, leaving the cost of its geometry without that of its pixels.</summary>
+    internal bool ClipViewToOnePixel { get; set; }
+
+    /// <summary>Measurement only: every 3D draw in a flat colour, leaving the cost of covering pixels without that of shading them.</summary>
+    internal bool PlainShading
+    {
+        get => scene.PlainShading;
+        set => scene.PlainShading = value;
+    }
+
+    private void EndPass(RenderPass pass)
+    {
+        if (PassEnded is not { } hook) return;
+        Rl.Rlgl.DrawRenderBatchActive();
+        hook(pass);
+    }
+
+    private void DrawCanvases(RenderWorld world, ref RenderStats stats)
+    {
+        var canvases = world.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var rt = canvases[i];
+            if (rt.Ui is null) continue;
+            var target = gpu.GetTarget(rt);
+            if (!canvasSnapshots.TryGetValue(rt, out var snap))
+            {
+                snap = new CanvasSnapshot();
+                canvasSnapshots[rt] = snap;
+            }
+            // Unchanged content stays in the texture: no redraw, no mipmap rebuild.
+            if (snap.Matches(rt.Ui, rt.ClearColor, font.AtlasVersion, target.Id)) continue;
+            BeginTextureMode(target);
+            ClearBackground(GpuResources.ToRl(rt.ClearColor));
+            stats.UiCommands += ui.Draw(rt.Ui, rt.Width, rt.Height);
+            EndTextureMode();
+            if (rt.Smooth) gpu.RefreshMipmaps(rt);
+            snap.Take(rt.Ui, rt.ClearColor, font.AtlasVersion, target.Id);
+            stats.CanvasRedraws++;
+        }
+        if (canvasSnapshots.Count > canvases.Count) ForgetRemovedCanvases(canvases);
+    }
+
+    private void ForgetRemovedCanvases(List<RenderTexture> canvases)
+    {
+        staleCanvases.Clear();
+        foreach (var rt in canvasSnapshots.Keys) if (!canvases.Contains(rt)) staleCanvases.Add(rt);
+        foreach (var rt in staleCanvases) canvasSnapshots.Remove(rt);
+        staleCanvases.Clear();
     }
 
     private void EnsureSceneTarget(int w, int h)

@@ -6,32 +6,48 @@ namespace Grillshot.Engine.Raylib;
 
 /// <summary>
 /// Draws a render world through one camera: static geometry merged per material, repeated meshes instanced,
-/// per-object material copies one by one, then transparent things far to near, then sprites and effects.
+/// per-object material copies one by one, all opaque draws nearest first so that the depth test spares the
+/// shading of what they hide, then transparent things far to near, then sprites and effects. Each draw uses the
+/// cheapest shader variant that gives its material's look.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private const int MaxInstancesPerCall = 1024;
 
     private readonly GpuResources gpu;
-    private readonly LitShader lit;
-    private readonly LitShader instanced;
+    private readonly LitShaderSet shaders = new();
     private readonly StaticBatcher statics = new();
     private readonly Dictionary<BatchKey, Batch> batches = new();
     private readonly List<Batch> activeBatches = new();
-    private readonly Light?[] pointLights = new Light?[RenderWorld.MaxPointLights];
     private FrameLighting lighting = new()
     {
         PointPositions = new Vector3[RenderWorld.MaxPointLights],
         PointColors = new Vector3[RenderWorld.MaxPointLights],
         PointRanges = new float[RenderWorld.MaxPointLights],
     };
+    private int lightsKey, reachKey, lastLightsKey;
+    private long frame, lastLightChange = long.MinValue / 2;
+    private Scene? lastScene;
+    /// <summary>Lights are changing from frame to frame: static geometry is lit live instead of rebaking its light map each frame.</summary>
+    private bool liveLights;
+    /// <summary>Frames within which a second light change counts as animation, and that lights must then stay still before the light map is used again.</summary>
+    private const int SettleFrames = 30;
+    private readonly int[] drawLights = new int[RenderWorld.MaxPointLights];
+    private readonly float[] drawScores = new float[RenderWorld.MaxPointLights];
     private TransparentItem[] transparent = new TransparentItem[64];
     private float[] transparentKeys = new float[64];
     private int transparentCount;
+    private OpaqueItem[] opaque = new OpaqueItem[64];
+    private float[] opaqueKeys = new float[64];
+    private int opaqueCount;
     private Matrix4x4[] instanceBuffer = new Matrix4x4[MaxInstancesPerCall];
     private SpriteItem[] spriteItems = new SpriteItem[128];
     private float[] spriteKeys = new float[128];
     private RenderStats stats;
+    private int pass;
+    private Vector3 viewPos;
+    private float fogStart;
+    private bool fogOn;
 
     private readonly record struct BatchKey(Mesh Mesh, int Part, Material Material);
 
@@ -41,6 +57,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public int Part;
         public Material Material = null!;
         public readonly List<Matrix4x4> Transforms = new();
+        /// <summary>Farthest reach of the nearest and of the farthest instance this frame.</summary>
+        public float NearestFar, FarthestFar;
+        /// <summary>Around every instance this frame (the lights that reach any of them light them all).</summary>
+        public Bounds Bounds;
+    }
+
+    private struct OpaqueItem
+    {
+        public Mesh Mesh;
+        public int Part;
+        public Material Material;
+        public Matrix4x4 Transform;
+        /// <summary>Set: the batch's instances; unset: one draw at <see cref="Transform"/>.</summary>
+        public Batch? Batch;
+        public Bounds Bounds;
+        public bool Fog;
+        public bool Lightmapped;
     }
 
     private struct TransparentItem
@@ -49,6 +82,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public int Part;
         public Material Material;
         public Matrix4x4 Transform;
+        public Bounds Bounds;
+        public bool Fog;
     }
 
     private struct SpriteItem
@@ -64,40 +99,55 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer(GpuResources gpu)
     {
         this.gpu = gpu;
-        lit = new LitShader(false);
-        instanced = new LitShader(true);
+        ShadersValid = shaders.Warm();
     }
 
-    public bool ShadersValid => lit.IsValid && instanced.IsValid;
+    public bool ShadersValid { get; }
+
+    /// <summary>Measurement only (benchmarks): draw everything unlit and untextured.</summary>
+    internal bool PlainShading { get; set; }
+
+    /// <summary>Merged static geometry (read by tests and tools).</summary>
+    internal StaticBatcher Statics => statics;
 
     /// <summary>Draws the world as seen by <paramref name="camera"/> into the current target, clearing it first.</summary>
-    public void Draw(RenderWorld world, Camera camera, ref RenderStats total)
+    public void Draw(RenderWorld world, Camera camera, long frameNumber, ref RenderStats total)
     {
+        frame = frameNumber;
         stats = default;
+        pass++;
         ClearBackground(GpuResources.ToRl(camera.ClearColor));
         var t = camera.Transform;
         Vector3 pos = t.Position, fwd = t.Forward, up = t.Up;
+        viewPos = pos;
         Rl.Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         var cam3 = new Rl.Camera3D(pos, pos + fwd, up, camera.FieldOfView, Rl.CameraProjection.Perspective);
         BeginMode3D(cam3);
 
         GatherLighting(world, pos);
-        lit.SetFrame(lighting);
-        instanced.SetFrame(lighting);
+        var settings = world.Settings;
+        fogOn = settings.FogEnabled;
+        fogStart = settings.FogStart;
         Frustum frustum = camera.Frustum;
+        opaqueCount = 0;
+        transparentCount = 0;
 
         // Static geometry: merged meshes, one draw per chunk.
-        statics.Update(world);
-        foreach (var chunk in statics.Chunks)
+        UpdateStatics(world);
+        bool lightmapOn = !liveLights && statics.Lightmap.Texture.Id != 0;
+        var chunks = statics.Chunks;
+        for (int i = 0; i < chunks.Count; i++)
         {
+            var chunk = chunks[i];
             if (!frustum.Intersects(chunk.Bounds)) { stats.Culled++; continue; }
-            if (chunk.Material.IsTransparent) continue;
-            DrawOne(chunk.Mesh, 0, chunk.Material, Matrix4x4.Identity);
+            if (chunk.Material.IsTransparent)
+                AddTransparent(chunk.Mesh, 0, chunk.Material, Matrix4x4.Identity, chunk.Bounds, FarReach(chunk.Bounds));
+            else
+                AddOpaque(chunk.Mesh, 0, chunk.Material, Matrix4x4.Identity, null, chunk.Bounds, FarReach(chunk.Bounds), FogReached(chunk.Bounds), chunk.Lightmapped && lightmapOn);
         }
-        stats.StaticBatches = statics.Chunks.Count;
+        stats.StaticBatches = chunks.Count;
 
         // Dynamic renderers: group by mesh part and material.
-        transparentCount = 0;
         activeBatches.Clear();
         var renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -106,28 +156,38 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var mesh = r.Mesh;
             if (!r.Visible || mesh is null || mesh.VertexCount == 0) continue;
             if (r.Static && statics.Covers(r)) continue;
-            if (!frustum.Intersects(r.Bounds)) { stats.Culled++; continue; }
+            var bounds = r.Bounds;
+            if (!frustum.Intersects(bounds)) { stats.Culled++; continue; }
             Matrix4x4 m = r.Transform.LocalToWorldMatrix;
+            float far = FarReach(bounds);
             int parts = mesh.SubMeshes.Count;
             for (int p = 0; p < parts; p++)
             {
                 var mat = r.MaterialForDrawing(p);
                 if (mat is null) continue;
-                if (mat.IsTransparent) AddTransparent(mesh, p, mat, m, pos);
-                else AddToBatch(mesh, p, mat, m);
+                if (mat.IsTransparent) AddTransparent(mesh, p, mat, m, bounds, far);
+                else AddToBatch(mesh, p, mat, m, bounds, far);
             }
         }
         foreach (var w in world.World.Meshes)
         {
-            if (w.Material.IsTransparent) AddTransparent(w.Mesh, 0, w.Material, w.Transform, pos);
-            else AddToBatch(w.Mesh, 0, w.Material, w.Transform);
+            var bounds = w.Mesh.Bounds.Transformed(w.Transform);
+            float far = FarReach(bounds);
+            if (w.Material.IsTransparent) AddTransparent(w.Mesh, 0, w.Material, w.Transform, bounds, far);
+            else AddToBatch(w.Mesh, 0, w.Material, w.Transform, bounds, far);
         }
-        foreach (var b in activeBatches) DrawBatch(b);
+        foreach (var b in activeBatches)
+        {
+            bool fog = fogOn && b.FarthestFar > fogStart;
+            if (b.Transforms.Count > 1) AddOpaque(b.Mesh, b.Part, b.Material, Matrix4x4.Identity, b, b.Bounds, b.NearestFar, fog, false);
+            else
+            {
+                AddOpaque(b.Mesh, b.Part, b.Material, b.Transforms[0], null, b.Bounds, b.NearestFar, fog, false);
+                b.Transforms.Clear();
+            }
+        }
 
-        // Transparent: static chunks too, then everything far to near.
-        foreach (var chunk in statics.Chunks)
-            if (chunk.Material.IsTransparent && frustum.Intersects(chunk.Bounds))
-                AddTransparent(chunk.Mesh, 0, chunk.Material, Matrix4x4.Identity, pos, chunk.Bounds.Center);
+        DrawOpaque();
         DrawTransparent();
         DrawSprites(world, camera);
 
@@ -140,6 +200,43 @@ internal sealed unsafe class SceneRenderer : IDisposable
         total.StaticBatches = stats.StaticBatches;
         total.WorldDrawItems += stats.WorldDrawItems;
     }
+
+    /// <summary>
+    /// Keeps the merged static geometry and its light map in step with the lights. A one-off change (a lamp
+    /// switched on) is baked at once; lights that keep changing are drawn live until they have stood still a while.
+    /// </summary>
+    private void UpdateStatics(RenderWorld world)
+    {
+        // A scene load changes the lights once: that is no animation.
+        var scene = world.Runtime.Scenes.ActiveScene;
+        if (!ReferenceEquals(scene, lastScene))
+        {
+            lastScene = scene;
+            liveLights = false;
+            lastLightChange = long.MinValue / 2;
+            lastLightsKey = lightsKey;
+        }
+        if (lightsKey != lastLightsKey)
+        {
+            if (frame - lastLightChange <= SettleFrames) liveLights = true;
+            lastLightChange = frame;
+            lastLightsKey = lightsKey;
+        }
+        if (liveLights && frame - lastLightChange > SettleFrames) liveLights = false;
+        // While lights move from frame to frame, the patches keep the size they were given.
+        statics.Update(world, lighting, reachKey, lightsKey, followLights: !liveLights);
+        if (!liveLights && statics.BakedKey != lightsKey) statics.Rebake(lighting, lightsKey);
+    }
+
+    /// <summary>Distance from the eye to the farthest corner of <paramref name="b"/>: small things near the eye sort first, rooms that enclose it last.</summary>
+    private float FarReach(in Bounds b)
+    {
+        Vector3 d = Vector3.Max(Vector3.Abs(b.Min - viewPos), Vector3.Abs(b.Max - viewPos));
+        return d.Length();
+    }
+
+    /// <summary>Whether any of <paramref name="b"/> lies where the fog has begun (nearer, the fog adds nothing).</summary>
+    private bool FogReached(in Bounds b) => fogOn && FarReach(b) > fogStart;
 
     private void GatherLighting(RenderWorld world, Vector3 viewPos)
     {
@@ -158,22 +255,85 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         lighting.AmbientSky = Rgb(s.AmbientSky);
         lighting.AmbientGround = Rgb(s.AmbientGround);
-        int n = world.CollectPointLights(viewPos, pointLights);
-        for (int i = 0; i < n; i++)
+        var key = new HashCode();
+        var reach = new HashCode();
+        key.Add(lighting.SunDirection);
+        key.Add(lighting.SunColor);
+        key.Add(lighting.AmbientSky);
+        key.Add(lighting.AmbientGround);
+        // Every shining point light: each draw picks the ones that reach it, the light map takes them all.
+        int n = 0;
+        foreach (var l in world.Lights)
         {
-            var l = pointLights[i]!;
-            lighting.PointPositions[i] = l.Transform.Position;
-            lighting.PointColors[i] = Rgb(l.Color) * l.Intensity;
-            lighting.PointRanges[i] = l.Range;
+            if (l.Type != LightType.Point || l.Intensity <= 0f) continue;
+            if (n == MaxViewLights) break;
+            if (n == lighting.PointPositions.Length)
+            {
+                int size = Math.Min(MaxViewLights, n * 2);
+                Array.Resize(ref lighting.PointPositions, size);
+                Array.Resize(ref lighting.PointColors, size);
+                Array.Resize(ref lighting.PointRanges, size);
+            }
+            lighting.PointPositions[n] = l.Transform.Position;
+            lighting.PointColors[n] = Rgb(l.Color) * l.Intensity;
+            lighting.PointRanges[n] = l.Range;
+            key.Add(lighting.PointPositions[n]);
+            key.Add(lighting.PointColors[n]);
+            key.Add(lighting.PointRanges[n]);
+            reach.Add(lighting.PointPositions[n]);
+            reach.Add(lighting.PointRanges[n]);
+            n++;
         }
         lighting.PointCount = n;
+        key.Add(n);
+        reach.Add(n);
+        lightsKey = key.ToHashCode();
+        reachKey = reach.ToHashCode();
         lighting.FogColor = Rgb(s.FogColor);
         lighting.FogParams = new Vector3(s.FogStart, s.FogEnd, s.FogEnabled ? 1f : 0f);
     }
 
+    /// <summary>Point lights one view takes into account (a draw sums at most <see cref="RenderWorld.MaxPointLights"/> of them).</summary>
+    private const int MaxViewLights = 64;
+
+    /// <summary>
+    /// Picks the point lights whose reach overlaps <paramref name="b"/> (the others add nothing there), the strongest
+    /// ones if more than a draw can sum, in the view's order; returns how many and a mask of which.
+    /// </summary>
+    private int SelectLights(in Bounds b, out ulong mask)
+    {
+        mask = 0;
+        int n = 0;
+        Vector3 min = b.Min, max = b.Max, center = b.Center;
+        for (int i = 0; i < lighting.PointCount; i++)
+        {
+            Vector3 p = lighting.PointPositions[i];
+            float range = lighting.PointRanges[i];
+            Vector3 nearest = Vector3.Clamp(p, min, max);
+            if (Vector3.DistanceSquared(nearest, p) >= range * range) continue;
+            float score = (lighting.PointColors[i].X + lighting.PointColors[i].Y + lighting.PointColors[i].Z) * range / (1f + Vector3.Distance(p, center));
+            if (n < RenderWorld.MaxPointLights)
+            {
+                drawLights[n] = i;
+                drawScores[n] = score;
+                n++;
+                continue;
+            }
+            int weakest = 0;
+            for (int k = 1; k < n; k++) if (drawScores[k] < drawScores[weakest]) weakest = k;
+            if (drawScores[weakest] >= score) continue;
+            // Keep the view's order: close the gap, then append.
+            for (int k = weakest; k < n - 1; k++) { drawLights[k] = drawLights[k + 1]; drawScores[k] = drawScores[k + 1]; }
+            drawLights[n - 1] = i;
+            drawScores[n - 1] = score;
+        }
+        for (int k = 0; k < n; k++) mask |= 1UL << drawLights[k];
+        return n;
+    }
+
     private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
 
-    private void AddToBatch(Mesh mesh, int part, Material mat, in Matrix4x4 m)
+    private void AddToBatch(Mesh mesh, int part, Material mat, in Matrix4x4 m, in Bounds bounds, float far)
     {
         var key = new BatchKey(mesh, part, mat);
         if (!batches.TryGetValue(key, out var b))
@@ -181,29 +341,99 @@ internal sealed unsafe class SceneRenderer : IDisposable
             b = new Batch { Mesh = mesh, Part = part, Material = mat };
             batches[key] = b;
         }
-        if (b.Transforms.Count == 0) activeBatches.Add(b);
-        b.Transforms.Add(m);
-    }
-
-    private void DrawBatch(Batch b)
-    {
-        var list = b.Transforms;
-        if (list.Count == 1)
+        if (b.Transforms.Count == 0)
         {
-            DrawOne(b.Mesh, b.Part, b.Material, list[0]);
+            activeBatches.Add(b);
+            b.NearestFar = far;
+            b.FarthestFar = far;
+            b.Bounds = bounds;
         }
         else
         {
-            var parts = gpu.Get(b.Mesh);
+            b.NearestFar = MathF.Min(b.NearestFar, far);
+            b.FarthestFar = MathF.Max(b.FarthestFar, far);
+            b.Bounds.Encapsulate(bounds);
+        }
+        b.Transforms.Add(m);
+    }
+
+    private void AddOpaque(Mesh mesh, int part, Material mat, in Matrix4x4 m, Batch? batch, in Bounds bounds, float key, bool fog, bool lightmapped)
+    {
+        if (opaqueCount == opaque.Length)
+        {
+            Array.Resize(ref opaque, opaque.Length * 2);
+            Array.Resize(ref opaqueKeys, opaque.Length);
+        }
+        opaque[opaqueCount] = new OpaqueItem { Mesh = mesh, Part = part, Material = mat, Transform = m, Batch = batch, Bounds = bounds, Fog = fog, Lightmapped = lightmapped };
+        opaqueKeys[opaqueCount] = key;
+        opaqueCount++;
+    }
+
+    private void DrawOpaque()
+    {
+        if (opaqueCount == 0) return;
+        Array.Sort(opaqueKeys, opaque, 0, opaqueCount);
+        // Opaque surfaces replace what is behind them: blending would only cost a read of every covered pixel.
+        Rl.Rlgl.DrawRenderBatchActive();
+        Rl.Rlgl.DisableColorBlend();
+        for (int i = 0; i < opaqueCount; i++)
+        {
+            ref var it = ref opaque[i];
+            if (it.Batch is { } b) DrawInstanced(b, it.Fog);
+            else DrawOne(it.Mesh, it.Part, it.Material, it.Transform, it.Bounds, it.Fog, it.Lightmapped);
+            it = default;
+        }
+        Rl.Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>The shader features <paramref name="m"/> needs, before fog, instancing and the light map.</summary>
+    private static LitFeatures FeaturesOf(Material m)
+    {
+        var f = LitFeatures.None;
+        if (m.Shader == ShaderKind.Lit)
+        {
+            f |= LitFeatures.Lit;
+            if (m.GetFloat(MaterialParams.FlatShading) > 0.5f) f |= LitFeatures.Flat;
+        }
+        if (m.MainTexture is not null) f |= LitFeatures.Texture;
+        if (m.GetFloat(MaterialParams.CookedInfluence) > 0f || m.GetFloat(MaterialParams.BurntInfluence) > 0f
+            || m.GetFloat(MaterialParams.AshInfluence) > 0f)
+            f |= LitFeatures.Cook;
+        return f;
+    }
+
+    /// <summary>The variant for <paramref name="mat"/> over <paramref name="bounds"/>, with the view, the lights that reach it and the material set.</summary>
+    private LitShader Prepare(Material mat, LitFeatures extra, in Bounds bounds)
+    {
+        var features = FeaturesOf(mat) | extra;
+        // Measurement only: every draw in one flat colour, to part the cost of covering pixels from that of shading them.
+        if (PlainShading) features &= LitFeatures.Instanced;
+        int count = 0;
+        ulong mask = 0;
+        if ((features & (LitFeatures.Lit | LitFeatures.Lightmap)) == LitFeatures.Lit) count = SelectLights(bounds, out mask);
+        var shader = shaders.Get(features, count);
+        shader.SetFrame(lighting, pass);
+        shader.SetPointLights(lighting, drawLights.AsSpan(0, count), mask, pass);
+        shader.Use(mat, gpu);
+        if ((features & LitFeatures.Lightmap) != 0) shader.UseLightmap(statics.Lightmap.Texture);
+        return shader;
+    }
+
+    private void DrawInstanced(Batch b, bool fog)
+    {
+        var list = b.Transforms;
+        var shader = Prepare(b.Material, LitFeatures.Instanced | (fog ? LitFeatures.Fog : 0), b.Bounds);
+        var parts = gpu.Get(b.Mesh);
+        if ((uint)b.Part < (uint)parts.Length)
+        {
             var rlMesh = parts[b.Part];
-            instanced.Use(b.Material, gpu);
             bool cull = !b.Material.DoubleSided;
             if (!cull) Rl.Rlgl.DisableBackfaceCulling();
             for (int start = 0; start < list.Count; start += MaxInstancesPerCall)
             {
                 int n = Math.Min(MaxInstancesPerCall, list.Count - start);
                 for (int i = 0; i < n; i++) instanceBuffer[i] = Matrix4x4.Transpose(list[start + i]);
-                fixed (Matrix4x4* p = instanceBuffer) DrawMeshInstanced(rlMesh, instanced.Material, p, n);
+                fixed (Matrix4x4* p = instanceBuffer) DrawMeshInstanced(rlMesh, shader.Material, p, n);
                 stats.DrawCalls++;
                 stats.InstancedDrawCalls++;
                 stats.Instances += n;
@@ -214,30 +444,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
         list.Clear();
     }
 
-    private void DrawOne(Mesh mesh, int part, Material mat, in Matrix4x4 m)
+    private void DrawOne(Mesh mesh, int part, Material mat, in Matrix4x4 m, in Bounds bounds, bool fog, bool lightmapped)
     {
+        // Only a mesh that carries light-map coordinates can read the light map.
+        bool useMap = lightmapped && mesh.LightmapUvs is not null && statics.Lightmap.Texture.Id != 0;
+        var shader = Prepare(mat, (fog ? LitFeatures.Fog : 0) | (useMap ? LitFeatures.Lightmap : 0), bounds);
         var parts = gpu.Get(mesh);
         if ((uint)part >= (uint)parts.Length) return;
-        lit.Use(mat, gpu);
         bool cull = !mat.DoubleSided;
         if (!cull) Rl.Rlgl.DisableBackfaceCulling();
-        DrawMesh(parts[part], lit.Material, Matrix4x4.Transpose(m));
+        DrawMesh(parts[part], shader.Material, Matrix4x4.Transpose(m));
         if (!cull) Rl.Rlgl.EnableBackfaceCulling();
         stats.DrawCalls++;
         stats.Triangles += parts[part].TriangleCount;
     }
 
-    private void AddTransparent(Mesh mesh, int part, Material mat, in Matrix4x4 m, Vector3 viewPos, Vector3? center = null)
+    private void AddTransparent(Mesh mesh, int part, Material mat, in Matrix4x4 m, in Bounds bounds, float far)
     {
         if (transparentCount == transparent.Length)
         {
             Array.Resize(ref transparent, transparent.Length * 2);
             Array.Resize(ref transparentKeys, transparent.Length);
         }
-        Vector3 c = center ?? Vector3.Transform(mesh.Bounds.Center, m);
-        transparent[transparentCount] = new TransparentItem { Mesh = mesh, Part = part, Material = mat, Transform = m };
+        transparent[transparentCount] = new TransparentItem { Mesh = mesh, Part = part, Material = mat, Transform = m, Bounds = bounds, Fog = fogOn && far > fogStart };
         // Higher render order draws later; within an order, farther first.
-        transparentKeys[transparentCount] = mat.RenderOrder * 1e6f - Vector3.DistanceSquared(c, viewPos);
+        transparentKeys[transparentCount] = mat.RenderOrder * 1e6f - Vector3.DistanceSquared(bounds.Center, viewPos);
         transparentCount++;
     }
 
@@ -256,7 +487,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 current = it.Material.Blend;
                 BeginBlendMode(current == BlendMode.Additive ? Rl.BlendMode.Additive : Rl.BlendMode.Alpha);
             }
-            DrawOne(it.Mesh, it.Part, it.Material, it.Transform);
+            DrawOne(it.Mesh, it.Part, it.Material, it.Transform, it.Bounds, it.Fog, false);
             it = default;
         }
         if (current != BlendMode.Opaque) EndBlendMode();
@@ -394,7 +625,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         statics.Dispose();
-        lit.Dispose();
-        instanced.Dispose();
+        shaders.Dispose();
     }
 }

@@ -10,7 +10,10 @@ public enum LightType : byte
     Point,
 }
 
-/// <summary>A light source. The lit shader takes one directional light and up to <see cref="RenderWorld.MaxPointLights"/> point lights.</summary>
+/// <summary>
+/// A light source. The lit shader takes one directional light; a moving object is lit by up to
+/// <see cref="RenderWorld.MaxPointLights"/> of the point lights in whose range it stands, static geometry by all of them.
+/// </summary>
 public sealed class Light : Component
 {
     [Designer] private LightType type = LightType.Point;

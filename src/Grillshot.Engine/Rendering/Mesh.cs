@@ -33,8 +33,18 @@ public sealed class Mesh
     public int TriangleCount => indices.Length / 3;
     /// <summary>Box around the vertices in the mesh's own space.</summary>
     public Bounds Bounds { get; private set; }
-    /// <summary>Bumped by every <see cref="SetData"/>.</summary>
+    /// <summary>Bumped by every change of the data (<see cref="SetData"/>, light-map coordinates).</summary>
     public int Version { get; private set; }
+
+    /// <summary>Where each vertex reads its light in a light map (merged static geometry only); null for none.</summary>
+    internal Vector2[]? LightmapUvs { get; private set; }
+
+    internal void SetLightmapUvs(Vector2[]? uvs)
+    {
+        if (uvs is not null && uvs.Length != positions.Length) throw new ArgumentException("One light-map UV per vertex.", nameof(uvs));
+        LightmapUvs = uvs;
+        Version++;
+    }
 
     /// <summary>
     /// Replaces the geometry. Missing normals are computed (smooth per shared vertex), missing colours are
@@ -66,6 +76,7 @@ public sealed class Mesh
         }
         this.colors = colors;
         this.subMeshes = subMeshes ?? new[] { new SubMesh(0, indices.Length) };
+        LightmapUvs = null;
         Bounds = ComputeBounds(positions);
         Version++;
     }

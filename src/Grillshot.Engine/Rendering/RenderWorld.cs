@@ -79,6 +79,8 @@ public struct RenderStats
     public int StaticBatches;
     public int UiCommands;
     public int WorldDrawItems;
+    /// <summary>World canvases drawn anew this frame (unchanged ones keep their picture).</summary>
+    public int CanvasRedraws;
 }
 
 /// <summary>
@@ -120,7 +122,7 @@ public sealed class RenderWorld
     public List<SpriteRenderer> Sprites { get; } = new();
     /// <summary>Sprites, quads, ribbons and meshes for this frame only (particles, trails, decals).</summary>
     public WorldDrawList World { get; }
-    /// <summary>Textures whose UI list is drawn into them every frame before the 3D view (the kitchen TV).</summary>
+    /// <summary>Textures whose UI list is drawn into them before the 3D view (the kitchen TV), whenever the list's content changed.</summary>
     public List<RenderTexture> Canvases { get; } = new();
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
     /// <summary>Bumped whenever the set or content of static renderers changes.</summary>
@@ -223,29 +225,5 @@ public sealed class RenderWorld
             }
         }
         return best;
-    }
-
-    /// <summary>The point lights that reach <paramref name="around"/> most (at most <see cref="MaxPointLights"/>, in no particular order); returns how many.</summary>
-    public int CollectPointLights(Vector3 around, Span<Light?> into)
-    {
-        int n = 0;
-        Span<float> score = stackalloc float[MaxPointLights];
-        foreach (var l in Lights)
-        {
-            if (l.Type != LightType.Point || l.Intensity <= 0f) continue;
-            float d = Vector3.Distance(l.Transform.Position, around);
-            float s = l.Intensity * l.Range / (1f + d);
-            int slot = n < into.Length && n < MaxPointLights ? n++ : -1;
-            if (slot < 0)
-            {
-                int weakest = 0;
-                for (int i = 1; i < n; i++) if (score[i] < score[weakest]) weakest = i;
-                if (score[weakest] >= s) continue;
-                slot = weakest;
-            }
-            into[slot] = l;
-            score[slot] = s;
-        }
-        return n;
     }
 }
