@@ -162,3 +162,104 @@ public class LifecycleTests
         Assert.Equal(["D:create", "D:enable", "D:first", "D:frame"], Recorder.Calls);
     }
 }
+
+public class LifecycleEdgeTests
+{
+    private sealed class Hooks : Component
+    {
+        public static readonly List<string> Calls = new();
+        public string label = "";
+        public Action<Hooks>? onCreate, onDisable;
+
+        protected internal override void OnCreate() { Calls.Add($"{label}:create"); onCreate?.Invoke(this); }
+        protected internal override void OnEnable() => Calls.Add($"{label}:enable");
+        protected internal override void OnDisable() { Calls.Add($"{label}:disable"); onDisable?.Invoke(this); }
+        protected internal override void OnFirstFrame() => Calls.Add($"{label}:first");
+        protected internal override void OnFrame() => Calls.Add($"{label}:frame");
+        protected internal override void OnDestroy() => Calls.Add($"{label}:destroy");
+    }
+
+    private static Hooks Add(GameObject go, string label)
+    {
+        var h = go.AddComponent<Hooks>();
+        h.label = label;
+        return h;
+    }
+
+    [Fact]
+    public void An_object_that_removes_itself_in_its_creation_step_never_starts()
+    {
+        Hooks.Calls.Clear();
+        using var t = new TestHost();
+        GameObject second = null!;
+        t.Load(_ =>
+        {
+            Add(new GameObject("first"), "F");
+            second = new GameObject("second");
+            // A second service of a kind removes its own object when created.
+            Add(second, "S").onCreate = self => Component.Destroy(self.GameObject);
+            Add(second, "T");
+        });
+        t.Frames(2);
+        Assert.Equal(["F:create", "S:create", "F:enable", "F:first", "F:frame", "S:destroy", "F:frame"], Hooks.Calls);
+        Assert.False(second.IsAlive());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Nothing_woken_up_during_a_teardown_outlives_it(bool byUnloadingTheScene)
+    {
+        Hooks.Calls.Clear();
+        using var t = new TestHost();
+        GameObject root = null!;
+        t.Load(_ =>
+        {
+            root = new GameObject("box");
+            Add(root, "R");
+            var sleeper = new GameObject("sleeper", root.Transform);
+            sleeper.SetActive(false);
+            Add(sleeper, "Z");
+            // Its disable step wakes the sleeping sibling while the whole box goes.
+            Add(new GameObject("waker", root.Transform), "W").onDisable = _ => sleeper.SetActive(true);
+        });
+        t.Frames(1);
+        Hooks.Calls.Clear();
+
+        if (byUnloadingTheScene) t.Load(_ => { }, "Next");
+        else root.Destroy();
+        t.Frames(3);
+
+        Assert.Equal(["R:disable", "W:disable", "R:destroy", "W:destroy"], Hooks.Calls.Where(c => !c.EndsWith(":frame")));
+        Assert.DoesNotContain("Z:frame", Hooks.Calls);
+    }
+
+    [Fact]
+    public void Moving_an_object_between_a_template_and_a_running_scene_starts_and_stops_it()
+    {
+        Hooks.Calls.Clear();
+        using var t = new TestHost();
+        var template = t.Runtime.Templates.Register("holder", () => new GameObject("holder"));
+        var loose = t.Runtime.Templates.Register("part", () =>
+        {
+            var go = new GameObject("part");
+            Add(go, "P");
+            return go;
+        });
+        GameObject shelf = null!;
+        t.Load(_ => shelf = new GameObject("shelf"));
+        var part = loose.Root;
+
+        part.Transform.SetParent(shelf.Transform);
+        t.Frames(1);
+        Assert.Same(shelf.Scene, part.Scene);
+        Assert.Equal(["P:create", "P:enable", "P:first", "P:frame"], Hooks.Calls);
+
+        var hooks = part.GetComponent<Hooks>()!;
+        hooks.Schedule(() => Hooks.Calls.Add("late call"), 0.1f);
+        part.Transform.SetParent(template.Root.Transform);
+        t.Frames(30);
+        Assert.Null(part.Scene);
+        Assert.Equal(["P:create", "P:enable", "P:first", "P:frame", "P:disable"], Hooks.Calls);
+    }
+}
