@@ -92,6 +92,10 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
+    /// <summary>Meshes and textures uploaded to the GPU right now.</summary>
+    internal int UploadedMeshes => gpu.MeshCount;
+    internal int UploadedTextures => gpu.TextureCount;
+
     /// <summary>Draw counts of the last frame.</summary>
     public RenderStats LastStats { get; private set; }
     /// <summary>Time the last frame's drawing took on the CPU side, in milliseconds (until the buffer swap).</summary>
@@ -231,6 +235,14 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
         world.Stats = stats;
         LastRenderMilliseconds = renderWatch.Elapsed.TotalMilliseconds;
         EndDrawing();
+        gpu.EndFrame();
+    }
+
+    /// <summary>What the old scene uploaded goes once the next frame has drawn (what it still draws stays).</summary>
+    public void SceneUnloaded(Scene scene)
+    {
+        this.scene.SceneUnloaded();
+        gpu.ReleaseUnusedAfterThisFrame();
     }
 
     private void EnsureSceneTarget(int w, int h)

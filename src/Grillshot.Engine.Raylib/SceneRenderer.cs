@@ -11,13 +11,17 @@ namespace Grillshot.Engine.Raylib;
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private const int MaxInstancesPerCall = 1024;
+    /// <summary>A draw group not used for this many frames is forgotten (its material belonged to a gone object).</summary>
+    private const int ForgetBatchAfterFrames = 600;
 
     private readonly GpuResources gpu;
     private readonly LitShader lit;
     private readonly LitShader instanced;
-    private readonly StaticBatcher statics = new();
+    private readonly StaticBatcher statics;
     private readonly Dictionary<BatchKey, Batch> batches = new();
     private readonly List<Batch> activeBatches = new();
+    private readonly List<BatchKey> staleBatches = new();
+    private long lastBatchSweep;
     private readonly Light?[] pointLights = new Light?[RenderWorld.MaxPointLights];
     private FrameLighting lighting = new()
     {
@@ -40,6 +44,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Mesh Mesh = null!;
         public int Part;
         public Material Material = null!;
+        public long LastUsed;
         public readonly List<Matrix4x4> Transforms = new();
     }
 
@@ -64,6 +69,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer(GpuResources gpu)
     {
         this.gpu = gpu;
+        statics = new StaticBatcher(gpu.Release);
         lit = new LitShader(false);
         instanced = new LitShader(true);
     }
@@ -123,6 +129,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             else AddToBatch(w.Mesh, 0, w.Material, w.Transform);
         }
         foreach (var b in activeBatches) DrawBatch(b);
+        SweepBatches();
 
         // Transparent: static chunks too, then everything far to near.
         foreach (var chunk in statics.Chunks)
@@ -183,6 +190,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         if (b.Transforms.Count == 0) activeBatches.Add(b);
         b.Transforms.Add(m);
+        b.LastUsed = gpu.Frame;
+    }
+
+    /// <summary>Drops draw groups of meshes and materials nobody has drawn for a while, so they do not pile up over a session.</summary>
+    private void SweepBatches()
+    {
+        long frame = gpu.Frame;
+        if (frame - lastBatchSweep < ForgetBatchAfterFrames / 2) return;
+        lastBatchSweep = frame;
+        staleBatches.Clear();
+        foreach (var kv in batches)
+            if (frame - kv.Value.LastUsed > ForgetBatchAfterFrames) staleBatches.Add(kv.Key);
+        foreach (var key in staleBatches) batches.Remove(key);
+        staleBatches.Clear();
+    }
+
+    /// <summary>A scene went: forget its merged geometry and its draw groups.</summary>
+    public void SceneUnloaded()
+    {
+        statics.Reset();
+        batches.Clear();
+        activeBatches.Clear();
     }
 
     private void DrawBatch(Batch b)

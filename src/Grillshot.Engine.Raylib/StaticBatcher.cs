@@ -4,7 +4,9 @@ namespace Grillshot.Engine.Raylib;
 
 /// <summary>
 /// Merges every static renderer's geometry into a few meshes per material, in world space, and rebuilds the
-/// merge when a static renderer is added, removed, moved, hidden or given another material.
+/// merge when a static renderer is added, removed, moved, hidden or given another material. A renderer that
+/// changes a second time is left out of the merge from then on and drawn like a moving one, so that a "static"
+/// object that keeps changing costs two rebuilds, not one every frame.
 /// </summary>
 internal sealed class StaticBatcher : IDisposable
 {
@@ -29,8 +31,14 @@ internal sealed class StaticBatcher : IDisposable
     private readonly List<Chunk> chunks = new();
     private readonly List<Tracked> tracked = new();
     private readonly HashSet<MeshRenderer> covered = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<MeshRenderer> changedOnce = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<MeshRenderer> restless = new(ReferenceEqualityComparer.Instance);
+    private readonly Action<Mesh> released;
     private int builtVersion = -1;
     private RenderWorld? builtWorld;
+
+    /// <param name="released">Told about each merged mesh a rebuild replaces, so its uploaded copy can go at once.</param>
+    public StaticBatcher(Action<Mesh> released) => this.released = released;
 
     public List<Chunk> Chunks => chunks;
     public int Rebuilds { get; private set; }
@@ -39,21 +47,28 @@ internal sealed class StaticBatcher : IDisposable
 
     public void Update(RenderWorld world)
     {
-        if (ReferenceEquals(world, builtWorld) && world.StaticVersion == builtVersion && !AnyChanged()) return;
+        bool sameWorld = ReferenceEquals(world, builtWorld);
+        bool changed = MarkRestless();
+        if (sameWorld && world.StaticVersion == builtVersion && !changed) return;
         Rebuild(world);
     }
 
-    private bool AnyChanged()
+    /// <summary>Notes every merged renderer that changed since; the second time, it is left out. True if one changed.</summary>
+    private bool MarkRestless()
     {
+        bool any = false;
         foreach (var t in tracked)
         {
             var r = t.Renderer;
-            if (r.Transform.Version != t.TransformVersion || r.ContentVersion != t.ContentVersion) return true;
-            if (r.Mesh is null || r.Mesh.Version != t.MeshVersion) return true;
-            for (int i = 0; i < t.Materials.Length; i++)
-                if (!ReferenceEquals(r.MaterialForDrawing(i), t.Materials[i])) return true;
+            bool changed = r.Transform.Version != t.TransformVersion || r.ContentVersion != t.ContentVersion
+                           || r.Mesh is null || r.Mesh.Version != t.MeshVersion;
+            for (int i = 0; i < t.Materials.Length && !changed; i++)
+                changed = !ReferenceEquals(r.MaterialForDrawing(i), t.Materials[i]);
+            if (!changed) continue;
+            if (!changedOnce.Add(r)) restless.Add(r);
+            any = true;
         }
-        return false;
+        return any;
     }
 
     private sealed class Accumulator
@@ -69,14 +84,22 @@ internal sealed class StaticBatcher : IDisposable
 
     private void Rebuild(RenderWorld world)
     {
+        foreach (var c in chunks) released(c.Mesh);
         chunks.Clear();
         tracked.Clear();
         covered.Clear();
+        if (!ReferenceEquals(world, builtWorld))
+        {
+            changedOnce.Clear();
+            restless.Clear();
+        }
+        changedOnce.RemoveWhere(static r => r.WorldSlot < 0);
+        restless.RemoveWhere(static r => r.WorldSlot < 0);
         var open = new Dictionary<Material, Accumulator>(ReferenceEqualityComparer.Instance);
         var remap = new Dictionary<int, int>();
         foreach (var r in world.Renderers)
         {
-            if (!r.Static || !r.Visible || r.Mesh is not { VertexCount: > 0 } mesh) continue;
+            if (!r.Static || !r.Visible || r.Mesh is not { VertexCount: > 0 } mesh || restless.Contains(r)) continue;
             var mats = new Material?[mesh.SubMeshes.Count];
             for (int p = 0; p < mats.Length; p++) mats[p] = r.MaterialForDrawing(p);
             tracked.Add(new Tracked
@@ -149,10 +172,18 @@ internal sealed class StaticBatcher : IDisposable
         chunks.Add(new Chunk { Mesh = mesh, Material = mat, Bounds = acc.Bounds });
     }
 
-    public void Dispose()
+    /// <summary>Forgets the merge (its scene is gone); the next update builds it afresh.</summary>
+    public void Reset()
     {
+        foreach (var c in chunks) released(c.Mesh);
         chunks.Clear();
         tracked.Clear();
         covered.Clear();
+        changedOnce.Clear();
+        restless.Clear();
+        builtWorld = null;
+        builtVersion = -1;
     }
+
+    public void Dispose() => Reset();
 }
