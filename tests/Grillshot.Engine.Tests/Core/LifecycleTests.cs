@@ -6,12 +6,12 @@ public class LifecycleTests
     {
         public static readonly List<string> Calls = new();
         [Designer] public string label = "";
-        public Action<Recorder>? onCreate;
+        public Action<Recorder>? onCreate, onDisable;
         public int frames;
 
         protected internal override void OnCreate() { Calls.Add($"{label}:create"); onCreate?.Invoke(this); }
         protected internal override void OnEnable() => Calls.Add($"{label}:enable");
-        protected internal override void OnDisable() => Calls.Add($"{label}:disable");
+        protected internal override void OnDisable() { Calls.Add($"{label}:disable"); onDisable?.Invoke(this); }
         protected internal override void OnFirstFrame() => Calls.Add($"{label}:first");
         protected internal override void OnFrame() { if (frames++ == 0) Calls.Add($"{label}:frame"); }
         protected internal override void OnDestroy() => Calls.Add($"{label}:destroy");
@@ -161,35 +161,11 @@ public class LifecycleTests
         t.Frames(1);
         Assert.Equal(["D:create", "D:enable", "D:first", "D:frame"], Recorder.Calls);
     }
-}
-
-public class LifecycleEdgeTests
-{
-    private sealed class Hooks : Component
-    {
-        public static readonly List<string> Calls = new();
-        public string label = "";
-        public Action<Hooks>? onCreate, onDisable;
-
-        protected internal override void OnCreate() { Calls.Add($"{label}:create"); onCreate?.Invoke(this); }
-        protected internal override void OnEnable() => Calls.Add($"{label}:enable");
-        protected internal override void OnDisable() { Calls.Add($"{label}:disable"); onDisable?.Invoke(this); }
-        protected internal override void OnFirstFrame() => Calls.Add($"{label}:first");
-        protected internal override void OnFrame() => Calls.Add($"{label}:frame");
-        protected internal override void OnDestroy() => Calls.Add($"{label}:destroy");
-    }
-
-    private static Hooks Add(GameObject go, string label)
-    {
-        var h = go.AddComponent<Hooks>();
-        h.label = label;
-        return h;
-    }
 
     [Fact]
     public void An_object_that_removes_itself_in_its_creation_step_never_starts()
     {
-        Hooks.Calls.Clear();
+        Recorder.Calls.Clear();
         using var t = new TestHost();
         GameObject second = null!;
         t.Load(_ =>
@@ -201,7 +177,7 @@ public class LifecycleEdgeTests
             Add(second, "T");
         });
         t.Frames(2);
-        Assert.Equal(["F:create", "S:create", "F:enable", "F:first", "F:frame", "S:destroy", "F:frame"], Hooks.Calls);
+        Assert.Equal(["F:create", "S:create", "F:enable", "F:first", "F:frame", "S:destroy"], Recorder.Calls);
         Assert.False(second.IsAlive());
     }
 
@@ -210,7 +186,7 @@ public class LifecycleEdgeTests
     [InlineData(true)]
     public void Nothing_woken_up_during_a_teardown_outlives_it(bool byUnloadingTheScene)
     {
-        Hooks.Calls.Clear();
+        Recorder.Calls.Clear();
         using var t = new TestHost();
         GameObject root = null!;
         t.Load(_ =>
@@ -224,20 +200,19 @@ public class LifecycleEdgeTests
             Add(new GameObject("waker", root.Transform), "W").onDisable = _ => sleeper.SetActive(true);
         });
         t.Frames(1);
-        Hooks.Calls.Clear();
+        Recorder.Calls.Clear();
 
         if (byUnloadingTheScene) t.Load(_ => { }, "Next");
         else root.Destroy();
         t.Frames(3);
 
-        Assert.Equal(["R:disable", "W:disable", "R:destroy", "W:destroy"], Hooks.Calls.Where(c => !c.EndsWith(":frame")));
-        Assert.DoesNotContain("Z:frame", Hooks.Calls);
+        Assert.Equal(["R:disable", "W:disable", "R:destroy", "W:destroy"], Recorder.Calls);
     }
 
     [Fact]
     public void Moving_an_object_between_a_template_and_a_running_scene_starts_and_stops_it()
     {
-        Hooks.Calls.Clear();
+        Recorder.Calls.Clear();
         using var t = new TestHost();
         var template = t.Runtime.Templates.Register("holder", () => new GameObject("holder"));
         var loose = t.Runtime.Templates.Register("part", () =>
@@ -253,13 +228,13 @@ public class LifecycleEdgeTests
         part.Transform.SetParent(shelf.Transform);
         t.Frames(1);
         Assert.Same(shelf.Scene, part.Scene);
-        Assert.Equal(["P:create", "P:enable", "P:first", "P:frame"], Hooks.Calls);
+        Assert.Equal(["P:create", "P:enable", "P:first", "P:frame"], Recorder.Calls);
 
-        var hooks = part.GetComponent<Hooks>()!;
-        hooks.Schedule(() => Hooks.Calls.Add("late call"), 0.1f);
+        var hooks = part.GetComponent<Recorder>()!;
+        hooks.Schedule(() => Recorder.Calls.Add("late call"), 0.1f);
         part.Transform.SetParent(template.Root.Transform);
         t.Frames(30);
         Assert.Null(part.Scene);
-        Assert.Equal(["P:create", "P:enable", "P:first", "P:frame", "P:disable"], Hooks.Calls);
+        Assert.Equal(["P:create", "P:enable", "P:first", "P:frame", "P:disable"], Recorder.Calls);
     }
 }
