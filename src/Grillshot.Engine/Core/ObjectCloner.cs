@@ -7,8 +7,8 @@ namespace Grillshot.Engine;
 
 /// <summary>
 /// Deep copies of object trees. Every component is a fresh instance with its designer fields copied;
-/// references to objects and components inside the copied tree (in fields, lists, arrays and structs)
-/// point at their copies, references outside it are kept, and run-time state starts fresh.
+/// references to objects and components inside the copied tree (in fields, lists, arrays, dictionaries, sets
+/// and structs) point at their copies, references outside it are kept, and run-time state starts fresh.
 /// </summary>
 internal static class ObjectCloner
 {

@@ -124,8 +124,15 @@ public class DuplicationCollectionTests
         [Designer] public Part? partner;
     }
 
+    private struct Hook
+    {
+        public Part? hung;
+        public float height;
+    }
+
     private sealed class Tray : Part
     {
+        [Designer] public List<Hook> hooks = new();
         [Designer] public Dictionary<string, Part> byName = new(StringComparer.OrdinalIgnoreCase);
         [Designer] public HashSet<Part> shelf = new();
         [Designer] public List<List<Part>> rows = new();
@@ -152,6 +159,7 @@ public class DuplicationCollectionTests
             tray.shelf.Add(slot);
             tray.rows.Add([slot, outside]);
             tray.weights.Add(0.5f);
+            tray.hooks.Add(new Hook { hung = slot, height = 2f });
             tray.Favourite = slot;
         });
 
@@ -166,6 +174,8 @@ public class DuplicationCollectionTests
         Assert.Same(copySlot, Assert.Single(copy.shelf));
         Assert.Equal(new Part[] { copySlot, outside }, copy.rows[0]);
         Assert.Equal([0.5f], copy.weights);
+        Assert.Same(copySlot, copy.hooks[0].hung);
+        Assert.Equal(2f, copy.hooks[0].height);
         Assert.Same(copySlot, copy.Favourite);
         Assert.Same(slot, tray.byName["Slot"]);
     }
