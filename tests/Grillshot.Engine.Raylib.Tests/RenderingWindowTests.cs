@@ -202,6 +202,46 @@ public class RenderingOrderAndCostTests
         Assert.True(allocated == 0, $"60 frames allocated {allocated} bytes");
     }
 
+    [WindowFact]
+    public void Effects_a_post_process_pass_a_world_canvas_and_a_camera_into_a_texture_draw_without_allocating()
+    {
+        var canvas = new RenderTexture("Television", 128, 64) { ClearColor = Color.Blue };
+        var screen = new UiDrawList();
+        screen.AddText(new Rect(0, 0, 128, 64), "第 1 份", 24f, Color.White);
+        canvas.Ui = screen;
+        window.World.Canvases.Add(canvas);
+        try
+        {
+            window.Shoot(_ =>
+            {
+                AddCamera(new Vector3(0, 2, 6), Vector3.Zero);
+                AddSun(new Vector3(-0.3f, -1f, -0.4f));
+                AddMesh(Mesh.Quad(2f, 1f), new Material("Screen", ShaderKind.Unlit) { MainTexture = canvas }, new Vector3(0, 1, 0));
+                var mirror = new RenderTexture("Mirror", 64, 64);
+                new GameObject("Mirror camera").AddComponent<Camera>().TargetTexture = mirror;
+                AddMesh(Mesh.Quad(1f, 1f), new Material("Mirror", ShaderKind.Unlit) { MainTexture = mirror }, new Vector3(2, 1, 0));
+                new GameObject("Chef's eye").AddComponent<PostProcessVolume>().Profile = new PostProcessProfile { Saturation = 0.4f };
+                new GameObject("Smoke").AddComponent<ParticleSystem>().EmissionRate = 100f;
+                var trail = new GameObject("Trail").AddComponent<VisualEffect>();
+                trail.Program = VisualEffectPrograms.TryGet(VisualEffectPrograms.BulletTrail);
+                trail.SetVector3(BulletTrailProgram.Target, new Vector3(4f, 0f, 0f));
+                trail.SetFloat(BulletTrailProgram.FadeTime, 100f);
+                trail.PlayOnEnable = true;
+                new GameObject("Hole").AddComponent<Decal>().Size = new Vector2(0.5f, 0.5f);
+            });
+            // Long enough for the smoke to fill up to its steady count.
+            for (int i = 0; i < 120; i++) window.Host.Frame(1.0 / 60.0);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 60; i++) window.Host.Frame(1.0 / 60.0);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(allocated == 0, $"60 frames allocated {allocated} bytes");
+        }
+        finally
+        {
+            window.World.Canvases.Remove(canvas);
+        }
+    }
+
     private sealed class Slider : Component
     {
         protected override void OnFrame() => Transform.Position += new Vector3(0f, 0f, -Time.DeltaTime);
