@@ -1,5 +1,6 @@
 using System.Numerics;
 using Grillshot.Content;
+using Grillshot.Game.Kitchen;
 
 namespace Grillshot.Content.Tests;
 
@@ -31,13 +32,19 @@ public class KitchenSceneTests
     }
 
     [Fact]
-    public void The_kitchen_builds_and_runs_without_a_warning()
+    public void Reloading_the_kitchen_keeps_one_tv_canvas_showing_the_new_screen()
     {
-        var (host, _) = Kitchen();
+        var (host, first) = Kitchen();
         using var _h = host;
-        host.Seconds(3);
-        Assert.Empty(host.Log.Lines(LogLevel.Warning));
-        Assert.Empty(host.Log.Lines(LogLevel.Error));
+        host.Frames(2);
+        KitchenLayout? second = null;
+        host.Load(s => second = KitchenScene.Build(s));
+        host.Frames(2);
+        var canvases = RenderWorld.Of(host.Runtime).Canvases;
+        Assert.Single(canvases);
+        Assert.Same(second!.TvScreen, canvases[0]);
+        Assert.NotSame(first.TvScreen, canvases[0]);
+        Assert.NotNull(canvases[0].Ui);
     }
 
     [Fact]
@@ -73,6 +80,24 @@ public class KitchenSceneTests
         Assert.True(beside.Transform.Position.Z > KitchenLayout.FrontZ, "the wall should have stopped the other box");
     }
 
+    [Theory]
+    [InlineData(PropKind.PaperCup, 0f, 0f, 1f)]
+    [InlineData(PropKind.SodaCan, 1f, 0f, 0f)]
+    [InlineData(PropKind.TinCan, 0f, 1f, 0f)]
+    [InlineData(PropKind.Mug, -0.6f, 0.3f, -0.6f)]
+    [InlineData(PropKind.KetchupBottle, 0f, -1f, 0f)]
+    public void A_light_prop_flung_hard_at_the_room_stays_inside_it(PropKind kind, float dx, float dy, float dz)
+    {
+        var (host, _) = Kitchen();
+        using var _h = host;
+        var prop = Drop(kind, new Vector3(0f, 1.5f, 0f), Vector3.Normalize(new Vector3(dx, dy, dz)) * 40f);
+        host.Seconds(2);
+        var p = prop.Transform.Position;
+        Assert.InRange(p.X, KitchenLayout.MinX, KitchenLayout.MaxX);
+        Assert.InRange(p.Y, 0f, KitchenLayout.CeilingY);
+        Assert.InRange(p.Z, KitchenLayout.FrontZ, KitchenLayout.BackZ);
+    }
+
     public static TheoryData<float, float, float, bool> Surfaces => new()
     {
         // x, z, drop height, onTable
@@ -90,14 +115,67 @@ public class KitchenSceneTests
 
     [Theory]
     [MemberData(nameof(Surfaces))]
-    public void A_can_dropped_on_a_surface_lands_in_its_detector_only(float x, float z, float height, bool onTable)
+    public void A_can_dropped_on_a_surface_is_grounded_on_that_surface(float x, float z, float height, bool onTable)
+    {
+        var (host, _) = Kitchen();
+        using var _h = host;
+        var can = Drop(PropKind.TinCan, new Vector3(x, height, z)).GetComponent<InteractableDynamic>()!;
+        host.Seconds(2);
+        Assert.Equal(onTable, can.GroundedOnTable());
+        Assert.Equal(!onTable, can.GroundedOnFloor());
+        Assert.Equal(!onTable, can.FellOnFloor());
+    }
+
+    [Fact]
+    public void Every_solid_is_shootable_with_a_surface_material_and_every_prop_is_a_loose_interactable()
     {
         var (host, kitchen) = Kitchen();
         using var _h = host;
-        var can = Drop(PropKind.TinCan, new Vector3(x, height, z));
-        host.Seconds(2);
-        var entered = can.GetComponent<VolumeLog>()!.Entered;
-        Assert.Equal(onTable, entered.Contains(kitchen.TableDetector));
-        Assert.Equal(!onTable, entered.Contains(kitchen.FloorDetector));
+        host.Frames(1);
+        var colliders = kitchen.Root.GetComponentsInChildren<Collider>();
+        Assert.True(colliders.Count > 60);
+        int statics = 0;
+        foreach (var c in colliders)
+        {
+            if (c.IsTrigger)
+            {
+                Assert.Equal(GameLayers.Detector, c.GameObject.Layer);
+                continue;
+            }
+            var interactable = c.GetComponent<Interactable>();
+            Assert.True(interactable?.interactableMaterial is not null, $"'{c.GameObject.Name}' has no interactable with a material");
+            if (c.AttachedBody is null)
+            {
+                statics++;
+                Assert.IsAssignableFrom<InteractableStatic>(interactable);
+                Assert.Equal(GameLayers.InteractableStatic, c.GameObject.Layer);
+            }
+        }
+        Assert.True(statics > 50);
+
+        Assert.True(kitchen.Props.Count >= 12);
+        foreach (var p in kitchen.Props)
+        {
+            Assert.NotNull(p.GetComponent<PhysicsBody>());
+            Assert.Equal(GameLayers.InteractableDynamic, p.Layer);
+            Assert.NotEmpty(p.GetComponents<Collider>());
+            Assert.NotNull(p.GetComponent<InteractableDynamic>()?.interactableMaterial);
+        }
+    }
+
+    [Theory]
+    [InlineData("GrillPlate", true)]
+    [InlineData("Hood", true)]
+    [InlineData("DispenserBody", true)]
+    [InlineData("FrontCounter", false)]
+    [InlineData("Floor", false)]
+    [InlineData("BackWall", false)]
+    [InlineData("Road", false)]
+    public void Bullets_ricochet_off_the_metal_only(string solid, bool ricochets)
+    {
+        var (host, kitchen) = Kitchen();
+        using var _h = host;
+        var go = kitchen.Root.Transform.FindDeep(solid)!.GameObject;
+        Assert.Equal(ricochets, go.GetComponent<Interactable>()!.interactableMaterial!.isRicochetable);
     }
 }

@@ -21,6 +21,20 @@ public class SceneStartupTests
     }
 
     [Fact]
+    public void The_gameplay_scene_creates_the_locator_then_the_save_files_then_the_options_before_anything_else()
+    {
+        using var host = new TestHost();
+        GameContent.Register(host.Runtime);
+        var scene = host.Runtime.Scenes.LoadScene(GameContent.GameplayIndex);
+        // Objects are built in the order their components are created; the kitchen must come after these three.
+        var roots = scene.RootObjects;
+        Assert.Equal("GameManager", roots[0].Name);
+        var systems = roots[1].Transform;
+        Assert.Equal(["SaveSystem", "OptionsSystem"], new[] { systems.GetChild(0).GameObject.Name, systems.GetChild(1).GameObject.Name });
+        Assert.NotNull(systems.GetChild(0).GameObject.GetComponent<SaveSystem>());
+    }
+
+    [Fact]
     public void The_gameplay_scene_issues_and_logs_the_saved_shifts_first_order()
     {
         using var host = new TestHost();

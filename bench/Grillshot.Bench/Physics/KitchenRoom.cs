@@ -102,6 +102,7 @@ internal static class KitchenRoom
             Gravity = new JVector(0, -9.81f * s, 0),
             SubstepCount = PhysicsWorld.DefaultSubsteps,
             SolverIterations = (PhysicsWorld.DefaultSolverIterations, PhysicsWorld.DefaultRelaxationIterations),
+            CcdVelocityThreshold = PhysicsWorld.CcdSpeed * s,
         };
         foreach (var (centre, size) in Statics)
         {
@@ -125,6 +126,8 @@ internal static class KitchenRoom
             b.Position = new JVector(item.Position.X * s, item.Position.Y * s, item.Position.Z * s);
             b.Friction = 0.5f;
             b.Damping = (0.1f * 0.02f, 0.25f * 0.02f);
+            b.EnableCcd = true;
+            b.DeactivationThreshold = (PhysicsWorld.SleepAngularSpeed, PhysicsWorld.SleepSpeed * s);
             bodies.Add(b);
         }
         return world;

@@ -25,10 +25,10 @@ public static class GameplayScene
 
         // Start-up order matters: the locator first, then the save files, then the options, then the rest.
         var gm = new GameObject("GameManager").AddComponent<GameManager>();
-        var kitchen = KitchenScene.Build(scene);
         var systems = new GameObject("Systems").Transform;
         var save = Service<SaveSystem>(systems, "SaveSystem");
         var options = Service<OptionsSystem>(systems, "OptionsSystem");
+        var kitchen = KitchenScene.Build(scene);
         var time = Service<TimeSystem>(systems, "TimeSystem");
         var sceneSystem = Service<SceneSystem>(systems, "SceneSystem");
         var achievements = Service<AchievementManager>(systems, "AchievementManager");
@@ -70,6 +70,7 @@ public static class GameplayScene
 
         var player = PlayerTemplates.Spawn(scene.Runtime, kitchen.PlayerStart.Position, kitchen.PlayerStart.Rotation);
         gm.inputSystem = PlayerTemplates.CreateInputSystem(player, ui);
+        PlayerHud.Create();
         var teach = new GameObject("TeachOverlay");
         teach.SetActive(false);
 

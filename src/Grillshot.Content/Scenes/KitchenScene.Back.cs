@@ -10,7 +10,7 @@ public static partial class KitchenScene
     private static void BuildBackOfRoom(Context ctx)
     {
         var group = ctx.Group("BackOfRoom");
-        var a = ctx.Area("BackOfRoom", group);
+        var a = ctx.Area("BackOfRoom", group, drawOrder: 6);
 
         // Staff door with a push plate and a lit exit sign.
         float dz = BackZ - 0.03f;
@@ -112,7 +112,7 @@ public static partial class KitchenScene
     private static void BuildRatPaths(Context ctx)
     {
         var group = ctx.Group("RatPaths");
-        var a = ctx.Area("RatHoles", group);
+        var a = ctx.Area("RatHoles", group, drawOrder: 5);
         var l = ctx.Layout;
         l.RatEntriesFloor = Holes(group, a, "RatEntriesFloor", RatHolesFloor);
         l.RatEntriesTable = Holes(group, a, "RatEntriesTable", RatHolesTable);

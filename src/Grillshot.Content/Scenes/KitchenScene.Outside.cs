@@ -3,6 +3,7 @@ namespace Grillshot.Content;
 using System.Numerics;
 using Grillshot.Content.Look;
 using Grillshot.Engine;
+using Grillshot.Game.Kitchen;
 using static Grillshot.Content.KitchenLayout;
 
 public static partial class KitchenScene
@@ -13,7 +14,7 @@ public static partial class KitchenScene
     private static void BuildOutside(Context ctx)
     {
         var group = ctx.Group("Outside");
-        var a = ctx.Area("Outside", group);
+        var a = ctx.Area("Outside", group, drawOrder: 8);
         float wallOut = FrontZ - WallThickness;
 
         // Pavement of large slabs in front of the hatch, the road, the far pavement.
@@ -78,24 +79,6 @@ public static partial class KitchenScene
         }
         Solid(group, "LampPost", new Vector3(3.14f, 0f, -5.06f), new Vector3(3.26f, 4.5f, -4.94f), KitchenSurface.Metal);
 
-        // The sky: a wall of colour behind everything, from haze at the horizon to blue.
-        var sky = new MeshBuilder();
-        int s0 = sky.AddVertex(new Vector3(-90f, -2f, -60f), Vector3.UnitZ, Vector2.Zero, Palette.Fog);
-        int s1 = sky.AddVertex(new Vector3(90f, -2f, -60f), Vector3.UnitZ, Vector2.Zero, Palette.Fog);
-        int s2 = sky.AddVertex(new Vector3(90f, 14f, -60f), Vector3.UnitZ, Vector2.Zero, Palette.Sky);
-        int s3 = sky.AddVertex(new Vector3(-90f, 14f, -60f), Vector3.UnitZ, Vector2.Zero, Palette.Sky);
-        int s4 = sky.AddVertex(new Vector3(90f, 60f, -60f), Vector3.UnitZ, Vector2.Zero, Palette.Sky * 0.92f);
-        int s5 = sky.AddVertex(new Vector3(-90f, 60f, -60f), Vector3.UnitZ, Vector2.Zero, Palette.Sky * 0.92f);
-        sky.AddTriangleFacing(s0, s1, s2, Vector3.UnitZ);
-        sky.AddTriangleFacing(s0, s2, s3, Vector3.UnitZ);
-        sky.AddTriangleFacing(s3, s2, s4, Vector3.UnitZ);
-        sky.AddTriangleFacing(s3, s4, s5, Vector3.UnitZ);
-        var skyGo = new GameObject("Sky", group);
-        var skyR = skyGo.AddComponent<MeshRenderer>();
-        skyR.Mesh = sky.ToMesh("Sky");
-        skyR.SharedMaterial = new Material("Sky", ShaderKind.Unlit);
-        skyR.Static = true;
-
         Solid(group, "Pavement", new Vector3(-Street, -0.3f, NearKerbZ), new Vector3(Street, PavementTop, wallOut), KitchenSurface.Concrete);
         Solid(group, "Road", new Vector3(-Street, -0.3f, FarKerbZ), new Vector3(Street, 0f, NearKerbZ), KitchenSurface.Concrete);
         Solid(group, "FarPavement", new Vector3(-Street, -0.3f, FarWalkZ), new Vector3(Street, PavementTop, FarKerbZ), KitchenSurface.Concrete);
@@ -119,6 +102,31 @@ public static partial class KitchenScene
             b.Panel(new Vector3(-Street, PavementTop + 0.002f, z - 0.015f), new Vector3(Street, PavementTop + 0.002f, z + 0.015f), Vector3.UnitY, Palette.ConcreteDark);
     }
 
+    /// <summary>
+    /// The sky: a wall of colour behind everything, from haze at the horizon to blue. Built after everything else
+    /// so it is drawn last and only shades the pixels nothing nearer covered.
+    /// </summary>
+    private static void BuildSky(Context ctx)
+    {
+        var sky = new MeshBuilder();
+        int s0 = sky.AddVertex(new Vector3(-90f, -2f, -60f), Vector3.UnitZ, Vector2.Zero, Palette.Fog);
+        int s1 = sky.AddVertex(new Vector3(90f, -2f, -60f), Vector3.UnitZ, Vector2.Zero, Palette.Fog);
+        int s2 = sky.AddVertex(new Vector3(90f, 14f, -60f), Vector3.UnitZ, Vector2.Zero, Palette.Sky);
+        int s3 = sky.AddVertex(new Vector3(-90f, 14f, -60f), Vector3.UnitZ, Vector2.Zero, Palette.Sky);
+        int s4 = sky.AddVertex(new Vector3(90f, 60f, -60f), Vector3.UnitZ, Vector2.Zero, Palette.Sky * 0.92f);
+        int s5 = sky.AddVertex(new Vector3(-90f, 60f, -60f), Vector3.UnitZ, Vector2.Zero, Palette.Sky * 0.92f);
+        sky.AddTriangleFacing(s0, s1, s2, Vector3.UnitZ);
+        sky.AddTriangleFacing(s0, s2, s3, Vector3.UnitZ);
+        sky.AddTriangleFacing(s3, s2, s4, Vector3.UnitZ);
+        sky.AddTriangleFacing(s3, s4, s5, Vector3.UnitZ);
+        var skyGo = new GameObject("Sky", ctx.Root.Find("Outside"));
+        var skyR = skyGo.AddComponent<MeshRenderer>();
+        skyR.Mesh = sky.ToMesh("Sky");
+        skyR.SharedMaterial = new Material("Sky", ShaderKind.Unlit);
+        skyR.Static = true;
+
+    }
+
     private static void BuildVolumes(Context ctx)
     {
         var group = ctx.Group("Volumes");
@@ -126,6 +134,7 @@ public static partial class KitchenScene
 
         var floor = new GameObject("FloorDetector", group) { Layer = GameLayers.Detector };
         Trigger(floor, new Vector3(MinX, 0f, FrontZ), new Vector3(MaxX, reach, BackZ));
+        floor.AddComponent<InteractableDetector>().isFloor = true;
         ctx.Layout.FloorDetector = floor;
 
         // One table volume over every work surface: counters, grill plate and hatch sill.
@@ -134,6 +143,7 @@ public static partial class KitchenScene
         Trigger(table, new Vector3(LeftCounterMin.X, CounterTop, LeftCounterMin.Z), LeftCounterMax + new Vector3(0.03f, reach, 0.03f));
         Trigger(table, new Vector3(RightCounterMin.X - 0.03f, CounterTop, RightCounterMin.Z), RightCounterMax + new Vector3(0f, reach, 0.03f));
         Trigger(table, new Vector3(GrillCabinetMin.X, 0.9f, GrillCabinetMin.Z), new Vector3(GrillCabinetMax.X, GrillTop + reach, GrillCabinetMax.Z + 0.02f));
+        table.AddComponent<InteractableDetector>().isFloor = false;
         ctx.Layout.TableDetector = table;
 
         var outside = new GameObject("Outside", group) { Layer = GameLayers.Detector, Tag = Tags.Outside };
@@ -153,7 +163,7 @@ public static partial class KitchenScene
     private static void BuildLights(Context ctx)
     {
         var group = ctx.Group("Lights");
-        var a = ctx.Area("Lamps", group);
+        var a = ctx.Area("Lamps", group, drawOrder: 4);
 
         var key = new GameObject("KeyLight", group);
         key.Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(new Vector3(-0.35f, -1f, -0.5f)));

@@ -17,7 +17,7 @@ public static partial class KitchenScene
     private static void BuildRoom(Context ctx)
     {
         var room = ctx.Group("Room");
-        var a = ctx.Area("Room", room);
+        var a = ctx.Area("Room", room, drawOrder: 7);
         const float t = WallThickness;
 
         // Checker floor of glazed tiles, each a little lighter or darker than its neighbour.

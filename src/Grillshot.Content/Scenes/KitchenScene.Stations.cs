@@ -13,7 +13,7 @@ public static partial class KitchenScene
     private static void BuildCounters(Context ctx)
     {
         var group = ctx.Group("Counters");
-        var a = ctx.Area("Counters", group);
+        var a = ctx.Area("Counters", group, drawOrder: 0);
 
         Counter(a, FrontCounterMin, FrontCounterMax, [new Face(Vector3.UnitZ, FrontCounterMin.X, FrontCounterMax.X)]);
         Counter(a, LeftCounterMin, LeftCounterMax,
@@ -47,6 +47,23 @@ public static partial class KitchenScene
     {
         const float kick = 0.1f, inset = 0.05f, slab = 0.045f, overhang = 0.03f;
         float top = max.Y;
+        // Doors and handles first: they hide most of the body's front from the depth test.
+        foreach (var f in faces)
+        {
+            float length = f.To - f.From;
+            int doors = Math.Max(1, (int)MathF.Round(length / 0.6f));
+            float w = length / doors;
+            for (int d = 0; d < doors; d++)
+            {
+                float u0 = f.From + d * w + 0.012f, u1 = f.From + (d + 1) * w - 0.012f;
+                float v0 = kick + 0.02f, v1 = top - slab - 0.02f;
+                var (dMin, dMax) = FaceBox(f.Normal, min, max, u0, u1, v0, v1, 0.015f);
+                a.Painted.Block(dMin, dMax, Palette.Wood * 0.92f);
+                float hu = (d & 1) == 0 ? u1 - 0.07f : u0 + 0.07f;
+                var (hMin, hMax) = FaceBox(f.Normal, min, max, hu - 0.012f, hu + 0.012f, v1 - 0.2f, v1 - 0.06f, 0.04f);
+                a.Painted.Block(hMin, hMax, Palette.Chrome);
+            }
+        }
         var kickMin = min;
         var kickMax = new Vector3(max.X, kick, max.Z);
         foreach (var f in faces) Grow(ref kickMin, ref kickMax, f.Normal, -inset);
@@ -68,23 +85,6 @@ public static partial class KitchenScene
             if (alongX) { p0.Z = MathUtil.LerpUnclamped(tMin.Z, tMax.Z, s0); p1.Z = MathUtil.LerpUnclamped(tMin.Z, tMax.Z, s1); }
             else { p0.X = MathUtil.LerpUnclamped(tMin.X, tMax.X, s0); p1.X = MathUtil.LerpUnclamped(tMin.X, tMax.X, s1); }
             a.Painted.Block(p0, p1, c);
-        }
-
-        foreach (var f in faces)
-        {
-            float length = f.To - f.From;
-            int doors = Math.Max(1, (int)MathF.Round(length / 0.6f));
-            float w = length / doors;
-            for (int d = 0; d < doors; d++)
-            {
-                float u0 = f.From + d * w + 0.012f, u1 = f.From + (d + 1) * w - 0.012f;
-                float v0 = kick + 0.02f, v1 = top - slab - 0.02f;
-                var (dMin, dMax) = FaceBox(f.Normal, min, max, u0, u1, v0, v1, 0.015f);
-                a.Painted.Block(dMin, dMax, Palette.Wood * 0.92f);
-                float hu = (d & 1) == 0 ? u1 - 0.07f : u0 + 0.07f;
-                var (hMin, hMax) = FaceBox(f.Normal, min, max, hu - 0.012f, hu + 0.012f, v1 - 0.2f, v1 - 0.06f, 0.04f);
-                a.Painted.Block(hMin, hMax, Palette.Chrome);
-            }
         }
     }
 
@@ -112,7 +112,7 @@ public static partial class KitchenScene
     private static void BuildGrill(Context ctx)
     {
         var group = ctx.Group("Grill");
-        var a = ctx.Area("Grill", group);
+        var a = ctx.Area("Grill", group, drawOrder: 1);
         var cMin = GrillCabinetMin;
         var cMax = GrillCabinetMax;
 
@@ -137,7 +137,13 @@ public static partial class KitchenScene
         a.Painted.Block(new Vector3(cMin.X, 0.9f, cMin.Z), new Vector3(cMax.X, 1.02f, cMin.Z + 0.03f), Palette.Steel);
         a.Painted.Block(new Vector3(cMin.X, 0.9f, cMin.Z), new Vector3(cMin.X + 0.03f, 1.02f, GrillPlateMax.Z + 0.05f), Palette.Steel);
         a.Painted.Block(new Vector3(cMax.X - 0.03f, 0.9f, cMin.Z), new Vector3(cMax.X, 1.02f, GrillPlateMax.Z + 0.05f), Palette.Steel);
-        a.Painted.Block(new Vector3(cMin.X - 0.1f, 1.02f, FrontZ), new Vector3(cMax.X + 0.1f, 1.95f, FrontZ + 0.01f), Palette.Steel);
+        // Brushed back panels with seams, a shade darker than the cabinet so the hood stands out against them.
+        for (int i = 0; i < 3; i++)
+        {
+            float x0 = MathUtil.LerpUnclamped(cMin.X - 0.1f, cMax.X + 0.1f, i / 3f) + 0.004f;
+            float x1 = MathUtil.LerpUnclamped(cMin.X - 0.1f, cMax.X + 0.1f, (i + 1) / 3f) - 0.004f;
+            a.Painted.Block(new Vector3(x0, 1.02f, FrontZ), new Vector3(x1, 1.95f, FrontZ + 0.01f), Palette.Steel * 0.86f);
+        }
 
         // The hood: a steel canopy narrowing to its duct.
         var hMin = new Vector3(-3.35f, 2.0f, FrontZ);
@@ -200,7 +206,7 @@ public static partial class KitchenScene
         var root = new GameObject("BoxDispenser", ctx.Root) { Layer = GameLayers.InteractableStatic };
         ctx.Layout.Dispenser = root;
         var t = root.Transform;
-        var a = ctx.Area("BoxDispenser", t);
+        var a = ctx.Area("BoxDispenser", t, drawOrder: 2);
         var min = DispenserMin;
         var max = DispenserMax;
 
@@ -289,7 +295,7 @@ public static partial class KitchenScene
         var root = new GameObject("ConveyorBelt", ctx.Root) { Layer = GameLayers.InteractableStatic };
         ctx.Layout.ConveyorBelt = root;
         var t = root.Transform;
-        var a = ctx.Area("ConveyorBelt", t);
+        var a = ctx.Area("ConveyorBelt", t, drawOrder: 3);
         float x = BeltPath[0].X;
         const float railY = 2.62f;
 

@@ -40,13 +40,14 @@ public static partial class KitchenScene
         layout.PlayerStart = start.Transform;
 
         ctx.Flush();
+        BuildSky(ctx);
         return layout;
     }
 
     /// <summary>What every part of the build shares: where to put things and the geometry collected per area.</summary>
     private sealed class Context(Runtime runtime, Transform root, KitchenLayout layout)
     {
-        private readonly List<(string Name, Transform Parent, Area Area)> areas = new();
+        private readonly List<(string Name, Transform Parent, Area Area, int Order)> areas = new();
 
         public Runtime Runtime { get; } = runtime;
         public Transform Root { get; } = root;
@@ -56,17 +57,22 @@ public static partial class KitchenScene
         /// <summary>A named group under the kitchen root.</summary>
         public Transform Group(string name) => new GameObject(name, Root).Transform;
 
-        /// <summary>An area's static geometry, emitted as one renderer per material when the build ends.</summary>
-        public Area Area(string name, Transform parent)
+        /// <summary>
+        /// An area's static geometry, emitted as one renderer per material when the build ends. Areas with a lower
+        /// <paramref name="drawOrder"/> go first into the merged meshes: what stands nearest the player is drawn
+        /// first, so the walls and the street behind it are mostly rejected by the depth test before shading.
+        /// </summary>
+        public Area Area(string name, Transform parent, int drawOrder)
         {
             var a = new Area();
-            areas.Add((name, parent, a));
+            areas.Add((name, parent, a, drawOrder));
             return a;
         }
 
         public void Flush()
         {
-            foreach (var (name, parent, a) in areas)
+            areas.Sort(static (x, y) => x.Order.CompareTo(y.Order));
+            foreach (var (name, parent, a, _) in areas)
             {
                 Emit(parent, name, a.Painted, Look.Painted);
                 Emit(parent, name + " (tiles)", a.Tiles, Look.Tiles);

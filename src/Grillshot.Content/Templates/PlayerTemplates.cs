@@ -2,12 +2,14 @@ using System.Numerics;
 using Grillshot.Engine;
 using Grillshot.Game.Player;
 using Grillshot.Game.UI;
+using Grillshot.Game.Weapons;
 
 namespace Grillshot.Content;
 
 /// <summary>
-/// The cook: an upright physics capsule with the movement, a head that smooths the physics steps, the look rig
-/// with crouch, and the inner camera with head bob and hit jolt. Also the input routing of the gameplay scene.
+/// The cook: an upright physics capsule with the movement and the hit report, a head that smooths the physics
+/// steps, the look rig with crouch, the inner camera with head bob and hit jolt, and in hand the three guns.
+/// Also the input routing of the gameplay scene.
 /// </summary>
 public static class PlayerTemplates
 {
@@ -20,6 +22,15 @@ public static class PlayerTemplates
 
     /// <summary>Asset names of the head bob per movement type, in <see cref="PlayerMovementType"/> order.</summary>
     public static readonly string[] BobbingAssets = ["Stand", "Walk", "Run", "Duck", "Crouch"];
+
+    /// <summary>Where the hand holds the guns, in the camera's frame, before <see cref="HandScale"/>.</summary>
+    public static readonly Vector3 HandPosition = new(0.14f, -0.142f, -0.2f);
+
+    /// <summary>
+    /// The hand and its guns shrunk towards the eye: the picture stays the same, but the muzzles end inside the
+    /// body's capsule, so the guns never sink into a wall the player stands against.
+    /// </summary>
+    public const float HandScale = 0.5f;
 
     public static void Register(Runtime runtime) => runtime.Templates.Register(PlayerTemplate, () => BuildPlayer(runtime));
 
@@ -50,6 +61,7 @@ public static class PlayerTemplates
         movement.crouchSpeedMultiplier = 0.5f;
         movement.acceleration = 40f;
         movement.timeScaleInfluence = AnimationCurve.Linear(0f, 0f, 1f, 1f);
+        root.AddComponent<PlayerHit>();
         root.AddComponent<PointerCapture>();
 
         var head = new GameObject("Head", root.Transform);
@@ -86,7 +98,47 @@ public static class PlayerTemplates
         jolt.maxCameraRotationAngle = 4f;
         jolt.regenerationTimeSeconds = 0.35f;
 
+        AddGuns(runtime, cameraObject.Transform);
         return root;
+    }
+
+    /// <summary>The hand under the camera with the inventory and its guns in switching order; only the first is out.</summary>
+    private static void AddGuns(Runtime runtime, Transform view)
+    {
+        var hand = new GameObject("WeaponInventory", view);
+        hand.Transform.LocalPosition = HandPosition * HandScale;
+        hand.Transform.LocalScale = new Vector3(HandScale);
+        var clearance = hand.AddComponent<ViewModelClearance>();
+        clearance.view = view;
+        clearance.reach = 0.36f;
+        clearance.maxPullBack = 0.12f;
+        var inventory = hand.AddComponent<WeaponInventory>();
+        var material = PlayerGunModels.CreateMaterial();
+        var assets = runtime.Assets;
+
+        var pistol = Gun("Pistol", hand.Transform, new Vector3(0.005f, 0.01f, -0.1f), PlayerGunModels.Pistol(), material);
+        var rifle = Gun("AR15", hand.Transform, new Vector3(0.015f, -0.01f, -0.03f), PlayerGunModels.Rifle(), material);
+        var shotgun = Gun("Shotgun", hand.Transform, new Vector3(0.015f, -0.012f, -0.01f), PlayerGunModels.Shotgun(), material);
+        inventory.weapons =
+        [
+            WeaponsTemplates.Equip<Pistol>(pistol, assets.Load<BulletInformation>("Pistol"), PlayerGunModels.PistolPoints.Muzzle, PlayerGunModels.PistolPoints.EjectionPort),
+            WeaponsTemplates.Equip<AR15>(rifle, assets.Load<BulletInformation>("AR15"), PlayerGunModels.RiflePoints.Muzzle, PlayerGunModels.RiflePoints.EjectionPort),
+            WeaponsTemplates.Equip<Shotgun>(shotgun, assets.Load<BulletInformation>("Shotgun"), PlayerGunModels.ShotgunPoints.Muzzle, PlayerGunModels.ShotgunPoints.EjectionPort),
+        ];
+        rifle.SetActive(false);
+        shotgun.SetActive(false);
+    }
+
+    private static GameObject Gun(string name, Transform hand, Vector3 offset, Mesh mesh, Material material)
+    {
+        var gun = new GameObject(name, hand);
+        gun.Transform.LocalPosition = offset;
+        // Toed in a little, so the barrel points where the crosshair is.
+        gun.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 2.5f * MathUtil.Deg2Rad);
+        var renderer = gun.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.SharedMaterial = material;
+        return gun;
     }
 
     /// <summary>

@@ -63,6 +63,8 @@ public static class PropsTemplates
         var body = go.AddComponent<PhysicsBody>();
         body.LinearDamping = 0.15f;
         body.AngularDamping = 0.35f;
+        // A shot can send a light cup across the room faster than a wall is thick per step.
+        body.ContinuousCollision = true;
         switch (kind)
         {
             case PropKind.FryingPan:
@@ -89,7 +91,7 @@ public static class PropsTemplates
                 break;
             case PropKind.SodaCan:
                 r.Mesh = PropMeshes.SodaCan;
-                body.Mass = 0.25f;
+                body.Mass = 0.35f;
                 Cylinder(go, PropMeshes.SodaRadius, PropMeshes.SodaHeight);
                 break;
             case PropKind.MopBucket:
@@ -124,7 +126,7 @@ public static class PropsTemplates
                 break;
             case PropKind.PaperCup:
                 r.Mesh = PropMeshes.PaperCup;
-                body.Mass = 0.12f;
+                body.Mass = 0.2f;
                 Cylinder(go, PropMeshes.CupRadius, PropMeshes.CupHeight);
                 break;
             case PropKind.CuttingBoard:

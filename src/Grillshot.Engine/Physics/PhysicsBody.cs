@@ -18,7 +18,7 @@ public sealed class PhysicsBody : Component
     [Designer] private FrozenAxes frozen;
     [Designer] private float linearDamping = 0.1f;
     [Designer] private float angularDamping = 0.25f;
-    [Designer] private bool continuousCollision;
+    [Designer] private bool continuousCollision = true;
 
     // Simulation state, owned by the physics world.
     internal PhysicsWorld? World;
@@ -78,12 +78,20 @@ public sealed class PhysicsBody : Component
     /// <summary>Share of the angular velocity lost per second.</summary>
     public float AngularDamping { get => angularDamping; set { angularDamping = MathF.Max(0f, value); DampingStep = -1f; } }
 
-    /// <summary>Sweeps fast motion so thin walls are not tunnelled through (costs more).</summary>
+    /// <summary>
+    /// Sweeps motion faster than 0.5 m/s so a falling or thrown item neither sinks into what it lands on nor
+    /// passes through thin walls (on by default). A body whose material bounces strongly (0.3 or more) is not
+    /// swept: the sweep stops it at the surface and would swallow the bounce.
+    /// </summary>
     public bool ContinuousCollision
     {
         get => continuousCollision;
-        set { continuousCollision = value; if (Jb is not null) Jb.EnableCcd = value; }
+        set { continuousCollision = value; if (Jb is not null) Jb.EnableCcd = SweepsMotion; }
     }
+
+    internal bool SweepsMotion => continuousCollision && Bounciness < StrongBounce;
+    internal const float StrongBounce = 0.3f;
+    internal float Bounciness;
 
     /// <summary>Linear velocity in m/s (world space).</summary>
     public Vector3 Velocity

@@ -32,16 +32,16 @@ public enum FrozenAxes
     All = Position | Rotation,
 }
 
-/// <summary>Surface response of a collider: friction and bounciness (a data asset, so content can share them).</summary>
+/// <summary>Surface response of a collider: friction and bounciness (a read-only data asset, so content can share them).</summary>
 public sealed class PhysicsMaterial : DataAsset
 {
     /// <summary>The material colliders use when they name none.</summary>
     public static readonly PhysicsMaterial Default = new();
 
     /// <summary>Coefficient of friction, 0 for ice.</summary>
-    public float Friction { get; set; } = 0.5f;
+    public float Friction { get; init; } = 0.5f;
     /// <summary>Share of the approach speed kept after an impact, 0 (dead) to 1 (elastic).</summary>
-    public float Bounciness { get; set; }
+    public float Bounciness { get; init; }
 
     public override IEnumerable<string> Validate()
     {

@@ -84,7 +84,8 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < span.Length; i++)
         {
             ref var cd = ref span[i];
-            uint mask = cd.UsageMask & ContactData.MaskContactAll;
+            // A point counts if it is valid now or pushed in this step's solve (it may break as the bodies part).
+            uint mask = (cd.UsageMask | (cd.UsageMask >> 4)) & ContactData.MaskContactAll;
             if (mask == 0) continue;
             if (!byShape.TryGetValue(cd.Key.Key1, out var c1) || !byShape.TryGetValue(cd.Key.Key2, out var c2)) continue;
             if (c1.Id == 0 || c2.Id == 0) continue;

@@ -35,6 +35,13 @@ public sealed partial class PhysicsWorld : IEngineModule, IBroadPhaseFilter
     public const int DefaultSolverIterations = 8;
     public const int DefaultRelaxationIterations = 4;
 
+    /// <summary>A body slower than this (m/s) and turning slower than <see cref="SleepAngularSpeed"/> (rad/s) for a second falls asleep.</summary>
+    public const float SleepSpeed = 0.05f;
+    public const float SleepAngularSpeed = 0.5f;
+
+    /// <summary>Relative speed (m/s) above which swept bodies are tested continuously.</summary>
+    public const float CcdSpeed = 0.5f;
+
     internal PhysicsWorld(Runtime runtime)
     {
         this.runtime = runtime;
@@ -44,14 +51,28 @@ public sealed partial class PhysicsWorld : IEngineModule, IBroadPhaseFilter
             SubstepCount = DefaultSubsteps,
             SolverIterations = (DefaultSolverIterations, DefaultRelaxationIterations),
             AllowDeactivation = true,
+            // Sweeps only where a step moves things more than a centimetre; slower pairs cannot sink in.
+            CcdVelocityThreshold = CcdSpeed * JitterMath.Scale,
         };
         world.BroadPhaseFilter = this;
+        world.IslandDeactivated += OnIslandDeactivated;
         Array.Fill(layerCollides, ~0u);
         rayPre = RayPreFilter;
         rayPost = RayPostFilter;
     }
 
     internal World Simulation => world;
+
+    // A body that falls asleep keeps whatever crawl it had; clear it so it reads as still and wakes still.
+    private static void OnIslandDeactivated(Island island)
+    {
+        foreach (var body in island.Bodies)
+        {
+            ref var data = ref body.Data;
+            data.Velocity = JVector.Zero;
+            data.AngularVelocity = JVector.Zero;
+        }
+    }
 
     /// <summary>Acceleration of gravity in m/s².</summary>
     public Vector3 Gravity
@@ -206,7 +227,7 @@ public sealed partial class PhysicsWorld : IEngineModule, IBroadPhaseFilter
         jb.MotionType = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         jb.AffectedByGravity = b.UseGravity;
         jb.AllowedMotion = PhysicsBody.ToMotionAxes(b.Frozen);
-        jb.EnableCcd = b.ContinuousCollision;
+        jb.DeactivationThreshold = (SleepAngularSpeed, SleepSpeed * JitterMath.Scale);
         jb.Position = b.Transform.Position.ToJL();
         jb.Orientation = b.Transform.Rotation.ToJ();
         b.CenterOfMassLocal = Vector3.Zero;
@@ -560,6 +581,8 @@ public sealed partial class PhysicsWorld : IEngineModule, IBroadPhaseFilter
         material ??= PhysicsMaterial.Default;
         jb.Friction = material.Friction;
         jb.Restitution = material.Bounciness;
+        b.Bounciness = material.Bounciness;
+        jb.EnableCcd = b.SweepsMotion;
         PlaceBody(b);
     }
 

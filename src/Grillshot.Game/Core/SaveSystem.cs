@@ -213,13 +213,45 @@ public sealed class SaveSystem : Component
     public bool GetCurrentSubtitlesActivated() => currentOptions.subtitlesActivated;
     public bool GetCurrentTooltipsActivated() => currentOptions.tooltipsActivated;
 
-    public void SetCurrentMasterVolume(float volume) { currentOptions.masterVolume = volume; WriteOptions(false); }
-    public void SetCurrentMusicVolume(float volume) { currentOptions.musicVolume = volume; WriteOptions(false); }
-    public void SetCurrentEffectsVolume(float volume) { currentOptions.effectsVolume = volume; WriteOptions(false); }
-    public void SetCurrentMouseSensitivity(float value) { currentOptions.mouseSensitivity = value; WriteOptions(false); }
+    public void SetCurrentMasterVolume(float volume)
+    {
+        if (NotANumber(volume, nameof(SetCurrentMasterVolume))) return;
+        currentOptions.masterVolume = volume;
+        WriteOptions(false);
+    }
+
+    public void SetCurrentMusicVolume(float volume)
+    {
+        if (NotANumber(volume, nameof(SetCurrentMusicVolume))) return;
+        currentOptions.musicVolume = volume;
+        WriteOptions(false);
+    }
+
+    public void SetCurrentEffectsVolume(float volume)
+    {
+        if (NotANumber(volume, nameof(SetCurrentEffectsVolume))) return;
+        currentOptions.effectsVolume = volume;
+        WriteOptions(false);
+    }
+
+    public void SetCurrentMouseSensitivity(float value)
+    {
+        if (NotANumber(value, nameof(SetCurrentMouseSensitivity))) return;
+        currentOptions.mouseSensitivity = value;
+        WriteOptions(false);
+    }
+
     public void SetCurrentHoldToCrouch(bool value) { currentOptions.holdToCrouch = value; WriteOptions(false); }
     public void SetCurrentSubtitlesActivated(bool value) { currentOptions.subtitlesActivated = value; WriteOptions(false); }
     public void SetCurrentTooltipsActivated(bool value) { currentOptions.tooltipsActivated = value; WriteOptions(false); }
+
+    // JSON has no NaN or infinity: kept, such a value would make every later options write fail.
+    private static bool NotANumber(float value, string setter)
+    {
+        if (float.IsFinite(value)) return false;
+        Log.Error($"{setter}: {value} is not a number; the option is left as it was.");
+        return true;
+    }
 
     // ---- developer hooks --------------------------------------------------------------------------
 

@@ -30,29 +30,37 @@ public sealed class SceneSystem : Component
 
     public void SwitchScene(int sceneIndex)
     {
+        if (Runtime.Current.Scenes.GetDefinition(sceneIndex) is null)
+        {
+            NoSuchScene($"with build index {sceneIndex}");
+            return;
+        }
         CleanUpCurrentScene();
-        if (!StartLoad(() => Scenes.LoadAsync(sceneIndex), $"build index {sceneIndex}")) return;
+        asyncOperation = Scenes.LoadAsync(sceneIndex);
         ActivateLoadingScreen();
     }
 
     public void SwitchScene(string sceneName)
     {
+        if (Runtime.Current.Scenes.GetDefinition(sceneName) is null)
+        {
+            NoSuchScene($"'{sceneName}'");
+            return;
+        }
         CleanUpCurrentScene();
-        if (!StartLoad(() => Scenes.LoadAsync(sceneName), $"'{sceneName}'")) return;
+        asyncOperation = Scenes.LoadAsync(sceneName);
         ActivateLoadingScreen();
     }
 
     public void ReloadScene()
     {
         string? name = Scenes.ActiveScene?.Name;
-        CleanUpCurrentScene();
         if (name is null)
         {
             Log.Error("ReloadScene: there is no active scene to reload.");
             return;
         }
-        if (!StartLoad(() => Scenes.LoadAsync(name), $"'{name}'")) return;
-        ActivateLoadingScreen();
+        SwitchScene(name);
     }
 
     /// <summary>Removes the pool manager first, so no pooled object is re-created while the old scene is torn down.</summary>
@@ -74,17 +82,6 @@ public sealed class SceneSystem : Component
         Scenes.Quit();
     }
 
-    private bool StartLoad(Func<SceneLoadOperation> load, string target)
-    {
-        try
-        {
-            asyncOperation = load();
-            return true;
-        }
-        catch (ArgumentException ex)
-        {
-            Log.Error($"Scene {target} cannot be loaded: {ex.Message}");
-            return false;
-        }
-    }
+    // Checked before the clean-up: a failed switch must leave the current scene with its pools.
+    private static void NoSuchScene(string target) => Log.Error($"There is no scene {target}; the scene is not switched.");
 }

@@ -69,13 +69,15 @@ public sealed class ObjectPoolManager : Component
         if (pooledObjectsInstantiated.HasListeners) pooledObjectsInstantiated.Raise();
     }
 
-    public GameObject? SpawnObject(string objectNameToSpawn, Vector3 spawnPosition, Quaternion spawnRotation, Transform? transformtoParentOn)
+    public GameObject? SpawnObject(string? objectNameToSpawn, Vector3 spawnPosition, Quaternion spawnRotation, Transform? transformtoParentOn)
     {
-        if (!poolCollection.TryGetValue(objectNameToSpawn, out var pool))
+        if (objectNameToSpawn is null || !poolCollection.TryGetValue(objectNameToSpawn, out var pool))
         {
             Log.Info("PoolManager: key " + objectNameToSpawn + " doesnt exist");
             return null;
         }
+        // A never-used object destroyed by someone else has its replacement at the back already.
+        while (pool.inactiveObjects.Count > 0 && IsGone(pool.inactiveObjects[0])) pool.inactiveObjects.RemoveAt(0);
         if (pool.inactiveObjects.Count == 0 && !Recycle(pool)) return null;
 
         var obj = pool.inactiveObjects[0];
@@ -105,7 +107,7 @@ public sealed class ObjectPoolManager : Component
             var candidate = pool.usedObjects.Dequeue();
             if (!first) Log.Warning("PoolManager: UsedObject " + pool.poolName + " is null, probably destroyed, trying to find another one...");
             first = false;
-            if (candidate.IsAlive() && !candidate.IsDestroyPending)
+            if (!IsGone(candidate))
             {
                 pool.inactiveObjects.Add(candidate);
                 return true;
@@ -115,10 +117,13 @@ public sealed class ObjectPoolManager : Component
         return false;
     }
 
-    public void CopyPooledObject(string poolObjectName)
+    private static bool IsGone(GameObject obj) => !obj.IsAlive() || obj.IsDestroyPending;
+
+    public void CopyPooledObject(string? poolObjectName)
     {
-        if (GameObject.Scene is not { State: SceneState.Live }) return;
-        if (!poolCollection.TryGetValue(poolObjectName, out var pool))
+        // Nothing is replaced while the scene goes, nor when the game quits and tears everything down.
+        if (GameObject.Scene is not { State: SceneState.Live } || Runtime.CurrentOrNull is not { IsDisposed: false }) return;
+        if (poolObjectName is null || !poolCollection.TryGetValue(poolObjectName, out var pool))
         {
             Log.Info("PoolManager: key " + poolObjectName + " doesnt exist");
             return;

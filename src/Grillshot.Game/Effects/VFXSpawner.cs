@@ -3,7 +3,7 @@ using Grillshot.Engine;
 
 namespace Grillshot.Game.Effects;
 
-/// <summary>Places pooled effects at world points, turned away from the viewer with a random roll.</summary>
+/// <summary>Places pooled effects at world points, turned away from the viewer with a random roll, and makes effect copies for objects.</summary>
 public class VFXSpawner : Component
 {
     public ObjectPoolManager? objectPoolManager;
@@ -24,5 +24,18 @@ public class VFXSpawner : Component
         Vector3 euler = MathUtil.ToEuler(look);
         euler.Z += Rng.Range(0, 360);
         return pools.SpawnObject(name, worldPositionToPoolAt, MathUtil.Euler(euler), transformtoParentOn);
+    }
+
+    /// <summary>
+    /// A copy of an effect template turned to the Euler angles <paramref name="rotationVector"/>: as a child of
+    /// <paramref name="target"/> at the template's local offset, or on its own at the target's position.
+    /// </summary>
+    public GameObject InstantiateEffect(Transform target, Template effectTemplate, bool isChild, Vector3 rotationVector)
+    {
+        var instance = effectTemplate.Instantiate();
+        instance.Transform.Rotation = MathUtil.Euler(rotationVector);
+        if (isChild) instance.Transform.SetParent(target, keepWorldPose: false);
+        else instance.Transform.Position = target.Position;
+        return instance;
     }
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Grillshot.Engine;
+using Grillshot.Game.Core;
+using Grillshot.Game.Weapons;
 
 namespace Grillshot.Game.Player;
 
@@ -14,7 +16,24 @@ public sealed class SubCameraOnPlayerHit : Component
     public float currentRegenerationTime;
     public bool isPlayerHit;
 
+    private readonly Action onPlayerHit;
+    private PlayerHit? subscribed;
+
+    public SubCameraOnPlayerHit() => onPlayerHit = OnPlayerHit;
+
     protected override void OnCreate() => subCameraRotation = GetComponent<SubCameraRotation>();
+
+    protected override void OnEnable()
+    {
+        subscribed = GameManager.GetInstance()?.GetPlayer()?.GetComponent<PlayerHit>();
+        subscribed?.playerHit.Subscribe(onPlayerHit);
+    }
+
+    protected override void OnDisable()
+    {
+        subscribed?.playerHit.Unsubscribe(onPlayerHit);
+        subscribed = null;
+    }
 
     public void OnPlayerHit()
     {

@@ -21,6 +21,8 @@ public sealed class Bullet : Component
     public const string TrailDistanceParameter = "distance";
     public const string TrailDistanceDelayParameter = "distanceDelay";
 
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Interactable, string> hitLines = new();
+
     public BulletInformation? bulletInformation;
     public int ricochetCount;
     public float maximumShootingDistanceMeters;
@@ -101,8 +103,11 @@ public sealed class Bullet : Component
         Vector3 start = ricochetCount == 0 ? bulletHoleOrigin : origin;
         float distance = Vector3.Distance(origin, hit.Point);
         var trail = ObjectPoolManager.GetInstance()?.SpawnObject(BulletTrailPoolName, start, Quaternion.Identity, null);
-        if (trail is null) return;
-        VisualEffectSystem.PlayBulletTrail(trail, direction * distance, distance, delay);
+        if (trail?.GetComponent<VisualEffect>() is not { } streak) return;
+        streak.SetVector3(TrailTargetParameter, direction * distance);
+        streak.SetFloat(TrailDistanceParameter, distance);
+        streak.SetFloat(TrailDistanceDelayParameter, delay);
+        streak.Play();
     }
 
     /// <summary>The hole and the hit effects of the surface's material; a hole on a loose object rides along with it.</summary>
@@ -139,6 +144,8 @@ public sealed class Bullet : Component
     public void HitInteractable(Interactable hitInteractable, RayHit hit, Vector3 direction, bool isEffectiveHit)
     {
         if (!hasImpact || !isEffectiveHit) return;
+        // Scripted runs check from the log what a shot hit; the line is made once per object.
+        Log.Info(hitLines.GetValue(hitInteractable, static i => $"Shot hit '{i.Name}'."));
         hitInteractable.GotShot(new GotShotInformation
         {
             hitPositon = hit.Point,

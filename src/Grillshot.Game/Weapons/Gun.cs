@@ -38,7 +38,8 @@ public class Gun : Weapon
         {
             recoilTimer += Time.DeltaTime * (bulletInformation?.recoilStrength ?? 0f);
             float back = (bulletInformation?.recoilDistance ?? 0f) * MathF.Abs(MathF.Sin(recoilTimer));
-            Transform.LocalPosition = initPosition + new Vector3(0f, 0f, -back);
+            // Forward is −Z, so the kick goes toward +Z.
+            Transform.LocalPosition = initPosition + new Vector3(0f, 0f, back);
         }
         else
         {

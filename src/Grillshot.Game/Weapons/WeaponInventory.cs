@@ -48,6 +48,7 @@ public sealed class WeaponInventory : Component
     private VoicelineSystem? voicelines;
     private OptionsSystem? options;
     private bool triggerHeld;
+    private bool heldByKit;
 
     public WeaponInventory()
     {
@@ -98,7 +99,7 @@ public sealed class WeaponInventory : Component
     protected override void OnFrame()
     {
         // The desktop fire button: letting go releases the trigger.
-        if (triggerHeld && btnFire is { FireHeld: false }) OnShootReleased();
+        if (heldByKit && btnFire is { FireHeld: false }) OnShootReleased();
     }
 
     // ---- input ----------------------------------------------------------------------------------
@@ -123,7 +124,7 @@ public sealed class WeaponInventory : Component
     public void OnShootReleased()
     {
         if (!triggerHeld) return;
-        triggerHeld = false;
+        triggerHeld = heldByKit = false;
         activeWeapon?.ReleaseTrigger();
     }
 
@@ -150,7 +151,7 @@ public sealed class WeaponInventory : Component
         if (activeWeapon is not null)
         {
             // A rifle put away with its trigger held would fire on its own when taken out again.
-            triggerHeld = false;
+            triggerHeld = heldByKit = false;
             activeWeapon.ReleaseTrigger();
             activeWeapon.GameObject.SetActive(false);
         }
@@ -177,7 +178,11 @@ public sealed class WeaponInventory : Component
     /// <summary>The kit's fire button: held (mouse, trigger) is press-and-hold; a tap of the on-screen button is a click.</summary>
     private void OnFireButton()
     {
-        if (btnFire is { FireHeld: true }) OnShootPressed();
+        if (btnFire is { FireHeld: true })
+        {
+            OnShootPressed();
+            heldByKit = triggerHeld;
+        }
         else OnShootInput();
     }
 

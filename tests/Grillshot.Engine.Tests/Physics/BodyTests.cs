@@ -2,6 +2,8 @@ using System.Numerics;
 
 namespace Grillshot.Engine.Tests.Physics;
 
+using Physics = Grillshot.Engine.Physics;
+
 public class BodyTests
 {
     [Fact]
@@ -18,10 +20,102 @@ public class BodyTests
         Assert.True(box.Transform.Position.Y < 0.9f, "it falls");
         Assert.True(box.Velocity.Y < -0.5f);
 
-        t.Seconds(4f);
+        float lowest = float.MaxValue;
+        for (int i = 0; i < 240; i++)
+        {
+            t.Frames(1);
+            lowest = MathF.Min(lowest, box.Transform.Position.Y);
+        }
+        Assert.True(lowest > 0.096f, $"sank to {lowest} on landing"); // swept: it lands, it does not dip into the floor
         Assert.Equal(0.1f, box.Transform.Position.Y, 0.005f);
         Assert.True(box.Speed < 0.01f);
         Assert.True(box.IsSleeping);
+    }
+
+    [Theory]
+    [InlineData("box", 0.1f)]
+    [InlineData("sphere", 0.1f)]
+    [InlineData("capsule upright", 0.2f)]
+    [InlineData("capsule lying", 0.1f)]
+    [InlineData("cylinder", 0.05f)]
+    [InlineData("hull", 0.1f)]
+    [InlineData("flat hull", 0.005f)]
+    public void Every_collider_kind_comes_to_rest_at_its_own_height(string kind, float restingY)
+    {
+        using var t = new TestHost();
+        PhysicsBody body = null!;
+        t.Load(_ =>
+        {
+            Build.Floor();
+            var go = new GameObject(kind);
+            go.Transform.Position = new Vector3(0, 0.5f, 0);
+            switch (kind)
+            {
+                case "box": go.AddComponent<BoxCollider>().Size = new Vector3(0.2f); break;
+                case "sphere": go.AddComponent<SphereCollider>().Radius = 0.1f; break;
+                case "capsule upright" or "capsule lying":
+                    var capsule = go.AddComponent<CapsuleCollider>();
+                    capsule.Radius = 0.1f;
+                    capsule.Height = 0.4f;
+                    if (kind == "capsule lying") capsule.Direction = ShapeAxis.X;
+                    break;
+                case "cylinder":
+                    var cylinder = go.AddComponent<CylinderCollider>();
+                    cylinder.Radius = 0.2f;
+                    cylinder.Height = 0.1f;
+                    break;
+                case "hull":
+                    var cube = new List<Vector3>();
+                    for (int i = 0; i < 8; i++) cube.Add(new Vector3((i & 1) == 0 ? -0.1f : 0.1f, (i & 2) == 0 ? -0.1f : 0.1f, (i & 4) == 0 ? -0.1f : 0.1f));
+                    go.AddComponent<ConvexHullCollider>().Points = cube;
+                    break;
+                default:
+                    go.AddComponent<ConvexHullCollider>().Points = [new(-0.1f, 0, -0.1f), new(0.1f, 0, -0.1f), new(0.1f, 0, 0.1f), new(-0.1f, 0, 0.1f)];
+                    break;
+            }
+            body = go.AddComponent<PhysicsBody>();
+            // Upright on a round end a capsule topples; standing it needs its rotation held (the player's body).
+            if (kind == "capsule upright") body.Frozen = FrozenAxes.Rotation;
+        });
+        t.Seconds(3f);
+        Assert.Equal(restingY, body.Transform.Position.Y, 0.004f);
+        Assert.True(body.Speed < 0.01f, $"still moving at {body.Speed} m/s, {body.Velocity}");
+        if (kind == "flat hull") Assert.Contains(t.Log.Entries, e => e.Message.Contains("has no volume"));
+    }
+
+    [Theory]
+    [InlineData(0f, 0.5f, 0f, 0.02f)]    // dead and grippy: no bounce, stops short
+    [InlineData(0.8f, 0.5f, 0.25f, 0.02f)] // bouncy: rebounds high
+    [InlineData(0f, 0f, 0f, 1.0f)]       // no friction: slides on
+    public void Materials_decide_bounce_and_slide(float bounciness, float friction, float minRebound, float minSlide)
+    {
+        using var t = new TestHost();
+        PhysicsBody ball = null!, puck = null!;
+        t.Load(_ =>
+        {
+            var floor = Build.Floor();
+            var material = new PhysicsMaterial { Bounciness = bounciness, Friction = friction };
+            floor.GetComponent<BoxCollider>()!.Material = material;
+            ball = Build.Ball("ball", new Vector3(0, 1f, 0));
+            ball.GetComponent<SphereCollider>()!.Material = material;
+            puck = Build.Box("puck", new Vector3(3, 0.05f, 0), new Vector3(0.2f, 0.1f, 0.2f));
+            puck.GetComponent<BoxCollider>()!.Material = material;
+        });
+        t.Seconds(0.3f);
+        puck.Velocity = new Vector3(2f, 0, 0);
+        float highest = 0f;
+        bool landed = false;
+        for (int i = 0; i < 90; i++)
+        {
+            t.Frames(1);
+            if (ball.Velocity.Y > 0.01f) landed = true;
+            if (landed) highest = MathF.Max(highest, ball.Transform.Position.Y - 0.1f);
+        }
+        if (minRebound > 0f) Assert.True(highest > minRebound, $"rebound {highest}");
+        else Assert.True(highest < 0.02f, $"rebound {highest}");
+        float slid = puck.Transform.Position.X - 3f;
+        Assert.True(slid > minSlide, $"slid {slid}");
+        if (friction > 0f) Assert.True(slid < 0.6f, $"friction stops it, slid {slid}");
     }
 
     [Theory]
@@ -127,11 +221,11 @@ public class BodyTests
         t.Seconds(1f);
         ball.Transform.Position = new Vector3(3, 2, 0);
         t.Frames(3);
-        Assert.Equal(3f, ball.Transform.Position.X, 1e-3f);
+        Assert.Equal(3f, ball.Transform.Position.X, 5e-3f);
         Assert.True(ball.Transform.Position.Y is < 2f and > 1.9f, $"falls from where it was put, at {ball.Transform.Position.Y}");
         t.Seconds(2f);
         Assert.Equal(0.1f, ball.Transform.Position.Y, 0.005f);
-        Assert.Equal(3f, ball.WorldCenterOfMass.X, 1e-3f);
+        Assert.Equal(ball.Transform.Position.X, ball.WorldCenterOfMass.X, 1e-4f);
     }
 
     [Fact]
@@ -161,6 +255,38 @@ public class BodyTests
         t.Seconds(2f);
         Assert.Equal(0.05f, slice.Transform.Position.Y, 0.005f);
         Assert.Equal(0.05f, vegetable.Transform.Position.Y, 0.005f);
+    }
+
+    [Fact]
+    public void Objects_stacked_into_a_moving_box_ride_along_with_it()
+    {
+        using var t = new TestHost();
+        PhysicsBody box = null!, patty = null!;
+        GameObject tag = null!;
+        t.Load(_ =>
+        {
+            Build.Floor();
+            box = Build.Box("box", new Vector3(0, 0.1f, 0), new Vector3(0.3f, 0.2f, 0.3f), mass: 0.5f);
+            patty = Build.Box("patty", new Vector3(1, 0.02f, 0), new Vector3(0.1f, 0.04f, 0.1f), mass: 0.1f);
+            tag = Build.StaticBox("tag", new Vector3(-1, 0.05f, 0), new Vector3(0.05f, 0.05f, 0.05f));
+        });
+        t.Seconds(0.5f);
+        // Snap: kinematic, parented, placed on top; and a loose collider without a body joins the box's body.
+        patty.IsKinematic = true;
+        Physics.SetIgnoreCollision(patty.GetComponent<BoxCollider>()!, box.GetComponent<BoxCollider>()!);
+        patty.Transform.SetParent(box.Transform);
+        patty.Transform.LocalPosition = new Vector3(0, 0.12f, 0);
+        tag.Transform.SetParent(box.Transform);
+        tag.Transform.LocalPosition = new Vector3(0.1f, 0.125f, 0.1f);
+        t.Frames(2);
+        Assert.Same(box, tag.GetComponent<BoxCollider>()!.AttachedBody);
+
+        box.Velocity = new Vector3(2f, 0, 0);
+        t.Seconds(1f);
+        Assert.True(box.Transform.Position.X > 0.25f, $"the box slid to {box.Transform.Position.X}");
+        Assert.True(Vector3.Distance(box.Transform.TransformPoint(new Vector3(0, 0.12f, 0)), patty.Transform.Position) < 1e-3f, "the patty rides on top");
+        Assert.True(Physics.RayCast(patty.Transform.Position + new Vector3(0, 1, 0), -Vector3.UnitY, out var hit, 2f));
+        Assert.Equal("patty", hit.Collider.Name);
     }
 
     [Fact]

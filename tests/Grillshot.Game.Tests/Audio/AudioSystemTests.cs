@@ -56,6 +56,29 @@ public class AudioSystemTests
         Assert.Equal([-6.0206f, -140f, 0f, 0f], levels.Select(l => MathF.Round(l, 4)));
     }
 
+    [Theory]
+    [InlineData(Grillshot.Content.GameContent.MainMenuIndex)]
+    [InlineData(Grillshot.Content.GameContent.GameplayIndex)]
+    public void A_moving_effects_slider_changes_only_the_menu_effects_level_live(int sceneIndex)
+    {
+        using var k = new Kitchen();
+        k.Runtime.Scenes.LoadScene(sceneIndex);
+        k.Host.Frames(1);
+        var options = sceneIndex == Grillshot.Content.GameContent.GameplayIndex
+            ? k.Manager.GetOptionsSystem()! : MainMenuManager.GetInstance()!.GetOptionsSystem()!;
+        var mixer = AudioSystem.GetInstance()!.audioMixer!;
+
+        options.OnVolumeChanged("effectsMenu", 0.5f);
+        options.OnVolumeChanged("music", 0f);
+
+        mixer.GetFloat("effectsMenu", out float menu);
+        mixer.GetFloat("effectsGameplay", out float gameplay);
+        mixer.GetFloat("music", out float music);
+        Assert.Equal((-6.0206f, 0f, -140f), (MathF.Round(menu, 4), gameplay, music));
+        // Live changes are not saved; the options panel writes them when it closes.
+        Assert.Equal(1f, options.GetEffectsVolume());
+    }
+
     [Fact]
     public void Each_variation_brings_its_own_subtitle_and_one_without_an_entry_brings_none()
     {

@@ -21,7 +21,15 @@ public class SaveSystemTests
     public void A_first_start_writes_both_files_with_the_defaults_in_record_order()
     {
         using var host = new TestHost();
-        Start(host);
+        int progressionSaved = 0, optionsSaved = 0;
+        host.Load(_ =>
+        {
+            var save = new GameObject("SaveSystem").AddComponent<SaveSystem>();
+            save.gameProgressionSaved.Subscribe(() => progressionSaved++);
+            save.optionsSaved.Subscribe(() => optionsSaved++);
+        });
+        // The missing options file is saved with its event, the missing progression without.
+        Assert.Equal((0, 1), (progressionSaved, optionsSaved));
         Assert.Equal("""
             {
                 "shiftIndex": 0,
@@ -112,6 +120,24 @@ public class SaveSystemTests
     }
 
     [Fact]
+    public void Resetting_the_options_saves_the_defaults_and_reports_the_save_once()
+    {
+        using var host = new TestHost();
+        var save = Start(host);
+        save.SetCurrentMouseSensitivity(0.9f);
+        save.SetCurrentSubtitlesActivated(false);
+        int events = 0;
+        save.optionsSaved.Subscribe(() => events++);
+
+        save.ResetOptions();
+
+        Assert.Equal((0.5f, true), (save.GetCurrentMouseSensitivity(), save.GetCurrentSubtitlesActivated()));
+        var onDisk = SaveFileFormat.ReadOptions(Read(host, OptionsFile));
+        Assert.Equal((0.5f, true), (onDisk.mouseSensitivity, onDisk.subtitlesActivated));
+        Assert.Equal(1, events);
+    }
+
+    [Fact]
     public void Every_option_setter_writes_the_file_and_raises_options_saved()
     {
         using var host = new TestHost();
@@ -129,6 +155,31 @@ public class SaveSystemTests
         var onDisk = SaveFileFormat.ReadOptions(Read(host, OptionsFile));
         Assert.Equal((0.3f, 0.2f, 0f, 0.9f), (onDisk.masterVolume, onDisk.musicVolume, onDisk.effectsVolume, onDisk.mouseSensitivity));
         Assert.Equal((false, false, false), (onDisk.holdToCrouch, onDisk.subtitlesActivated, onDisk.tooltipsActivated));
+    }
+
+    [Theory]
+    [InlineData("master", float.NaN)]
+    [InlineData("music", float.PositiveInfinity)]
+    [InlineData("effects", float.NegativeInfinity)]
+    [InlineData("mouse", float.NaN)]
+    public void A_setting_that_is_not_a_number_is_refused_and_the_options_stay_writable(string which, float value)
+    {
+        using var host = new TestHost();
+        var save = Start(host);
+        Action<float> set = which switch
+        {
+            "master" => save.SetCurrentMasterVolume,
+            "music" => save.SetCurrentMusicVolume,
+            "effects" => save.SetCurrentEffectsVolume,
+            _ => save.SetCurrentMouseSensitivity,
+        };
+
+        set(value);
+        save.SetCurrentHoldToCrouch(false);
+
+        Assert.Single(host.Log.Lines(LogLevel.Error));
+        var onDisk = SaveFileFormat.ReadOptions(Read(host, OptionsFile));
+        Assert.Equal((0.6f, 1f, 1f, 0.5f, false), (onDisk.masterVolume, onDisk.musicVolume, onDisk.effectsVolume, onDisk.mouseSensitivity, onDisk.holdToCrouch));
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Grillshot.Content;
 using Grillshot.Engine;
 using Grillshot.Game.Audio;
@@ -110,6 +111,48 @@ public class SceneServicesTests
         menu.GetSceneSystem()!.SwitchScene(GameContent.GameplayName);
         Assert.Equal(1, menuHub);
         Assert.Empty(k.Log.Lines(LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData(99, null)]
+    [InlineData(-1, null)]
+    [InlineData(null, "Nowhere")]
+    public void A_switch_to_a_scene_that_does_not_exist_is_reported_and_leaves_the_scene_as_it_is(int? index, string? name)
+    {
+        using var k = new Kitchen();
+        k.Play();
+        var pools = ObjectPoolManager.GetInstance()!;
+        int loadingScreens = 0;
+        k.Manager.GetUISystemGameplay()!.startLoadingNewScene.Subscribe(_ => loadingScreens++);
+
+        if (index is { } i) SceneSystem.GetInstance()!.SwitchScene(i);
+        else SceneSystem.GetInstance()!.SwitchScene(name!);
+        k.Host.Frames(SceneManager.AsyncLoadFrames + 1);
+
+        Assert.Single(k.Log.Lines(LogLevel.Error), l => l.Contains(index?.ToString() ?? $"'{name}'"));
+        Assert.Equal(0, loadingScreens);
+        Assert.Null(SceneSystem.GetInstance()!.asyncOperation);
+        // The shift goes on with its pools: bullets still find their trails.
+        Assert.Same(pools, ObjectPoolManager.GetInstance());
+        Assert.NotNull(pools.SpawnObject("BullettrailVFX", Vector3.Zero, Quaternion.Identity, null));
+    }
+
+    [Fact]
+    public void In_the_gameplay_scene_the_loading_screen_is_the_gameplay_hubs_even_beside_a_menu_locator()
+    {
+        using var k = new Kitchen();
+        k.Play();
+        var menuHub = new GameObject("StrayMenuUI").AddComponent<UISystemMenu>();
+        var menu = new GameObject("StrayMenu").AddComponent<MainMenuManager>();
+        menu.uiSystem = menuHub;
+        int gameplay = 0, mainMenu = 0;
+        k.Manager.GetUISystemGameplay()!.startLoadingNewScene.Subscribe(_ => gameplay++);
+        menuHub.startLoadingNewScene.Subscribe(_ => mainMenu++);
+
+        SceneSystem.GetInstance()!.ReloadScene();
+
+        Assert.Same(menu, MainMenuManager.GetInstance());
+        Assert.Equal((1, 0), (gameplay, mainMenu));
     }
 
     [Fact]

@@ -69,12 +69,67 @@ public class ObjectPoolManagerTests
     }
 
     [Fact]
-    public void An_unknown_key_gives_nothing_and_says_so()
+    public void A_destroyed_object_that_was_never_handed_out_is_passed_over()
+    {
+        using var host = new TestHost();
+        var pools = Start(host, 2);
+        var inactive = pools.poolCollection["Spark"].inactiveObjects;
+        var (first, second) = (inactive[0], inactive[1]);
+        Component.Destroy(first);
+        host.Frames(1);
+
+        var handed = new[] { pools.SpawnObject("Spark", Vector3.Zero, Quaternion.Identity, null), pools.SpawnObject("Spark", Vector3.Zero, Quaternion.Identity, null) };
+
+        Assert.Same(second, handed[0]);
+        Assert.True(handed[1].IsAlive() && handed[1] != first);
+        Assert.Empty(pools.poolCollection["Spark"].inactiveObjects);
+    }
+
+    private sealed class Made : Component
+    {
+        public static int Count;
+        protected override void OnCreate() => Count++;
+    }
+
+    [Fact]
+    public void Quitting_the_game_replaces_no_pooled_object_while_the_scene_is_torn_down()
+    {
+        var host = new TestHost();
+        var spark = host.Runtime.Templates.Register("Spark", () =>
+        {
+            var go = new GameObject("Spark");
+            go.AddComponent<PooledObject>();
+            go.AddComponent<Made>();
+            return go;
+        });
+        GameObject? wall = null;
+        host.Load(_ =>
+        {
+            // Built ahead of the pools, so it goes first when the scene is torn down.
+            wall = new GameObject("Wall");
+            new GameObject("ObjectPoolManager").AddComponent<ObjectPoolManager>().objectPoolCollection = new ObjectPoolCollection
+            {
+                genericObjectCollection = [new PoolInfo { poolName = "Spark", maxPoolSize = 2, usedTemplates = [spark] }],
+            };
+        });
+        ObjectPoolManager.GetInstance()!.SpawnObject("Spark", Vector3.Zero, Quaternion.Identity, wall!.Transform);
+        Made.Count = 0;
+
+        host.Dispose();
+
+        Assert.Equal(0, Made.Count);
+    }
+
+    [Theory]
+    [InlineData("Confetti")]
+    [InlineData("")]
+    [InlineData(null)]
+    public void An_unknown_key_gives_nothing_and_says_so(string? key)
     {
         using var host = new TestHost();
         var pools = Start(host, 1);
-        Assert.Null(pools.SpawnObject("Confetti", Vector3.Zero, Quaternion.Identity, null));
-        Assert.Contains("PoolManager: key Confetti doesnt exist", host.Log.Lines(LogLevel.Info));
+        Assert.Null(pools.SpawnObject(key!, Vector3.Zero, Quaternion.Identity, null));
+        Assert.Contains("PoolManager: key " + key + " doesnt exist", host.Log.Lines(LogLevel.Info));
     }
 
     [Fact]

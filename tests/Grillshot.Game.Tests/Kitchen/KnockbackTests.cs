@@ -103,10 +103,3 @@ public class KnockbackTests
         Assert.Equal(expected, prop.rb.Velocity, new VectorTolerance(1e-3f));
     }
 }
-
-/// <summary>Component-wise closeness of vectors.</summary>
-public sealed class VectorTolerance(float tolerance) : IEqualityComparer<Vector3>
-{
-    public bool Equals(Vector3 a, Vector3 b) => MathF.Abs(a.X - b.X) <= tolerance && MathF.Abs(a.Y - b.Y) <= tolerance && MathF.Abs(a.Z - b.Z) <= tolerance;
-    public int GetHashCode(Vector3 v) => 0;
-}

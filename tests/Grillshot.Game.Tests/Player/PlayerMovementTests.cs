@@ -106,6 +106,8 @@ public class PlayerMovementTests
     {
         using var room = new PlayerRoom();
         room.Start();
+        // Without tooltips the boss does not nag about switching guns after 40 s, which would reset the quiet time.
+        room.Manager.GetOptionsSystem()!.OnTooltipsActivatedToggled(false);
         if (moveFirst)
         {
             room.Hold(Key.D);

@@ -140,6 +140,67 @@ public class OrderSystemTests
     }
 
     [Theory]
+    [InlineData(1f, false)]
+    [InlineData(0.25f, false)]
+    [InlineData(1f, true)]
+    public void The_order_clock_runs_on_game_time(float timeScale, bool paused)
+    {
+        using var k = new Kitchen(savedShift: 1);
+        k.Play(Kitchen.Table(6, Kitchen.Shift(k.Order(60, "Classic"))));
+        k.Host.Host.RunUntil(() => k.Orders.CustomerWaitingForOrder(), 10);
+        var time = k.Manager.GetTimeSystem()!;
+        time.SetTimeScale(timeScale, true);
+        if (paused) time.Pause();
+        float start = k.Orders.currentOrderSecondsElapsed;
+
+        k.Host.Frames(120);
+
+        Assert.Equal(paused ? 0f : 2f * timeScale, k.Orders.currentOrderSecondsElapsed - start, 0.001f);
+    }
+
+    public enum When { BeforeTheFirstOrder, WrongBox, OwedBox, AfterTheShift }
+
+    [Theory]
+    [InlineData(When.BeforeTheFirstOrder, 0)]
+    [InlineData(When.WrongBox, 1)]
+    [InlineData(When.OwedBox, 1)]
+    [InlineData(When.AfterTheShift, 0)]
+    public void Only_a_delivery_to_a_waiting_customer_rings_the_hatch(When when, int rings)
+    {
+        using var k = new Kitchen(savedShift: 1);
+        k.Play(Kitchen.Table(6, Kitchen.Shift(k.Order(60, "Classic"))));
+        var audio = AudioSystem.GetInstance()!;
+        int Rings() => audio.activeAudioHosts.Count(h => h.IsAlive() && h.Name == "SoundObject OrderDelivered");
+        k.Host.Seconds(when == When.BeforeTheFirstOrder ? 1 : 5);
+        if (when == When.AfterTheShift) k.Orders.DeliverAssemblyBox(k.Box("Classic"));
+        int before = Rings();
+
+        k.Orders.DeliverAssemblyBox(k.Box(when == When.WrongBox ? "Tomato" : "Classic"));
+
+        Assert.Equal(rings, Rings() - before);
+        // Only the owed box counts; the box after the shift is not recorded on top of the one that ended it.
+        bool served = when is When.OwedBox or When.AfterTheShift;
+        Assert.Equal((served, served ? 1 : 0), (k.Shifts.IsShiftFinished(), k.Orders.GetDeliveredAssemblyBoxes().Count));
+    }
+
+    [Fact]
+    public void The_frames_of_an_open_order_allocate_nothing_also_while_the_music_fades()
+    {
+        using var k = new Kitchen(savedShift: 1);
+        k.Play(Kitchen.Table(6, Kitchen.Shift(k.Order(30, "Classic"))));
+        k.Host.Host.RunUntil(() => k.Orders.CustomerWaitingForOrder(), 10);
+        k.Host.Frames(2);
+        Assert.True(k.Orders.timeWarningVoicelinePlayed);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        k.Host.Frames(180);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(allocated == 0, $"180 frames of an open order allocated {allocated} bytes");
+        Assert.True(k.Orders.leveltrackSoundObject.IsAlive());
+    }
+
+    [Theory]
     [InlineData(0, VoicelineType.TUTORIAL_INTRO)]
     [InlineData(1, VoicelineType.SHIFT_START)]
     [InlineData(5, VoicelineType.SHIFT_START)]

@@ -49,6 +49,28 @@ public class ShiftSystemTests
         }
     }
 
+    [Fact]
+    public void The_move_to_the_next_shift_waits_while_the_game_is_paused()
+    {
+        using var k = new Kitchen(savedShift: 1);
+        k.Play();
+        var time = k.Manager.GetTimeSystem()!;
+        k.Shifts.FinishShift();
+        k.Host.Seconds(5);
+        time.Pause();
+        k.Host.Seconds(30);
+        Assert.Null(k.Runtime.Scenes.PendingLoad);
+        Assert.Equal(1, k.Manager.GetSaveSystem()!.GetCurrentShiftIndex());
+
+        time.Unpause();
+        k.Host.Seconds(9.8f);
+        Assert.Equal(1, k.Shifts.GetCurrentShiftIndex());
+        k.Host.Seconds(1f);
+
+        // The rest of the delay ran after the pause, and the reloaded scene plays the next shift.
+        Assert.Equal(2, k.Shifts.GetCurrentShiftIndex());
+    }
+
     [Theory]
     [InlineData(6, false)]
     [InlineData(7, true)]

@@ -168,3 +168,10 @@ public sealed class HitRecorder : InteractableStatic
         base.GotShot(gotShotInformation);
     }
 }
+
+/// <summary>Component-wise closeness of vectors.</summary>
+public sealed class VectorTolerance(float tolerance) : IEqualityComparer<Vector3>
+{
+    public bool Equals(Vector3 a, Vector3 b) => MathF.Abs(a.X - b.X) <= tolerance && MathF.Abs(a.Y - b.Y) <= tolerance && MathF.Abs(a.Z - b.Z) <= tolerance;
+    public int GetHashCode(Vector3 v) => 0;
+}

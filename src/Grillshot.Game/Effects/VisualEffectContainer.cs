@@ -1,0 +1,23 @@
+using Grillshot.Engine;
+
+namespace Grillshot.Game.Effects;
+
+/// <summary>One named effect of the collection: a particle-system template and/or a visual-effect template.</summary>
+public sealed class VisualEffectContainer
+{
+    public required string vfxName;
+    /// <summary>A template whose root carries the particle system; may be none.</summary>
+    public Template? particleSystem;
+    /// <summary>A template whose root carries the visual effect; may be none.</summary>
+    public Template? visualEffect;
+    /// <summary>When set, the visual effect is taken from this template.</summary>
+    public Template? vfxTemplate;
+    /// <summary>Passed as the "is child" flag when the effect is added to an object.</summary>
+    public bool hasIndependentTransform;
+
+    /// <summary>Takes the visual effect from <see cref="vfxTemplate"/> when that template carries one.</summary>
+    public void ConvertDataTypes()
+    {
+        if (vfxTemplate?.Root.GetComponent<VisualEffect>() is not null) visualEffect = vfxTemplate;
+    }
+}
