@@ -34,6 +34,8 @@ public static class AppMain
     private static int RunHeadless(DevFlags flags, RuntimeOptions runtimeOptions)
     {
         using var host = new HeadlessHost(runtimeOptions);
+        // The same bindings as a windowed run, so an input script means the same thing in both.
+        DesktopSettingsModule.Install(host.Runtime, flags.SettingsFolder);
         GameContent.Register(host.Runtime);
         if (!DevInput.Apply(host.Runtime, flags.InputScript, flags.RecordInput, host.FrameSeconds)) return 2;
         if (!StartScene(flags, host.Runtime)) return 2;

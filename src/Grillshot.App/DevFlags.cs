@@ -9,6 +9,10 @@ public sealed record DevFlags
     public float? Seconds { get; init; }
     public string? Scene { get; init; }
     public string? DataFolder { get; init; }
+    public string? ConfigFolder { get; init; }
+
+    /// <summary>Where the desktop settings live: --config, else beside an explicit data folder, else the desktop default.</summary>
+    public string? SettingsFolder => ConfigFolder ?? (DataFolder is null ? null : Path.Combine(DataFolder, "config"));
     public int? Seed { get; init; }
     public int? Width { get; init; }
     public int? Height { get; init; }
@@ -26,7 +30,8 @@ public sealed record DevFlags
           --seconds S             stop after S seconds
           --screenshot-at N FILE  write a PNG of frame N to FILE (and stop there unless --frames/--seconds say otherwise)
           --scene NAME|INDEX      start in this scene (default: the gameplay scene)
-          --data DIR              use DIR as the data folder (saves, logs, screenshots)
+          --data DIR              use DIR as the data folder (saves, logs, screenshots); settings go to DIR/config
+          --config DIR            use DIR for the desktop settings (window, controls)
           --width W, --height H   window size in pixels
           --windowed              open in a window
           --fullscreen            open full screen
@@ -52,6 +57,7 @@ public sealed record DevFlags
                 "--screenshot-at" => f with { ScreenshotFrame = PositiveInt(a, Next()), ScreenshotFile = Next() },
                 "--scene" => f with { Scene = Next() },
                 "--data" => f with { DataFolder = Next() },
+                "--config" => f with { ConfigFolder = Next() },
                 "--width" => f with { Width = PositiveInt(a, Next()) },
                 "--height" => f with { Height = PositiveInt(a, Next()) },
                 "--windowed" => f with { Windowed = true },

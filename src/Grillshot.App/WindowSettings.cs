@@ -8,7 +8,7 @@ internal static class WindowSettings
 {
     public static WindowOptions Resolve(DevFlags flags, Runtime runtime)
     {
-        var settings = (runtime.GetModule<DesktopSettingsModule>() ?? DesktopSettingsModule.Install(runtime)).Settings;
+        var settings = (runtime.GetModule<DesktopSettingsModule>() ?? DesktopSettingsModule.Install(runtime, flags.SettingsFolder)).Settings;
         var o = new WindowOptions
         {
             Width = settings.Width,

@@ -37,6 +37,7 @@ internal sealed unsafe class GpuResources : IDisposable
     private readonly Dictionary<RenderTexture, TargetEntry> targets = new(ReferenceEqualityComparer.Instance);
     private readonly List<object> evict = new();
     private long frame;
+    private bool releaseUnusedAfterFrame;
 
     public Rl.Texture2D White { get; private set; }
     /// <summary>A soft round dot for sprites without a picture.</summary>
@@ -60,10 +61,32 @@ internal sealed unsafe class GpuResources : IDisposable
         UnloadImage(dot);
     }
 
+    /// <summary>The frame being drawn, for callers that age their own caches alike.</summary>
+    public long Frame => frame;
+    public int MeshCount => meshes.Count;
+    public int TextureCount => textures.Count;
+
     public void BeginFrame(long frameNumber)
     {
         frame = frameNumber;
-        if (frameNumber % 300 == 0) Evict();
+        if (frameNumber % 300 == 0) Evict(EvictAfterFrames);
+    }
+
+    /// <summary>After a scene change: what the next frame does not draw belonged to the old scene and is freed then.</summary>
+    public void ReleaseUnusedAfterThisFrame() => releaseUnusedAfterFrame = true;
+
+    public void EndFrame()
+    {
+        if (!releaseUnusedAfterFrame) return;
+        releaseUnusedAfterFrame = false;
+        Evict(0);
+    }
+
+    /// <summary>Frees the uploaded copy of a mesh that will not be drawn again (a replaced static merge).</summary>
+    public void Release(Mesh mesh)
+    {
+        if (!meshes.Remove(mesh, out var e)) return;
+        foreach (var p in e.Parts) UnloadMeshData(p);
     }
 
     /// <summary>The uploaded parts (one per sub-mesh) of <paramref name="mesh"/>.</summary>
@@ -209,12 +232,13 @@ internal sealed unsafe class GpuResources : IDisposable
         }
     }
 
-    private void Evict()
+    /// <summary>Frees everything not used in the last <paramref name="unusedFrames"/> frames (0: not used this frame).</summary>
+    private void Evict(int unusedFrames)
     {
         evict.Clear();
-        foreach (var kv in meshes) if (frame - kv.Value.LastUsed > EvictAfterFrames) evict.Add(kv.Key);
-        foreach (var kv in textures) if (frame - kv.Value.LastUsed > EvictAfterFrames) evict.Add(kv.Key);
-        foreach (var kv in targets) if (frame - kv.Value.LastUsed > EvictAfterFrames) evict.Add(kv.Key);
+        foreach (var kv in meshes) if (frame - kv.Value.LastUsed > unusedFrames) evict.Add(kv.Key);
+        foreach (var kv in textures) if (frame - kv.Value.LastUsed > unusedFrames) evict.Add(kv.Key);
+        foreach (var kv in targets) if (frame - kv.Value.LastUsed > unusedFrames) evict.Add(kv.Key);
         foreach (var o in evict)
         {
             switch (o)

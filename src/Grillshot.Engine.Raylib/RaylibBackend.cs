@@ -101,6 +101,10 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
+    /// <summary>Meshes and textures uploaded to the GPU right now.</summary>
+    internal int UploadedMeshes => gpu.MeshCount;
+    internal int UploadedTextures => gpu.TextureCount;
+
     /// <summary>The GL renderer's name (a graphics card, or Mesa's llvmpipe on machines without one).</summary>
     public string Renderer { get; }
 
@@ -243,6 +247,14 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
         LastRenderMilliseconds = renderWatch.Elapsed.TotalMilliseconds;
         EndDrawing();
         EndPass(RenderPass.Present);
+        gpu.EndFrame();
+    }
+
+    /// <summary>What the old scene uploaded goes once the next frame has drawn (what it still draws stays).</summary>
+    public void SceneUnloaded(Scene scene)
+    {
+        this.scene.SceneUnloaded();
+        gpu.ReleaseUnusedAfterThisFrame();
     }
 
     private void DrawView(RenderWorld world, Camera main, ref RenderStats stats)

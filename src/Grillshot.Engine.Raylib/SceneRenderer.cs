@@ -13,12 +13,16 @@ namespace Grillshot.Engine.Raylib;
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private const int MaxInstancesPerCall = 1024;
+    /// <summary>A draw group not used for this many frames is forgotten (its material belonged to a gone object).</summary>
+    private const int ForgetBatchAfterFrames = 600;
 
     private readonly GpuResources gpu;
     private readonly LitShaderSet shaders = new();
-    private readonly StaticBatcher statics = new();
+    private readonly StaticBatcher statics;
     private readonly Dictionary<BatchKey, Batch> batches = new();
     private readonly List<Batch> activeBatches = new();
+    private readonly List<BatchKey> staleBatches = new();
+    private long lastBatchSweep;
     private FrameLighting lighting = new()
     {
         PointPositions = new Vector3[RenderWorld.MaxPointLights],
@@ -56,6 +60,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Mesh Mesh = null!;
         public int Part;
         public Material Material = null!;
+        public long LastUsed;
         public readonly List<Matrix4x4> Transforms = new();
         /// <summary>Farthest reach of the nearest and of the farthest instance this frame.</summary>
         public float NearestFar, FarthestFar;
@@ -99,6 +104,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer(GpuResources gpu)
     {
         this.gpu = gpu;
+        statics = new StaticBatcher(gpu.Release);
         ShadersValid = shaders.Warm();
     }
 
@@ -186,6 +192,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 b.Transforms.Clear();
             }
         }
+        SweepBatches();
 
         DrawOpaque();
         DrawTransparent();
@@ -355,6 +362,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
             b.Bounds.Encapsulate(bounds);
         }
         b.Transforms.Add(m);
+        b.LastUsed = gpu.Frame;
+    }
+
+    /// <summary>Drops draw groups of meshes and materials nobody has drawn for a while, so they do not pile up over a session.</summary>
+    private void SweepBatches()
+    {
+        long now = gpu.Frame;
+        if (now - lastBatchSweep < ForgetBatchAfterFrames / 2) return;
+        lastBatchSweep = now;
+        staleBatches.Clear();
+        foreach (var kv in batches)
+            if (now - kv.Value.LastUsed > ForgetBatchAfterFrames) staleBatches.Add(kv.Key);
+        foreach (var key in staleBatches) batches.Remove(key);
+        staleBatches.Clear();
+    }
+
+    /// <summary>A scene went: forget its merged geometry and its draw groups.</summary>
+    public void SceneUnloaded()
+    {
+        statics.Reset();
+        batches.Clear();
+        activeBatches.Clear();
     }
 
     private void AddOpaque(Mesh mesh, int part, Material mat, in Matrix4x4 m, Batch? batch, in Bounds bounds, float key, bool fog, bool lightmapped)

@@ -5,7 +5,9 @@ namespace Grillshot.Engine.Raylib;
 /// <summary>
 /// Merges every static renderer's geometry into a few meshes per material, in world space, and rebuilds the
 /// merge when a static renderer is added, removed, moved, hidden or given another material, or when the lights
-/// change. A renderer big enough to be worth a draw of its own (a room's walls, a whole counter run) keeps its
+/// change. A renderer that changes a second time is left out of the merge from then on and drawn like a moving
+/// one, so that a "static" object that keeps changing costs two rebuilds, not one every frame. A renderer big
+/// enough to be worth a draw of its own (a room's walls, a whole counter run) keeps its
 /// own chunk, so that it can be culled when out of view and drawn in its place in the near-to-far order.
 /// Opaque lit chunks carry a light map (<see cref="StaticLightmap"/>): static geometry under static lights is lit
 /// once, not every frame.
@@ -38,10 +40,16 @@ internal sealed class StaticBatcher : IDisposable
     private readonly List<Chunk> chunks = new();
     private readonly List<Tracked> tracked = new();
     private readonly HashSet<MeshRenderer> covered = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<MeshRenderer> changedOnce = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<MeshRenderer> restless = new(ReferenceEqualityComparer.Instance);
+    private readonly Action<Mesh> released;
     private readonly StaticLightmap lightmap = new();
     private readonly List<int> lookKeys = new();
     private int builtVersion = -1;
     private RenderWorld? builtWorld;
+
+    /// <param name="released">Told about each merged mesh a rebuild replaces, so its uploaded copy can go at once.</param>
+    public StaticBatcher(Action<Mesh> released) => this.released = released;
 
     public List<Chunk> Chunks => chunks;
     public StaticLightmap Lightmap => lightmap;
@@ -60,7 +68,8 @@ internal sealed class StaticBatcher : IDisposable
     /// </summary>
     public void Update(RenderWorld world, in FrameLighting lights, int reachKey, int lightsKey, bool followLights)
     {
-        bool current = ReferenceEquals(world, builtWorld) && world.StaticVersion == builtVersion && !AnyChanged();
+        bool changed = MarkRestless();
+        bool current = ReferenceEquals(world, builtWorld) && world.StaticVersion == builtVersion && !changed && !LookChanged();
         if (current && (!followLights || reachKey == LayoutKey)) return;
         Rebuild(world, lights);
         LayoutKey = reachKey;
@@ -74,17 +83,27 @@ internal sealed class StaticBatcher : IDisposable
         BakedKey = lightsKey;
     }
 
-    private bool AnyChanged()
+    /// <summary>Notes every merged renderer that changed since; the second time, it is left out. True if one changed.</summary>
+    private bool MarkRestless()
     {
+        bool any = false;
         foreach (var t in tracked)
         {
             var r = t.Renderer;
-            if (r.Transform.Version != t.TransformVersion || r.ContentVersion != t.ContentVersion) return true;
-            if (r.Mesh is null || r.Mesh.Version != t.MeshVersion) return true;
-            for (int i = 0; i < t.Materials.Length; i++)
-                if (!ReferenceEquals(r.MaterialForDrawing(i), t.Materials[i])) return true;
+            bool changed = r.Transform.Version != t.TransformVersion || r.ContentVersion != t.ContentVersion
+                           || r.Mesh is null || r.Mesh.Version != t.MeshVersion;
+            for (int i = 0; i < t.Materials.Length && !changed; i++)
+                changed = !ReferenceEquals(r.MaterialForDrawing(i), t.Materials[i]);
+            if (!changed) continue;
+            if (!changedOnce.Add(r)) restless.Add(r);
+            any = true;
         }
-        // A shared material turned lit, transparent, double-sided or faceted needs other chunks or another light map.
+        return any;
+    }
+
+    /// <summary>A shared material turned lit, transparent, double-sided or faceted needs other chunks or another light map.</summary>
+    private bool LookChanged()
+    {
         for (int i = 0; i < chunks.Count; i++)
             if (LookKey(chunks[i].Material) != lookKeys[i]) return true;
         return false;
@@ -112,16 +131,24 @@ internal sealed class StaticBatcher : IDisposable
 
     private void Rebuild(RenderWorld world, in FrameLighting lights)
     {
+        foreach (var c in chunks) released(c.Mesh);
         chunks.Clear();
         tracked.Clear();
         covered.Clear();
         lookKeys.Clear();
         lightmap.Clear();
+        if (!ReferenceEquals(world, builtWorld))
+        {
+            changedOnce.Clear();
+            restless.Clear();
+        }
+        changedOnce.RemoveWhere(static r => r.WorldSlot < 0);
+        restless.RemoveWhere(static r => r.WorldSlot < 0);
         var open = new Dictionary<Material, Accumulator>(ReferenceEqualityComparer.Instance);
         var remap = new Dictionary<int, int>();
         foreach (var r in world.Renderers)
         {
-            if (!r.Static || !r.Visible || r.Mesh is not { VertexCount: > 0 } mesh) continue;
+            if (!r.Static || !r.Visible || r.Mesh is not { VertexCount: > 0 } mesh || restless.Contains(r)) continue;
             var mats = new Material?[mesh.SubMeshes.Count];
             for (int p = 0; p < mats.Length; p++) mats[p] = r.MaterialForDrawing(p);
             tracked.Add(new Tracked
@@ -315,11 +342,24 @@ internal sealed class StaticBatcher : IDisposable
         lookKeys.Add(LookKey(mat));
     }
 
-    public void Dispose()
+    /// <summary>Forgets the merge (its scene is gone); the next update builds it afresh.</summary>
+    public void Reset()
     {
+        foreach (var c in chunks) released(c.Mesh);
         chunks.Clear();
         tracked.Clear();
         covered.Clear();
+        lookKeys.Clear();
+        changedOnce.Clear();
+        restless.Clear();
+        lightmap.Clear();
+        builtWorld = null;
+        builtVersion = -1;
+    }
+
+    public void Dispose()
+    {
+        Reset();
         lightmap.Dispose();
     }
 }

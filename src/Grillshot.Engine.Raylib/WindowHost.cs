@@ -8,7 +8,7 @@ namespace Grillshot.Engine.Raylib;
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
-    /// <summary>Longest frame step handed to the engine; a stall (a breakpoint, a dragged window) does not become a leap.</summary>
+    /// <summary>Longest frame the game clock counts; a stall (a breakpoint, a dragged window) does not become a leap.</summary>
     public const double MaxFrameSeconds = 0.25;
 
     public WindowHost(RuntimeOptions? runtimeOptions = null, WindowOptions? windowOptions = null)
@@ -18,6 +18,7 @@ public sealed class WindowHost : IDisposable
     public WindowHost(RuntimeOptions? runtimeOptions, Func<Runtime, WindowOptions> configure)
     {
         Runtime = new Runtime(runtimeOptions ?? new RuntimeOptions());
+        Runtime.Clock.MaximumDeltaTime = (float)MaxFrameSeconds;
         HostSetup.InstallDefaultModules(Runtime);
         try
         {
@@ -50,7 +51,8 @@ public sealed class WindowHost : IDisposable
             if (Backend.CloseRequested || Runtime.Scenes.QuitRequested) break;
             if (screenshotFrame is { } sf && screenshotPath is not null && frame + 1 == sf) Screen.CaptureScreenshot(screenshotPath);
             double now = clock.Elapsed.TotalSeconds;
-            double dt = FixedFrameSeconds ?? Math.Min(now - last, MaxFrameSeconds);
+            // The clock clamps (and logs) a stall; real time since start stays real.
+            double dt = FixedFrameSeconds ?? now - last;
             last = now;
             // The first frames compile shaders and upload meshes; their length says nothing about the game's pace.
             Runtime.Frame(frame < 2 && FixedFrameSeconds is null ? 1.0 / 60.0 : dt);

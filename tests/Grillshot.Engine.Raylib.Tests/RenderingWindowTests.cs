@@ -202,6 +202,112 @@ public class RenderingOrderAndCostTests
         Assert.True(allocated == 0, $"60 frames allocated {allocated} bytes");
     }
 
+    [WindowFact]
+    public void Effects_a_post_process_pass_a_world_canvas_and_a_camera_into_a_texture_draw_without_allocating()
+    {
+        var canvas = new RenderTexture("Television", 128, 64) { ClearColor = Color.Blue };
+        var screen = new UiDrawList();
+        screen.AddText(new Rect(0, 0, 128, 64), "第 1 份", 24f, Color.White);
+        canvas.Ui = screen;
+        window.World.Canvases.Add(canvas);
+        try
+        {
+            window.Shoot(_ =>
+            {
+                AddCamera(new Vector3(0, 2, 6), Vector3.Zero);
+                AddSun(new Vector3(-0.3f, -1f, -0.4f));
+                AddMesh(Mesh.Quad(2f, 1f), new Material("Screen", ShaderKind.Unlit) { MainTexture = canvas }, new Vector3(0, 1, 0));
+                var mirror = new RenderTexture("Mirror", 64, 64);
+                new GameObject("Mirror camera").AddComponent<Camera>().TargetTexture = mirror;
+                AddMesh(Mesh.Quad(1f, 1f), new Material("Mirror", ShaderKind.Unlit) { MainTexture = mirror }, new Vector3(2, 1, 0));
+                new GameObject("Chef's eye").AddComponent<PostProcessVolume>().Profile = new PostProcessProfile { Saturation = 0.4f };
+                new GameObject("Smoke").AddComponent<ParticleSystem>().EmissionRate = 100f;
+                var trail = new GameObject("Trail").AddComponent<VisualEffect>();
+                trail.Program = VisualEffectPrograms.TryGet(VisualEffectPrograms.BulletTrail);
+                trail.SetVector3(BulletTrailProgram.Target, new Vector3(4f, 0f, 0f));
+                trail.SetFloat(BulletTrailProgram.FadeTime, 100f);
+                trail.PlayOnEnable = true;
+                new GameObject("Hole").AddComponent<Decal>().Size = new Vector2(0.5f, 0.5f);
+            });
+            // Long enough for the smoke to fill up to its steady count.
+            for (int i = 0; i < 120; i++) window.Host.Frame(1.0 / 60.0);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 60; i++) window.Host.Frame(1.0 / 60.0);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(allocated == 0, $"60 frames allocated {allocated} bytes");
+        }
+        finally
+        {
+            window.World.Canvases.Remove(canvas);
+        }
+    }
+
+    private sealed class Slider : Component
+    {
+        protected override void OnFrame() => Transform.Position += new Vector3(0f, 0f, -Time.DeltaTime);
+    }
+
+    [WindowFact]
+    public void A_static_object_that_keeps_moving_is_drawn_where_it_is_without_a_rebuild_every_frame()
+    {
+        Camera? cam = null;
+        MeshRenderer mover = null!;
+        window.Shoot(_ =>
+        {
+            cam = AddCamera(new Vector3(0, 6, 8), Vector3.Zero, Color.Black);
+            var floor = new Material("Floor", ShaderKind.Unlit, new Color(0.2f, 0.2f, 0.2f));
+            for (int i = 0; i < 20; i++) AddMesh(Mesh.Box(0.4f), floor, new Vector3(-4f + i * 0.4f, -1f, -2f), isStatic: true);
+            // Marked static by mistake, then slid along by a script.
+            mover = AddMesh(Mesh.Box(1f), new Material("Cart", ShaderKind.Unlit, Color.Red), new Vector3(0f, 0f, 2f), isStatic: true);
+            mover.GameObject.AddComponent<Slider>();
+        });
+        for (int i = 0; i < 10; i++) window.Host.Frame(1.0 / 60.0);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++) window.Host.Frame(1.0 / 60.0);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated == 0, $"60 frames allocated {allocated} bytes");
+
+        string path = Path.Combine(Path.GetTempPath(), $"grillshot-slider-{Guid.NewGuid():N}.png");
+        Screen.CaptureScreenshot(path);
+        window.Host.Frame(1.0 / 60.0);
+        var shot = ImageFiles.Load(path);
+        File.Delete(path);
+        var at = Sample(shot, cam!.WorldToScreenPoint(mover.Transform.Position));
+        Assert.True(at.R > 0.9f && at.G < 0.1f, $"the cart should show where it has slid to, got {at}");
+        var left = Sample(shot, cam.WorldToScreenPoint(new Vector3(0f, 0f, 2f)));
+        Assert.True(at.R > left.R + 0.5f, $"nothing should be left where the cart started, got {left}");
+    }
+
+    [WindowFact]
+    public void A_scene_change_frees_what_the_old_scene_uploaded_and_drew_with()
+    {
+        var probe = new WeakReference<Material>(null!);
+        window.Shoot(_ =>
+        {
+            AddCamera(new Vector3(0, 3, 8), Vector3.Zero);
+            var shared = new Material("Crate", ShaderKind.Lit, Color.White);
+            for (int i = 0; i < 40; i++)
+            {
+                var r = AddMesh(Mesh.Box(0.2f + i * 0.01f), shared, new Vector3(-4f + i * 0.2f, 0f, 0f), isStatic: i % 2 == 0);
+                r.Material!.SetFloat(MaterialParams.CookedInfluence, i / 40f);
+                if (i == 1) probe.SetTarget(r.Material);
+            }
+        }, name: "Busy");
+        int busy = window.Host.Backend.UploadedMeshes;
+
+        window.Shoot(_ =>
+        {
+            AddCamera(new Vector3(0, 3, 8), Vector3.Zero);
+            AddMesh(Mesh.Box(1f), new Material("Lone", ShaderKind.Lit, Color.White), Vector3.Zero);
+        }, name: "Quiet");
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+
+        Assert.True(busy >= 40, $"the busy scene should have uploaded its meshes, {busy} there");
+        Assert.InRange(window.Host.Backend.UploadedMeshes, 1, 3);
+        Assert.False(probe.TryGetTarget(out _), "a material of the old scene is still held by the renderer");
+    }
+
     private sealed class UiEveryFrame : Component
     {
         private readonly UiDrawList list = new();

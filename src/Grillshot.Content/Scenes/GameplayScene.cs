@@ -30,6 +30,7 @@ public static class GameplayScene
         var options = Service<OptionsSystem>(systems, "OptionsSystem");
         var kitchen = KitchenScene.Build(scene);
         var time = Service<TimeSystem>(systems, "TimeSystem");
+        time.GameObject.AddComponent<FocusPause>();
         var sceneSystem = Service<SceneSystem>(systems, "SceneSystem");
         var achievements = Service<AchievementManager>(systems, "AchievementManager");
 

@@ -12,6 +12,7 @@ public sealed class GameClock
     private float fixedDeltaTime = DefaultPhysicsStep;
     private float frameDelta;
     private float unscaledDelta;
+    private float stepInProgress;
 
     /// <summary>A slow frame counts as at most this many seconds, so a stall does not turn into a burst of steps.</summary>
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
@@ -19,7 +20,7 @@ public sealed class GameClock
     public int MaxStepsPerFrame { get; set; } = 8;
 
     /// <summary>Game-time length of this frame (of the physics step while one runs).</summary>
-    public float DeltaTime => InPhysicsStep ? fixedDeltaTime : frameDelta;
+    public float DeltaTime => InPhysicsStep ? stepInProgress : frameDelta;
     public float UnscaledDeltaTime => unscaledDelta;
     public float FixedDeltaTime
     {
@@ -39,7 +40,7 @@ public sealed class GameClock
     /// <summary>Wall-clock seconds since the runtime started (headless: the fixed-step clock's notion of it).</summary>
     public double RealtimeSinceStartup { get; private set; }
     public long FrameCount { get; private set; }
-    public bool InPhysicsStep { get; internal set; }
+    public bool InPhysicsStep { get; private set; }
     /// <summary>How far the render lies between the last two physics steps (0..1).</summary>
     public float InterpolationAlpha { get; internal set; }
 
@@ -57,4 +58,13 @@ public sealed class GameClock
     }
 
     internal void EndFrame() => FrameCount++;
+
+    /// <summary>The step keeps the length it started with, even if a hook changes <see cref="FixedDeltaTime"/> meanwhile.</summary>
+    internal void BeginPhysicsStep(float step)
+    {
+        stepInProgress = step;
+        InPhysicsStep = true;
+    }
+
+    internal void EndPhysicsStep() => InPhysicsStep = false;
 }

@@ -152,23 +152,45 @@ public sealed class GameObject : EngineObject
 
     internal void OnParentChanged()
     {
-        var newScene = Transform.Parent?.GameObject.Scene ?? Scene;
-        if (Transform.Parent is null)
+        var oldScene = Scene;
+        var parentObject = Transform.Parent?.GameObject;
+        var newScene = parentObject is null ? oldScene : parentObject.Scene;
+        if (parentObject is null) oldScene?.AddRoot(this);
+        else oldScene?.RemoveRoot(this);
+        if (newScene == oldScene)
         {
-            Scene?.AddRoot(this);
+            RefreshActiveInHierarchy();
+            return;
         }
-        else if (Scene is not null)
+        // Moving between a running scene and a template (or a scene still being built) starts or stops callbacks.
+        bool wasLive = oldScene is { State: SceneState.Live } && !IsDestroyed;
+        bool isLive = newScene is { State: SceneState.Live } && !IsDestroyed;
+        if (wasLive && !isLive) oldScene!.Runtime.Lifecycle.Detach(this);
+        SetSceneRecursive(newScene);
+        if (isLive && !wasLive && ComputeActiveInHierarchy())
         {
-            Scene.RemoveRoot(this);
+            newScene!.Runtime.Lifecycle.Activate(this);
+            return;
         }
-        if (newScene != Scene) SetSceneRecursive(newScene);
-        RefreshActiveInHierarchy();
+        if (isLive && wasLive)
+        {
+            RefreshActiveInHierarchy();
+            return;
+        }
+        SetActiveFlagRecursive(parentObject?.activeInHierarchy ?? true);
+        if (newScene is { State: SceneState.Building }) RecordCreationRecursive(newScene);
     }
 
     private void SetSceneRecursive(Scene? scene)
     {
         Scene = scene;
         foreach (var c in Transform.ChildList) c.GameObject.SetSceneRecursive(scene);
+    }
+
+    private void RecordCreationRecursive(Scene scene)
+    {
+        foreach (var c in components) scene.RecordCreation(c);
+        foreach (var child in Transform.ChildList) child.GameObject.RecordCreationRecursive(scene);
     }
 
     private bool ComputeActiveInHierarchy()

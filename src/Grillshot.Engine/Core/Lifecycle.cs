@@ -26,7 +26,7 @@ internal sealed class Lifecycle
 
     public void Create(Component c)
     {
-        if (c.Created || c.IsDestroyed) return;
+        if (c.Created || c.IsDestroyed || IsLeaving(c)) return;
         c.Created = true;
         try { c.OnCreate(); }
         catch (Exception ex) { Report(c, nameof(Component.OnCreate), ex); }
@@ -34,7 +34,7 @@ internal sealed class Lifecycle
 
     public void Enable(Component c)
     {
-        if (c.Live || !c.Created || !c.Enabled || c.IsDestroyed || !c.GameObject.ActiveInHierarchy) return;
+        if (c.Live || !c.Created || !c.Enabled || c.IsDestroyed || !c.GameObject.ActiveInHierarchy || IsLeaving(c)) return;
         c.Live = true;
         try { c.OnEnable(); }
         catch (Exception ex) { Report(c, nameof(Component.OnEnable), ex); }
@@ -54,6 +54,19 @@ internal sealed class Lifecycle
         RemoveFromPasses(c);
         try { c.OnDisable(); }
         catch (Exception ex) { Report(c, nameof(Component.OnDisable), ex); }
+    }
+
+    /// <summary>
+    /// Whether the component or an object above it is on its way out (destroy requested or under way). Such a
+    /// component takes no new creation, enable or first-frame steps: a newcomer that removes itself in its own
+    /// creation step never starts, and nothing woken up during a teardown outlives it.
+    /// </summary>
+    private static bool IsLeaving(Component c)
+    {
+        if (c.IsDestroyPending) return true;
+        for (var t = c.GameObject.Transform; t is not null; t = t.Parent)
+            if (t.GameObject.IsDestroyPending) return true;
+        return false;
     }
 
     // ---- whole subtrees ------------------------------------------------------------------------
@@ -95,6 +108,19 @@ internal sealed class Lifecycle
         ListPool<Component>.Return(list);
     }
 
+    /// <summary>Takes a subtree out of play without tearing it down (moved into a template): disable steps, timers stopped.</summary>
+    public void Detach(GameObject go)
+    {
+        var list = ListPool<Component>.Rent();
+        CollectAll(go, list);
+        for (int i = 0; i < list.Count; i++)
+        {
+            Disable(list[i]);
+            StopTimers(list[i]);
+        }
+        ListPool<Component>.Return(list);
+    }
+
     private static void CollectActive(GameObject go, List<Component> list)
     {
         if (!go.ActiveInHierarchy) return;
@@ -125,7 +151,7 @@ internal sealed class Lifecycle
             {
                 var c = startSwap[i];
                 c.StartQueued = false;
-                if (!c.Live || c.Started) continue;
+                if (!c.Live || c.Started || IsLeaving(c)) continue;
                 c.Started = true;
                 try { c.OnFirstFrame(); }
                 catch (Exception ex) { Report(c, nameof(Component.OnFirstFrame), ex); }
@@ -237,6 +263,7 @@ internal sealed class Lifecycle
     public static void DestroyNow(GameObject go, Runtime? rt)
     {
         if (go.IsDestroyed) return;
+        go.IsDestroyPending = true;
         var all = ListPool<Component>.Rent();
         CollectAll(go, all);
         if (rt is not null)
@@ -270,6 +297,7 @@ internal sealed class Lifecycle
     private void DestroyComponentNow(Component c)
     {
         if (c.IsDestroyed) return;
+        c.IsDestroyPending = true;
         Disable(c);
         StopTimers(c);
         if (c.Created)

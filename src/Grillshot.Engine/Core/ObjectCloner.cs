@@ -7,8 +7,8 @@ namespace Grillshot.Engine;
 
 /// <summary>
 /// Deep copies of object trees. Every component is a fresh instance with its designer fields copied;
-/// references to objects and components inside the copied tree (in fields, lists, arrays and structs)
-/// point at their copies, references outside it are kept, and run-time state starts fresh.
+/// references to objects and components inside the copied tree (in fields, lists, arrays, dictionaries, sets
+/// and structs) point at their copies, references outside it are kept, and run-time state starts fresh.
 /// </summary>
 internal static class ObjectCloner
 {
@@ -19,7 +19,7 @@ internal static class ObjectCloner
     {
         if (original.IsDestroyed) throw new InvalidOperationException($"Cannot copy destroyed {original}.");
         var rt = Runtime.CurrentOrNull;
-        Scene? target = parent?.GameObject.Scene ?? rt?.Scenes.CreationTarget;
+        Scene? target = rt?.Scenes.CreationTarget;
 
         var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
         var pairs = new List<(Component From, Component To)>();
@@ -31,24 +31,30 @@ internal static class ObjectCloner
         }
         foreach (var (from, to) in pairs) CopyDesignerFields(from, to, map);
 
+        if (position.HasValue && rotation.HasValue)
+        {
+            // The pose is set before the copy joins its parent, so its creation steps already see it in place.
+            if (parent is null) copy.Transform.SetPositionAndRotation(position.Value, rotation.Value);
+            else copy.Transform.SetLocalPositionAndRotation(parent.InverseTransformPoint(position.Value),
+                Quaternion.Inverse(parent.Rotation) * rotation.Value);
+        }
+        // Under a parent the copy joins the parent's scene (or template) as it is attached.
         if (parent is not null) copy.Transform.SetParent(parent, false);
-        if (position.HasValue && rotation.HasValue) copy.Transform.SetPositionAndRotation(position.Value, rotation.Value);
-
-        if (target is not null) Place(copy, target, pairs);
+        else if (target is not null) Place(copy, target, pairs);
         return copy;
     }
 
-    /// <summary>The component of <paramref name="copyRoot"/>'s tree that corresponds to <paramref name="original"/>.</summary>
-    public static Component FindCounterpart(Component original, GameObject copyRoot)
+    /// <summary>The component of <paramref name="copy"/> (a copy of the component's own object) that corresponds to <paramref name="original"/>.</summary>
+    public static Component FindCounterpart(Component original, GameObject copy)
     {
-        var path = new List<int>();
-        var t = original.Transform;
-        var root = original.Transform.Root;
-        for (; t != root && t.Parent is not null; t = t.Parent) path.Add(t.GetSiblingIndex());
-        var node = copyRoot.Transform;
-        for (int i = path.Count - 1; i >= 0; i--) node = node.GetChild(path[i]);
-        int index = original.GameObject.ComponentList.IndexOf(original);
-        return node.GameObject.ComponentList[index];
+        // Destroyed components are not copied, so they do not count.
+        int index = 0;
+        foreach (var c in original.GameObject.ComponentList)
+        {
+            if (ReferenceEquals(c, original)) break;
+            if (!c.IsDestroyed) index++;
+        }
+        return copy.ComponentList[index];
     }
 
     private static GameObject CopyTree(GameObject src, Transform? parent, Dictionary<EngineObject, EngineObject> map,
@@ -74,11 +80,8 @@ internal static class ObjectCloner
 
     private static void Place(GameObject copy, Scene target, List<(Component From, Component To)> pairs)
     {
-        if (copy.Transform.Parent is null)
-        {
-            SetScene(copy, target);
-            target.AddRoot(copy);
-        }
+        SetScene(copy, target);
+        target.AddRoot(copy);
         if (target.State == SceneState.Building)
         {
             foreach (var (_, to) in pairs) target.RecordCreation(to);
@@ -106,7 +109,7 @@ internal static class ObjectCloner
         var list = new List<FieldInfo>();
         for (var cur = t; cur is not null && cur != typeof(object); cur = cur.BaseType)
             foreach (var f in cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (f.IsDefined(typeof(DesignerAttribute), false) && !f.IsInitOnly) list.Add(f);
+                if (f.IsDefined(typeof(DesignerAttribute), false)) list.Add(f);
         return list.ToArray();
     });
 
@@ -128,13 +131,31 @@ internal static class ObjectCloner
             }
         }
         var type = value.GetType();
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        if (type.IsGenericType)
         {
-            var elem = type.GetGenericArguments()[0];
-            var src = (IList)value;
-            var copy = (IList)Activator.CreateInstance(type, src.Count)!;
-            foreach (var item in src) copy.Add(Remap(item, elem, map));
-            return copy;
+            // Collections are copied per duplicate, so that filling one copy's table leaves the others alone.
+            var generic = type.GetGenericTypeDefinition();
+            var args = type.GetGenericArguments();
+            if (generic == typeof(List<>))
+            {
+                var src = (IList)value;
+                var copy = (IList)Activator.CreateInstance(type, src.Count)!;
+                foreach (var item in src) copy.Add(Remap(item, args[0], map));
+                return copy;
+            }
+            if (generic == typeof(Dictionary<,>))
+            {
+                var copy = (IDictionary)Activator.CreateInstance(type, type.GetProperty("Comparer")!.GetValue(value))!;
+                foreach (DictionaryEntry e in (IDictionary)value) copy[Remap(e.Key, args[0], map)!] = Remap(e.Value, args[1], map);
+                return copy;
+            }
+            if (generic == typeof(HashSet<>))
+            {
+                var copy = Activator.CreateInstance(type, type.GetProperty("Comparer")!.GetValue(value))!;
+                var add = type.GetMethod("Add")!;
+                foreach (var item in (IEnumerable)value) add.Invoke(copy, [Remap(item, args[0], map)]);
+                return copy;
+            }
         }
         if (type.IsValueType && !type.IsPrimitive && !type.IsEnum && NeedsRemap(type))
         {

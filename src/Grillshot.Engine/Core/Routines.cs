@@ -143,9 +143,9 @@ internal sealed class RoutineRunner
             r.Stop();
             return r;
         }
-        // The first step runs at once, as if called.
+        // Listed before the first step runs (at once, as if called), so a first step that deactivates the owner stops it.
+        running.Add(r);
         r.Advance(runtime.Lifecycle);
-        if (r.IsRunning) running.Add(r);
         return r;
     }
 

@@ -37,6 +37,8 @@ public sealed class Runtime : IDisposable
     private readonly List<IEngineModule> modules = new();
     private double droppedBacklog;
     private double lastBacklogLog = double.NegativeInfinity;
+    private int slowFrames;
+    private double lastSlowFrameLog = double.NegativeInfinity;
 
     public Runtime(RuntimeOptions? options = null)
     {
@@ -58,6 +60,8 @@ public sealed class Runtime : IDisposable
         Templates = new TemplateCatalog(this);
         Physics = AddModule(new PhysicsWorld(this));
         Navigation = AddModule(new NavigationWorld(this));
+        if (Storage.FolderError is { } folderError)
+            Logger.Error($"Cannot make the data folder '{Storage.DataFolder}' ({folderError}); nothing will be saved.");
     }
 
     /// <summary>The runtime that game code talks to.</summary>
@@ -103,6 +107,7 @@ public sealed class Runtime : IDisposable
     public void Frame(double realDeltaSeconds)
     {
         Clock.BeginFrame(realDeltaSeconds);
+        if (realDeltaSeconds > Clock.MaximumDeltaTime) NoteSlowFrame(realDeltaSeconds);
         foreach (var m in modules) Guard(m, static (mod, _) => mod.BeginFrame(), 0f);
 
         Lifecycle.RunFirstFrames();
@@ -120,19 +125,32 @@ public sealed class Runtime : IDisposable
         Clock.EndFrame();
     }
 
+    // A stall (loading, a dragged window, a breakpoint) counts as a short frame; say so, at most every few seconds.
+    private void NoteSlowFrame(double realDeltaSeconds)
+    {
+        slowFrames++;
+        if (Clock.RealtimeSinceStartup - lastSlowFrameLog < 5.0) return;
+        Log.Warning($"Slow frame: {realDeltaSeconds:0.000} s counted as {Clock.MaximumDeltaTime:0.000} s of game time"
+                    + (slowFrames > 1 ? $" ({slowFrames} slow frames since the last note)." : "."));
+        lastSlowFrameLog = Clock.RealtimeSinceStartup;
+        slowFrames = 0;
+    }
+
     private void RunPhysicsSteps()
     {
-        float step = Clock.FixedDeltaTime;
-        if (step <= 0f || Clock.TimeScale <= 0f)
-        {
-            // Paused: nothing accumulates, nothing steps.
-            Clock.Accumulator = 0;
-            Clock.InterpolationAlpha = 1f;
-            return;
-        }
         int steps = 0;
-        while (Clock.Accumulator >= step - 1e-7)
+        while (true)
         {
+            // Read every step: a hook may change the step length (slow motion) or pause between two steps.
+            float step = Clock.FixedDeltaTime;
+            if (step <= 0f || Clock.TimeScale <= 0f)
+            {
+                // Paused: nothing accumulates, nothing steps.
+                Clock.Accumulator = 0;
+                Clock.InterpolationAlpha = 1f;
+                return;
+            }
+            if (Clock.Accumulator < step - 1e-7) break;
             if (steps == Clock.MaxStepsPerFrame)
             {
                 droppedBacklog += Clock.Accumulator;
@@ -146,14 +164,14 @@ public sealed class Runtime : IDisposable
                 break;
             }
             Clock.Accumulator -= step;
-            Clock.InPhysicsStep = true;
+            Clock.BeginPhysicsStep(step);
             Lifecycle.RunPhysicsStep();
             foreach (var m in modules) Guard(m, static (mod, s) => mod.PhysicsStep(s), step);
-            Clock.InPhysicsStep = false;
+            Clock.EndPhysicsStep();
             steps++;
         }
         if (Clock.Accumulator < 0) Clock.Accumulator = 0;
-        Clock.InterpolationAlpha = (float)Math.Clamp(Clock.Accumulator / step, 0, 1);
+        Clock.InterpolationAlpha = (float)Math.Clamp(Clock.Accumulator / Clock.FixedDeltaTime, 0, 1);
     }
 
     private void Guard(IEngineModule m, Action<IEngineModule, float> call, float arg)

@@ -13,8 +13,24 @@ public sealed class SceneLoadOperation
     public float Progress { get; internal set; }
     public bool IsDone { get; internal set; }
     internal int FramesWaited;
+    /// <summary>An earlier load this one replaced; it finishes with this one, so whoever waits on it is not left waiting.</summary>
+    internal SceneLoadOperation? Replaced;
     public event Action<SceneLoadOperation>? Completed;
-    internal void RaiseCompleted() => Completed?.Invoke(this);
+
+    internal void SetProgress(float progress)
+    {
+        for (var op = this; op is not null; op = op.Replaced) op.Progress = MathF.Max(op.Progress, progress);
+    }
+
+    internal void Complete()
+    {
+        for (var op = this; op is not null; op = op.Replaced)
+        {
+            op.Progress = 1f;
+            op.IsDone = true;
+        }
+        for (var op = this; op is not null; op = op.Replaced) op.Completed?.Invoke(op);
+    }
 }
 
 /// <summary>
@@ -25,6 +41,9 @@ public sealed class SceneManager
 {
     /// <summary>Frames an asynchronous load takes, so a loading screen gets to show its progress.</summary>
     public const int AsyncLoadFrames = 3;
+
+    /// <summary>Rounds of teardown for objects that teardown callbacks make in the scene being unloaded.</summary>
+    private const int MaxUnloadPasses = 8;
 
     private readonly Runtime runtime;
     private readonly Dictionary<int, SceneDefinition> byIndex = new();
@@ -112,9 +131,14 @@ public sealed class SceneManager
 
     private SceneLoadOperation Queue(SceneDefinition def)
     {
+        // Asked again for the scene already on its way (a double click): the same load, not a restart.
+        if (pending is not null && ReferenceEquals(pending.Target, def)) return pending;
         var op = new SceneLoadOperation(def);
         if (pending is not null)
+        {
             runtime.Log.Warning($"Scene load of '{pending.Target.Name}' replaced by '{def.Name}' before it finished.");
+            op.Replaced = pending;
+        }
         pending = op;
         return op;
     }
@@ -127,14 +151,12 @@ public sealed class SceneManager
         op.FramesWaited++;
         if (op.FramesWaited < AsyncLoadFrames)
         {
-            op.Progress = 0.9f * op.FramesWaited / AsyncLoadFrames;
+            op.SetProgress(0.9f * op.FramesWaited / AsyncLoadFrames);
             return;
         }
         pending = null;
         LoadNow(op.Target);
-        op.Progress = 1f;
-        op.IsDone = true;
-        op.RaiseCompleted();
+        op.Complete();
     }
 
     private Scene LoadNow(SceneDefinition def)
@@ -162,8 +184,17 @@ public sealed class SceneManager
     {
         // Pending destroys of the old scene run first, so their callbacks still see a live scene.
         runtime.Lifecycle.ProcessDestroyQueue();
-        var roots = scene.RootList.ToArray();
-        foreach (var root in roots) Lifecycle.DestroyNow(root, runtime);
+        // Teardown callbacks may make objects in the dying scene (a sound, an effect); they go with it too.
+        for (int pass = 0; scene.RootList.Count > 0; pass++)
+        {
+            if (pass == MaxUnloadPasses)
+            {
+                runtime.Log.Error($"Scene '{scene.Name}' kept making objects while it was unloaded; the last ones stay inert.");
+                scene.State = SceneState.Unloaded;
+            }
+            foreach (var root in scene.RootList.ToArray()) Lifecycle.DestroyNow(root, runtime);
+            if (pass >= MaxUnloadPasses) break;
+        }
         scene.State = SceneState.Unloaded;
         loaded.Remove(scene);
         if (ActiveScene == scene) ActiveScene = null;

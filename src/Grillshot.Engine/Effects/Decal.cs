@@ -9,7 +9,7 @@ namespace Grillshot.Engine;
 /// lifetime over and, by default, turns flat onto the collider it sits on, so a hole shot at a slant still lies
 /// on the wall. Parent it to a moving object (<see cref="AttachTo"/>) and it rides along.
 /// </summary>
-public sealed class Decal : Component, IEffectSlot
+public sealed class Decal : Component, ISwapListItem
 {
     /// <summary>How far in front of and behind its position the decal looks for the surface it lies on (it is placed on it).</summary>
     public const float SurfaceProbeDistance = 0.02f;
@@ -19,7 +19,7 @@ public sealed class Decal : Component, IEffectSlot
     private Vector3 placedPosition;
     private Quaternion placedRotation;
 
-    int IEffectSlot.EffectSlot { get; set; } = -1;
+    int ISwapListItem.ListSlot { get; set; } = -1;
 
     [field: Designer] public Sprite? Sprite { get; set; }
     [field: Designer] public Color Color { get; set; } = Color.White;

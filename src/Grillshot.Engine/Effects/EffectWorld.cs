@@ -12,9 +12,9 @@ public sealed class EffectWorld
     private static Runtime? cachedRuntime;
     private static EffectWorld? cachedWorld;
 
-    internal readonly EffectList<ParticleSystem> particleSystems = new();
-    internal readonly EffectList<VisualEffect> visualEffects = new();
-    internal readonly EffectList<Decal> decals = new();
+    internal readonly SwapList<ParticleSystem> particleSystems = new();
+    internal readonly SwapList<VisualEffect> visualEffects = new();
+    internal readonly SwapList<Decal> decals = new();
     internal readonly List<PostProcessVolume> volumes = new();
 
     public IReadOnlyList<ParticleSystem> ParticleSystems => particleSystems.Items;
@@ -60,33 +60,4 @@ public sealed class EffectWorld
         if (!volumes.Remove(v)) return;
         AddVolume(v);
     }
-}
-
-/// <summary>A list with O(1) removal by remembered slot; order is not kept.</summary>
-internal sealed class EffectList<T> where T : class, IEffectSlot
-{
-    public readonly List<T> Items = new();
-
-    public void Add(T item)
-    {
-        if (item.EffectSlot >= 0) return;
-        item.EffectSlot = Items.Count;
-        Items.Add(item);
-    }
-
-    public void Remove(T item)
-    {
-        int slot = item.EffectSlot;
-        if (slot < 0 || slot >= Items.Count || !ReferenceEquals(Items[slot], item)) return;
-        int last = Items.Count - 1;
-        Items[slot] = Items[last];
-        Items[slot].EffectSlot = slot;
-        Items.RemoveAt(last);
-        item.EffectSlot = -1;
-    }
-}
-
-internal interface IEffectSlot
-{
-    int EffectSlot { get; set; }
 }

@@ -68,7 +68,7 @@ public struct Particle
 /// allocates nothing. Simulates on game time after the frame's scripts (a time scale of 0 freezes it), resets
 /// when its object is deactivated, and plays its child systems along with it.
 /// </summary>
-public sealed class ParticleSystem : Component, IEffectSlot
+public sealed class ParticleSystem : Component, ISwapListItem
 {
     private const float MinDuration = 0.01f;
 
@@ -95,7 +95,7 @@ public sealed class ParticleSystem : Component, IEffectSlot
     private Gradient? colorTableSource;
     private EffectWorld? world;
 
-    int IEffectSlot.EffectSlot { get; set; } = -1;
+    int ISwapListItem.ListSlot { get; set; } = -1;
 
     // ---- main ----------------------------------------------------------------------------------
 

@@ -56,7 +56,7 @@ public static class VisualEffectPrograms
 /// plays and stops the particle systems on its object and below it, and counts as alive while any of them is.
 /// Without a program it is simply a group of particle systems played as one. Resets when deactivated.
 /// </summary>
-public sealed class VisualEffect : Component, IEffectSlot
+public sealed class VisualEffect : Component, ISwapListItem
 {
     [Designer] private VisualEffectProgram? program;
     [Designer] private EffectParameters parameters = new();
@@ -72,7 +72,7 @@ public sealed class VisualEffect : Component, IEffectSlot
     private float time;
     private float stopTime = -1f;
 
-    int IEffectSlot.EffectSlot { get; set; } = -1;
+    int ISwapListItem.ListSlot { get; set; } = -1;
 
     /// <summary>Starts playing whenever the object becomes active.</summary>
     [field: Designer] public bool PlayOnEnable { get; set; }

@@ -24,6 +24,8 @@ public static class Screen
     /// <summary>Writes a PNG of the next drawn frame to <paramref name="path"/> (ignored without a window).</summary>
     public static void CaptureScreenshot(string path)
     {
+        // Headless nobody takes them; kept, they would pile up and all be written once a window opens.
+        if (!HasWindow) return;
         lock (screenshotRequests) screenshotRequests.Enqueue(path);
     }
 

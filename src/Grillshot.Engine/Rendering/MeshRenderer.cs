@@ -7,7 +7,7 @@ namespace Grillshot.Engine;
 /// material several renderers share; <see cref="Material"/> is this renderer's own copy, made on first access,
 /// so that a per-object change (the cooking colours) touches this object only.
 /// </summary>
-public sealed class MeshRenderer : Component
+public sealed class MeshRenderer : Component, ISwapListItem
 {
     [Designer] private Mesh? mesh;
     [Designer] private Material?[] sharedMaterials = new Material?[1];
@@ -20,8 +20,9 @@ public sealed class MeshRenderer : Component
     private Mesh? boundsMesh;
     private Bounds bounds;
 
-    /// <summary>Slot in the render world's list of active renderers, for O(1) removal.</summary>
-    internal int WorldSlot = -1;
+    /// <summary>Slot in the render world's list of active renderers (−1: not drawn), for O(1) removal.</summary>
+    internal int WorldSlot { get; private set; } = -1;
+    int ISwapListItem.ListSlot { get => WorldSlot; set => WorldSlot = value; }
     internal int ContentVersion;
 
     public Mesh? Mesh

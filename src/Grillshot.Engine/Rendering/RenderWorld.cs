@@ -95,7 +95,7 @@ public sealed class RenderWorld
     private static Runtime? cachedRuntime;
     private static RenderWorld? cachedWorld;
 
-    private readonly List<MeshRenderer> renderers = new();
+    private readonly SwapList<MeshRenderer> renderers = new();
     private readonly List<(int Order, UiDrawList List)> screenUi = new();
 
     public RenderWorld(Runtime runtime)
@@ -124,7 +124,7 @@ public sealed class RenderWorld
     public WorldDrawList World { get; }
     /// <summary>Textures whose UI list is drawn into them before the 3D view (the kitchen TV), whenever the list's content changed.</summary>
     public List<RenderTexture> Canvases { get; } = new();
-    public IReadOnlyList<MeshRenderer> Renderers => renderers;
+    public IReadOnlyList<MeshRenderer> Renderers => renderers.Items;
     /// <summary>Bumped whenever the set or content of static renderers changes.</summary>
     public int StaticVersion { get; private set; }
     public RenderStats Stats;
@@ -172,22 +172,12 @@ public sealed class RenderWorld
 
     internal void Add(MeshRenderer r)
     {
-        if (r.WorldSlot >= 0) return;
-        r.WorldSlot = renderers.Count;
-        renderers.Add(r);
-        if (r.Static) StaticVersion++;
+        if (renderers.Add(r) && r.Static) StaticVersion++;
     }
 
     internal void Remove(MeshRenderer r)
     {
-        int slot = r.WorldSlot;
-        if (slot < 0 || slot >= renderers.Count || !ReferenceEquals(renderers[slot], r)) return;
-        int last = renderers.Count - 1;
-        renderers[slot] = renderers[last];
-        renderers[slot].WorldSlot = slot;
-        renderers.RemoveAt(last);
-        r.WorldSlot = -1;
-        if (r.Static) StaticVersion++;
+        if (renderers.Remove(r) && r.Static) StaticVersion++;
     }
 
     internal void MarkStaticDirty() => StaticVersion++;
@@ -215,7 +205,7 @@ public sealed class RenderWorld
     {
         MeshRenderer? best = null;
         distance = float.PositiveInfinity;
-        foreach (var r in renderers)
+        foreach (var r in renderers.Items)
         {
             if (!r.Visible || r.Mesh is null) continue;
             if (r.Bounds.IntersectRay(ray) is { } d && d < distance)

@@ -14,10 +14,17 @@ public sealed class Storage
     public Storage(string dataFolder)
     {
         DataFolder = Path.GetFullPath(dataFolder);
-        Directory.CreateDirectory(DataFolder);
+        // A folder that cannot be made (read-only home, a file in the way) costs the saves, not the game.
+        try { Directory.CreateDirectory(DataFolder); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            FolderError = ex.Message;
+        }
     }
 
     public string DataFolder { get; }
+    /// <summary>Why the data folder could not be made, or null when it is there.</summary>
+    public string? FolderError { get; }
 
     /// <summary><c>$XDG_DATA_HOME/grillshot</c>, else <c>~/.local/share/grillshot</c>.</summary>
     public static string DefaultDataFolder() => XdgFolder("XDG_DATA_HOME", Path.Combine(".local", "share"));

@@ -117,6 +117,89 @@ public class DuplicationTests
     }
 }
 
+public class DuplicationCollectionTests
+{
+    private abstract class Part : Component
+    {
+        [Designer] public Part? partner;
+    }
+
+    private struct Hook
+    {
+        public Part? hung;
+        public float height;
+    }
+
+    private sealed class Tray : Part
+    {
+        [Designer] public List<Hook> hooks = new();
+        [Designer] public Dictionary<string, Part> byName = new(StringComparer.OrdinalIgnoreCase);
+        [Designer] public HashSet<Part> shelf = new();
+        [Designer] public List<List<Part>> rows = new();
+        [Designer] public readonly List<float> weights = new();
+        [field: Designer] public Part? Favourite { get; set; }
+    }
+
+    private sealed class Slot : Part { }
+
+    [Fact]
+    public void Tables_sets_nested_lists_readonly_and_inherited_designer_fields_are_copied_with_the_tree()
+    {
+        using var t = new TestHost();
+        Tray tray = null!;
+        Slot slot = null!, outside = null!;
+        t.Load(_ =>
+        {
+            outside = new GameObject("outside").AddComponent<Slot>();
+            tray = new GameObject("tray").AddComponent<Tray>();
+            slot = new GameObject("slot", tray.Transform).AddComponent<Slot>();
+            tray.partner = slot;
+            tray.byName["Slot"] = slot;
+            tray.byName["Out"] = outside;
+            tray.shelf.Add(slot);
+            tray.rows.Add([slot, outside]);
+            tray.weights.Add(0.5f);
+            tray.hooks.Add(new Hook { hung = slot, height = 2f });
+            tray.Favourite = slot;
+        });
+
+        var copy = GameObject.Instantiate(tray.GameObject).GetComponent<Tray>()!;
+        var copySlot = copy.GetComponentInChildren<Slot>()!;
+        copy.byName["extra"] = copySlot;
+
+        Assert.Same(copySlot, copy.partner);
+        Assert.Same(copySlot, copy.byName["slot"]);
+        Assert.Same(outside, copy.byName["out"]);
+        Assert.False(tray.byName.ContainsKey("extra"));
+        Assert.Same(copySlot, Assert.Single(copy.shelf));
+        Assert.Equal(new Part[] { copySlot, outside }, copy.rows[0]);
+        Assert.Equal([0.5f], copy.weights);
+        Assert.Same(copySlot, copy.hooks[0].hung);
+        Assert.Equal(2f, copy.hooks[0].height);
+        Assert.Same(copySlot, copy.Favourite);
+        Assert.Same(slot, tray.byName["Slot"]);
+    }
+
+    [Fact]
+    public void Copying_a_component_on_a_child_object_gives_the_copy_s_component()
+    {
+        using var t = new TestHost();
+        Slot inner = null!;
+        t.Load(_ =>
+        {
+            var root = new GameObject("root");
+            new GameObject("first", root.Transform);
+            var leaf = new GameObject("leaf", new GameObject("second", root.Transform).Transform);
+            leaf.AddComponent<Tray>();
+            inner = leaf.AddComponent<Slot>();
+        });
+        var copy = GameObject.Instantiate(inner);
+        Assert.NotSame(inner, copy);
+        Assert.Equal("leaf", copy.GameObject.Name);
+        Assert.Null(copy.Transform.Parent);
+    }
+}
+
 public class WiredEventTests
 {
     private sealed class Whole : Component

@@ -6,12 +6,12 @@ public class LifecycleTests
     {
         public static readonly List<string> Calls = new();
         [Designer] public string label = "";
-        public Action<Recorder>? onCreate;
+        public Action<Recorder>? onCreate, onDisable;
         public int frames;
 
         protected internal override void OnCreate() { Calls.Add($"{label}:create"); onCreate?.Invoke(this); }
         protected internal override void OnEnable() => Calls.Add($"{label}:enable");
-        protected internal override void OnDisable() => Calls.Add($"{label}:disable");
+        protected internal override void OnDisable() { Calls.Add($"{label}:disable"); onDisable?.Invoke(this); }
         protected internal override void OnFirstFrame() => Calls.Add($"{label}:first");
         protected internal override void OnFrame() { if (frames++ == 0) Calls.Add($"{label}:frame"); }
         protected internal override void OnDestroy() => Calls.Add($"{label}:destroy");
@@ -160,5 +160,81 @@ public class LifecycleTests
         r.Enabled = true;
         t.Frames(1);
         Assert.Equal(["D:create", "D:enable", "D:first", "D:frame"], Recorder.Calls);
+    }
+
+    [Fact]
+    public void An_object_that_removes_itself_in_its_creation_step_never_starts()
+    {
+        Recorder.Calls.Clear();
+        using var t = new TestHost();
+        GameObject second = null!;
+        t.Load(_ =>
+        {
+            Add(new GameObject("first"), "F");
+            second = new GameObject("second");
+            // A second service of a kind removes its own object when created.
+            Add(second, "S").onCreate = self => Component.Destroy(self.GameObject);
+            Add(second, "T");
+        });
+        t.Frames(2);
+        Assert.Equal(["F:create", "S:create", "F:enable", "F:first", "F:frame", "S:destroy"], Recorder.Calls);
+        Assert.False(second.IsAlive());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Nothing_woken_up_during_a_teardown_outlives_it(bool byUnloadingTheScene)
+    {
+        Recorder.Calls.Clear();
+        using var t = new TestHost();
+        GameObject root = null!;
+        t.Load(_ =>
+        {
+            root = new GameObject("box");
+            Add(root, "R");
+            var sleeper = new GameObject("sleeper", root.Transform);
+            sleeper.SetActive(false);
+            Add(sleeper, "Z");
+            // Its disable step wakes the sleeping sibling while the whole box goes.
+            Add(new GameObject("waker", root.Transform), "W").onDisable = _ => sleeper.SetActive(true);
+        });
+        t.Frames(1);
+        Recorder.Calls.Clear();
+
+        if (byUnloadingTheScene) t.Load(_ => { }, "Next");
+        else root.Destroy();
+        t.Frames(3);
+
+        Assert.Equal(["R:disable", "W:disable", "R:destroy", "W:destroy"], Recorder.Calls);
+    }
+
+    [Fact]
+    public void Moving_an_object_between_a_template_and_a_running_scene_starts_and_stops_it()
+    {
+        Recorder.Calls.Clear();
+        using var t = new TestHost();
+        var template = t.Runtime.Templates.Register("holder", () => new GameObject("holder"));
+        var loose = t.Runtime.Templates.Register("part", () =>
+        {
+            var go = new GameObject("part");
+            Add(go, "P");
+            return go;
+        });
+        GameObject shelf = null!;
+        t.Load(_ => shelf = new GameObject("shelf"));
+        var part = loose.Root;
+
+        part.Transform.SetParent(shelf.Transform);
+        t.Frames(1);
+        Assert.Same(shelf.Scene, part.Scene);
+        Assert.Equal(["P:create", "P:enable", "P:first", "P:frame"], Recorder.Calls);
+
+        var hooks = part.GetComponent<Recorder>()!;
+        hooks.Schedule(() => Recorder.Calls.Add("late call"), 0.1f);
+        part.Transform.SetParent(template.Root.Transform);
+        t.Frames(30);
+        Assert.Null(part.Scene);
+        Assert.Equal(["P:create", "P:enable", "P:first", "P:frame", "P:disable"], Recorder.Calls);
     }
 }

@@ -110,3 +110,55 @@ public class RoutineTests
         Assert.Equal(["start", "game@29", "outer done"], timer.marks);
     }
 }
+
+public class RoutineStopTests
+{
+    private sealed class Ticker : Component
+    {
+        public int ticks, calls;
+
+        public IEnumerator Tick(bool switchOffFirst)
+        {
+            if (switchOffFirst) GameObject.SetActive(false);
+            while (true)
+            {
+                ticks++;
+                yield return null;
+            }
+        }
+
+        public void Call() => calls++;
+    }
+
+    public enum Interruption { DeactivatedByItsOwnFirstStepAndBack, ObjectDeactivatedAndBack, ObjectDestroyed, ComponentDisabled }
+
+    [Theory]
+    [InlineData(Interruption.DeactivatedByItsOwnFirstStepAndBack, false)]
+    [InlineData(Interruption.ObjectDeactivatedAndBack, false)]
+    [InlineData(Interruption.ObjectDestroyed, false)]
+    [InlineData(Interruption.ComponentDisabled, true)]
+    public void Routines_and_schedules_end_with_their_object_not_with_their_component_switch(Interruption how, bool goesOn)
+    {
+        using var t = new TestHost();
+        Ticker ticker = null!;
+        t.Load(_ => ticker = new GameObject("ticker").AddComponent<Ticker>());
+        var routine = ticker.StartRoutine(ticker.Tick(how == Interruption.DeactivatedByItsOwnFirstStepAndBack));
+        ticker.Schedule(ticker.Call, 0.5f);
+        switch (how)
+        {
+            case Interruption.DeactivatedByItsOwnFirstStepAndBack: ticker.GameObject.SetActive(true); break;
+            case Interruption.ObjectDeactivatedAndBack:
+                ticker.GameObject.SetActive(false);
+                ticker.GameObject.SetActive(true);
+                break;
+            case Interruption.ObjectDestroyed: ticker.GameObject.Destroy(); break;
+            case Interruption.ComponentDisabled: ticker.Enabled = false; break;
+        }
+        t.Frames(60);
+        int ticks = ticker.ticks;
+        t.Frames(10);
+        Assert.Equal(goesOn, routine.IsRunning);
+        Assert.Equal(goesOn ? ticks + 10 : ticks, ticker.ticks);
+        Assert.Equal(goesOn ? 1 : 0, ticker.calls);
+    }
+}

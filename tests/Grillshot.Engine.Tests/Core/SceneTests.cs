@@ -67,3 +67,52 @@ public class SceneTests
         Assert.NotSame(first, second);
     }
 }
+
+public class SceneLoadEdgeTests
+{
+    private sealed class Spawner : Component
+    {
+        protected internal override void OnDestroy() => new GameObject("made while leaving").AddComponent<Counter>();
+    }
+
+    private sealed class Counter : Component
+    {
+        public static int Frames;
+        protected internal override void OnFrame() => Frames++;
+    }
+
+    [Fact]
+    public void Objects_made_while_a_scene_unloads_go_with_it()
+    {
+        using var t = new TestHost();
+        t.Load(_ => new GameObject("spawner").AddComponent<Spawner>(), "Old");
+        t.Load(_ => { }, "New");
+        Counter.Frames = 0;
+        t.Frames(3);
+        Assert.Equal(0, Counter.Frames);
+    }
+
+    [Theory]
+    [InlineData("Kitchen", "Kitchen")]
+    [InlineData("Menu", "Kitchen")]
+    public void Every_handle_of_a_load_asked_for_twice_finishes(string first, string second)
+    {
+        using var t = new TestHost();
+        t.Runtime.Scenes.Register(new SceneDefinition(0, "Menu", _ => { }));
+        t.Runtime.Scenes.Register(new SceneDefinition(1, "Kitchen", _ => { }));
+        t.Runtime.Scenes.LoadScene(0);
+        var a = Scenes.LoadAsync(first);
+        t.Frames(1);
+        var b = Scenes.LoadAsync(second);
+        int loads = 0;
+        t.Runtime.SceneUnloaded += _ => loads++;
+        var seen = new List<float>();
+        Assert.True(t.Host.RunUntil(() => { seen.Add(a.Progress); return a.IsDone && b.IsDone; }, 1f));
+
+        Assert.Equal(1f, a.Progress);
+        Assert.Equal("Kitchen", t.Runtime.Scenes.ActiveScene!.Name);
+        Assert.Equal(1, loads);
+        Assert.Equal(seen.Order(), seen);
+        Assert.Equal(first == second, ReferenceEquals(a, b));
+    }
+}

@@ -136,4 +136,11 @@ public class CameraAndBoundsTests : IDisposable
         Assert.False(f.Intersects(new Bounds(new Vector3(50, 0, -10), Vector3.One)));
         Assert.False(f.Intersects(new Bounds(new Vector3(0, 0, -1000), Vector3.One)), "beyond the far plane");
     }
+
+    [Fact]
+    public void Screenshots_asked_for_without_a_window_are_dropped_not_kept_for_a_later_one()
+    {
+        Screen.CaptureScreenshot(Path.Combine(Path.GetTempPath(), "headless.png"));
+        Assert.False(Screen.TryTakeScreenshotRequest(out _));
+    }
 }

@@ -60,3 +60,45 @@ public class StorageTests
         Directory.Delete(dir, true);
     }
 }
+
+public class DataFolderTests
+{
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_costs_the_saves_not_the_game()
+    {
+        string blocker = Path.Combine(Path.GetTempPath(), "grillshot-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.GetDirectoryName(blocker)!);
+        File.WriteAllText(blocker, "a file where the folder should go");
+        try
+        {
+            using var host = new HeadlessHost(new RuntimeOptions { DataFolder = Path.Combine(blocker, "grillshot"), LogToConsole = false });
+            using var log = host.Runtime.Logger.Capture();
+            Assert.NotNull(host.Runtime.Storage.FolderError);
+            host.Runtime.Prefs.SetInt("NewGame", 2);
+            Assert.Equal(2, host.Runtime.Prefs.GetInt("NewGame"));
+            Assert.Contains(log.Lines(LogLevel.Error), l => l.StartsWith("Could not write"));
+            host.Runtime.Scenes.LoadScene(new SceneDefinition(-1, "Play", _ => new GameObject("thing")));
+            host.RunFrames(3);
+        }
+        finally { File.Delete(blocker); }
+    }
+
+    [Fact]
+    public void An_atomic_write_makes_missing_folders_and_the_log_keeps_the_newest_runs()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "grillshot-tests", Guid.NewGuid().ToString("N"));
+        string save = Path.Combine(dir, "saves", "deep", "GameProgressionSave.txt");
+        Grillshot.Engine.Storage.WriteAllTextAtomic(save, "{}");
+        Assert.Equal("{}", File.ReadAllText(save));
+
+        string logs = Path.Combine(dir, "logs");
+        Directory.CreateDirectory(logs);
+        for (int day = 1; day <= 7; day++) File.WriteAllText(Path.Combine(logs, $"grillshot-2025010{day}-120000-000-1.log"), "old run");
+        using (var sink = FileLogSink.Open(logs)) sink.Write(new LogEntry(LogLevel.Info, "new run", 0, 0));
+
+        var kept = Directory.GetFiles(logs).Select(Path.GetFileName).Order().ToList();
+        Assert.Equal(FileLogSink.KeptRuns, kept.Count);
+        Assert.Equal("grillshot-20250104-120000-000-1.log", kept[0]);
+        Directory.Delete(dir, true);
+    }
+}

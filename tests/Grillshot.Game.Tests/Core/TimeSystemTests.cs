@@ -65,3 +65,42 @@ public class TimeSystemTests
         Assert.Equal(["paused True"], events);
     }
 }
+
+public class FocusPauseTests
+{
+    [Fact]
+    public void Losing_the_window_focus_pauses_the_shift_and_regaining_it_goes_on()
+    {
+        using var k = new Kitchen();
+        k.Play();
+        k.Host.Frames(2);
+        var time = k.Manager.GetTimeSystem()!;
+
+        Application.SetFocused(false);
+        Assert.True(time.IsPaused());
+        float frozen = Time.Now;
+        k.Host.Frames(30);
+        Assert.Equal(frozen, Time.Now);
+
+        Application.SetFocused(true);
+        Assert.False(time.IsPaused());
+        k.Host.Frames(1);
+        Assert.True(Time.Now > frozen);
+    }
+
+    [Fact]
+    public void A_pause_that_was_already_there_is_left_to_its_owner()
+    {
+        using var k = new Kitchen();
+        k.Play();
+        k.Host.Frames(2);
+        var time = k.Manager.GetTimeSystem()!;
+        time.Pause();
+
+        Application.SetFocused(false);
+        Application.SetFocused(true);
+
+        Assert.True(time.IsPaused());
+        Assert.False(k.Log.Any(LogLevel.Error));
+    }
+}
