@@ -52,8 +52,12 @@ internal sealed class CanvasSnapshot
         targetId = target;
     }
 
+    /// <summary>Sprites are fixed once made: the same texture area is the same picture, whichever object names it.</summary>
+    private static bool SameSprite(Sprite? a, Sprite? b)
+        => ReferenceEquals(a, b) || (a is not null && b is not null && ReferenceEquals(a.Texture, b.Texture) && a.PixelRect == b.PixelRect);
+
     private static bool Same(in UiDrawCommand a, in UiDrawCommand b)
-        => a.Kind == b.Kind && a.Rect == b.Rect && a.Color == b.Color && ReferenceEquals(a.Sprite, b.Sprite)
+        => a.Kind == b.Kind && a.Rect == b.Rect && a.Color == b.Color && SameSprite(a.Sprite, b.Sprite)
             && a.Uv == b.Uv && a.Rotation == b.Rotation && a.Pivot == b.Pivot && a.CornerRadius == b.CornerRadius
             && a.Outline == b.Outline && string.Equals(a.Text, b.Text, StringComparison.Ordinal) && a.FontSize == b.FontSize
             && a.Align == b.Align && a.Wrap == b.Wrap && a.OutlineColor == b.OutlineColor && a.OutlineWidth == b.OutlineWidth;

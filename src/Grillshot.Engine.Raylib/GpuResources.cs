@@ -220,10 +220,17 @@ internal sealed unsafe class GpuResources : IDisposable
         return e.Target;
     }
 
-    /// <summary>Rebuilds the mipmaps of a canvas after drawing into it, so a screen seen from afar stays legible.</summary>
+    /// <summary>Mipmap levels a canvas keeps: down to an eighth of its size, as small as a screen is legible at.</summary>
+    private const int CanvasMipLevels = 3;
+
+    /// <summary>
+    /// Rebuilds the mipmaps of a canvas after drawing into it, so a screen seen from afar stays legible. Only the
+    /// first levels: software GL builds each level as a pass of its own, and the smallest ones show nothing readable.
+    /// </summary>
     public void RefreshMipmaps(RenderTexture rt)
     {
         if (!targets.TryGetValue(rt, out var e)) return;
+        if (!e.Mipmapped) GlCalls.LimitMipLevels(e.Target.Texture.Id, CanvasMipLevels);
         GenTextureMipmaps(ref e.Target.Texture);
         if (!e.Mipmapped)
         {

@@ -109,6 +109,13 @@ internal sealed unsafe class LitShader : IDisposable
         SetVec3(ashColor, Rgb(m.GetColor(MaterialParams.AshColor)));
     }
 
+    /// <summary>Lets go of the last material drawn (its scene is gone); the next one uploads its parameters afresh.</summary>
+    public void ForgetMaterial()
+    {
+        lastMaterial = null;
+        lastVersion = -1;
+    }
+
     /// <summary>The light map a light-mapped variant reads its light from.</summary>
     public void UseLightmap(Rl.Texture2D lightmap) => Material.Maps[1].Texture = lightmap;
 
@@ -168,6 +175,12 @@ internal sealed class LitShaderSet : IDisposable
         LitFeatures.Lit | LitFeatures.Flat, LitFeatures.Lit | LitFeatures.Flat | LitFeatures.Instanced, LitFeatures.Lit | LitFeatures.Instanced,
         LitFeatures.Lit | LitFeatures.Cook | LitFeatures.Fog | LitFeatures.Texture,
     };
+
+    /// <summary>Lets every variant go of the material it drew last.</summary>
+    public void ForgetMaterials()
+    {
+        foreach (var v in variants) v?.ForgetMaterial();
+    }
 
     public void Dispose()
     {

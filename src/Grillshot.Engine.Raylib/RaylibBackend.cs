@@ -90,7 +90,7 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
         var input = InputModule.For(runtime) ?? InputModule.Install(runtime);
         if (input.Source is null) input.Source = new RaylibInput();
         ApplyWindowRequests();
-        Renderer = SoftwareGl.RendererName() ?? "unknown";
+        Renderer = GlCalls.RendererName() ?? "unknown";
         Log.Info($"Window open: {GetScreenWidth()}x{GetScreenHeight()}, OpenGL {Rl.Rlgl.GetVersion()} on {Renderer}, font with {font.GlyphCount} glyphs in {font.LoadSeconds * 1000:0} ms.");
         if (SoftwareGl.IsSoftpipe(Renderer))
             Log.Warning("GL draws with Mesa's softpipe, which is far too slow to play on: unset GALLIUM_DRIVER (or set it to llvmpipe).");

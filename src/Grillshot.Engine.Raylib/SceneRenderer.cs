@@ -45,6 +45,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private float[] opaqueKeys = new float[64];
     private int opaqueCount;
     private Matrix4x4[] instanceBuffer = new Matrix4x4[MaxInstancesPerCall];
+    private ulong[] instanceMasks = new ulong[64];
     private SpriteItem[] spriteItems = new SpriteItem[128];
     private float[] spriteKeys = new float[128];
     private RenderStats stats;
@@ -62,6 +63,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Material Material = null!;
         public long LastUsed;
         public readonly List<Matrix4x4> Transforms = new();
+        public readonly List<Bounds> InstanceBounds = new();
         /// <summary>Farthest reach of the nearest and of the farthest instance this frame.</summary>
         public float NearestFar, FarthestFar;
         /// <summary>Around every instance this frame (the lights that reach any of them light them all).</summary>
@@ -190,6 +192,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 AddOpaque(b.Mesh, b.Part, b.Material, b.Transforms[0], null, b.Bounds, b.NearestFar, fog, false);
                 b.Transforms.Clear();
+                b.InstanceBounds.Clear();
             }
         }
         SweepBatches();
@@ -307,9 +310,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// Picks the point lights whose reach overlaps <paramref name="b"/> (the others add nothing there), the strongest
     /// ones if more than a draw can sum, in the view's order; returns how many and a mask of which.
     /// </summary>
-    private int SelectLights(in Bounds b, out ulong mask)
+    private int SelectLights(in Bounds b, out ulong mask) => SelectLights(b, out mask, out _);
+
+    private int SelectLights(in Bounds b, out ulong mask, out bool crowded)
     {
         mask = 0;
+        crowded = false;
         int n = 0;
         Vector3 min = b.Min, max = b.Max, center = b.Center;
         for (int i = 0; i < lighting.PointCount; i++)
@@ -326,6 +332,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 n++;
                 continue;
             }
+            crowded = true;
             int weakest = 0;
             for (int k = 1; k < n; k++) if (drawScores[k] < drawScores[weakest]) weakest = k;
             if (drawScores[weakest] >= score) continue;
@@ -362,6 +369,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             b.Bounds.Encapsulate(bounds);
         }
         b.Transforms.Add(m);
+        b.InstanceBounds.Add(bounds);
         b.LastUsed = gpu.Frame;
     }
 
@@ -384,6 +392,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         statics.Reset();
         batches.Clear();
         activeBatches.Clear();
+        shaders.ForgetMaterials();
     }
 
     private void AddOpaque(Mesh mesh, int part, Material mat, in Matrix4x4 m, Batch? batch, in Bounds bounds, float key, bool fog, bool lightmapped)
@@ -450,27 +459,75 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawInstanced(Batch b, bool fog)
     {
-        var list = b.Transforms;
-        var shader = Prepare(b.Material, LitFeatures.Instanced | (fog ? LitFeatures.Fog : 0), b.Bounds);
+        var extra = LitFeatures.Instanced | (fog ? LitFeatures.Fog : 0);
         var parts = gpu.Get(b.Mesh);
         if ((uint)b.Part < (uint)parts.Length)
         {
             var rlMesh = parts[b.Part];
             bool cull = !b.Material.DoubleSided;
             if (!cull) Rl.Rlgl.DisableBackfaceCulling();
-            for (int start = 0; start < list.Count; start += MaxInstancesPerCall)
-            {
-                int n = Math.Min(MaxInstancesPerCall, list.Count - start);
-                for (int i = 0; i < n; i++) instanceBuffer[i] = Matrix4x4.Transpose(list[start + i]);
-                fixed (Matrix4x4* p = instanceBuffer) DrawMeshInstanced(rlMesh, shader.Material, p, n);
-                stats.DrawCalls++;
-                stats.InstancedDrawCalls++;
-                stats.Instances += n;
-                stats.Triangles += rlMesh.TriangleCount * n;
-            }
+            bool pixelLit = b.Material.Shader == ShaderKind.Lit;
+            if (!pixelLit || !Crowded(b.Bounds)) DrawInstances(b, rlMesh, Prepare(b.Material, extra, b.Bounds), 0UL, false);
+            else DrawInstancesByLights(b, rlMesh, extra);
             if (!cull) Rl.Rlgl.EnableBackfaceCulling();
         }
-        list.Clear();
+        b.Transforms.Clear();
+        b.InstanceBounds.Clear();
+    }
+
+    private bool Crowded(in Bounds b)
+    {
+        SelectLights(b, out _, out bool crowded);
+        return crowded;
+    }
+
+    /// <summary>
+    /// More lamps reach the instances together than one draw sums: each group of instances that the same lamps
+    /// reach is drawn with them.
+    /// </summary>
+    private void DrawInstancesByLights(Batch b, Rl.Mesh rlMesh, LitFeatures extra)
+    {
+        int count = b.Transforms.Count;
+        if (instanceMasks.Length < count) instanceMasks = new ulong[Math.Max(count, instanceMasks.Length * 2)];
+        for (int i = 0; i < count; i++)
+        {
+            SelectLights(b.InstanceBounds[i], out ulong m);
+            instanceMasks[i] = m;
+        }
+        for (int i = 0; i < count; i++)
+        {
+            ulong mask = instanceMasks[i];
+            if (mask == ulong.MaxValue) continue;
+            var shader = Prepare(b.Material, extra, b.InstanceBounds[i]);
+            DrawInstances(b, rlMesh, shader, mask, true);
+        }
+    }
+
+    /// <summary>Draws the batch's instances (with <paramref name="only"/>: those whose lamps are <paramref name="mask"/>, marking them done).</summary>
+    private void DrawInstances(Batch b, Rl.Mesh rlMesh, LitShader shader, ulong mask, bool only)
+    {
+        var list = b.Transforms;
+        int n = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (only)
+            {
+                if (instanceMasks[i] != mask) continue;
+                instanceMasks[i] = ulong.MaxValue;
+            }
+            instanceBuffer[n++] = Matrix4x4.Transpose(list[i]);
+            if (n == MaxInstancesPerCall) { FlushInstances(rlMesh, shader, n); n = 0; }
+        }
+        if (n > 0) FlushInstances(rlMesh, shader, n);
+    }
+
+    private void FlushInstances(Rl.Mesh rlMesh, LitShader shader, int n)
+    {
+        fixed (Matrix4x4* p = instanceBuffer) DrawMeshInstanced(rlMesh, shader.Material, p, n);
+        stats.DrawCalls++;
+        stats.InstancedDrawCalls++;
+        stats.Instances += n;
+        stats.Triangles += rlMesh.TriangleCount * n;
     }
 
     private void DrawOne(Mesh mesh, int part, Material mat, in Matrix4x4 m, in Bounds bounds, bool fog, bool lightmapped)

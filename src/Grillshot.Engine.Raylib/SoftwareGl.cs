@@ -9,7 +9,7 @@ namespace Grillshot.Engine.Raylib;
 /// processor this process may use (Mesa counts the machine's, which is too many in a container with a CPU quota);
 /// a variable the user set is left alone.
 /// </summary>
-internal static unsafe class SoftwareGl
+internal static class SoftwareGl
 {
     public const string ThreadsVariable = "LP_NUM_THREADS";
 
@@ -32,19 +32,6 @@ internal static unsafe class SoftwareGl
         {
             // Without libc's setenv Mesa keeps its own default.
         }
-    }
-
-    /// <summary>The GL renderer's name (GL_RENDERER) of the current context, or null if it cannot be asked.</summary>
-    public static string? RendererName()
-    {
-        string lib = OperatingSystem.IsWindows() ? "opengl32.dll"
-            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
-            : "libGL.so.1";
-        if (!NativeLibrary.TryLoad(lib, out var handle)) return null;
-        if (!NativeLibrary.TryGetExport(handle, "glGetString", out var fn)) return null;
-        const uint GL_RENDERER = 0x1F01;
-        var text = ((delegate* unmanaged<uint, byte*>)fn)(GL_RENDERER);
-        return text == null ? null : Marshal.PtrToStringUTF8((IntPtr)text);
     }
 
     /// <summary>Whether <paramref name="renderer"/> is Mesa's single-threaded reference rasteriser.</summary>

@@ -128,6 +128,58 @@ public class RenderingWindowTests
             pp.Look = PostProcessLook.ChefsEye;
         }
     }
+
+    [WindowFact]
+    public void Post_process_weight_zero_draws_exactly_the_unprocessed_frame_and_a_neutral_look_changes_no_pixel()
+    {
+        var pp = window.World.PostProcess;
+        float weight = 0f;
+        var look = PostProcessLook.ChefsEye;
+        Action<Scene> build = _ =>
+        {
+            pp.Weight = weight;
+            pp.Look = look;
+            AddCamera(new Vector3(0f, 1.5f, 4f), Vector3.Zero, Backdrop);
+            AddSun(new Vector3(-0.3f, -1f, -0.6f));
+            AddMesh(Mesh.Plane(6f, 6f, 1), new Material("Floor", ShaderKind.Lit, new Color(0.6f, 0.6f, 0.55f)), new Vector3(0f, -0.75f, 0f), isStatic: true);
+            AddMesh(Mesh.Box(1.5f), new Material("Red", ShaderKind.Lit, new Color(0.9f, 0.1f, 0.1f)), Vector3.Zero);
+            new GameObject("Lamp").AddComponent<Light>().Transform.Position = new Vector3(1f, 1f, 1f);
+        };
+        try
+        {
+            var plain = window.Shoot(build);
+            int plainCalls = window.World.Stats.DrawCalls;
+            weight = 1f;
+            look = PostProcessLook.Neutral;
+            var neutral = window.Shoot(build);
+            int passCalls = window.World.Stats.DrawCalls;
+
+            Assert.Equal(plainCalls + 1, passCalls);
+            int worst = 0;
+            for (int i = 0; i < plain.Pixels.Length; i++) worst = Math.Max(worst, Math.Abs(plain.Pixels[i] - neutral.Pixels[i]));
+            Assert.True(worst <= 1, $"the round trip through the pass should change no pixel, one channel moved by {worst}/255");
+        }
+        finally
+        {
+            pp.Weight = 0f;
+            pp.Look = PostProcessLook.ChefsEye;
+        }
+    }
+
+    [WindowTheory]
+    [InlineData(0.5f)]
+    [InlineData(0.92f)]
+    public void An_opaque_surface_hides_what_is_behind_it_whatever_the_alpha_of_its_colour(float alpha)
+    {
+        Camera? cam = null;
+        var shot = window.Shoot(_ =>
+        {
+            cam = AddCamera(new Vector3(0f, 0f, 4f), Vector3.Zero, new Color(0f, 0f, 1f));
+            AddMesh(Mesh.Quad(2f, 2f), new Material("Card", ShaderKind.Unlit, new Color(1f, 0f, 0f, alpha)), Vector3.Zero);
+        });
+        var c = Sample(shot, cam!.WorldToScreenPoint(Vector3.Zero));
+        Assert.True(c.R > 0.97f && c.B < 0.03f, $"an opaque card shows its own colour, not the backdrop through it, got {c}");
+    }
 }
 
 [Collection(WindowCollection.Name)]

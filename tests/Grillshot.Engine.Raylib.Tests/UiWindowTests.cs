@@ -71,6 +71,67 @@ public class UiWindowTests
     }
 
     [WindowFact]
+    public void A_world_canvas_is_drawn_again_only_when_its_content_or_its_picture_changes()
+    {
+        var canvas = new RenderTexture("Canvas", 64, 64) { ClearColor = Color.Blue };
+        var picture = new Texture2D("Badge", 4, 4);
+        picture.Fill(Color.Red);
+        picture.Apply();
+        var ui = new UiDrawList();
+        ui.AddImage(new Rect(0, 0, 64, 64), new Sprite("Badge", picture), Color.White);
+        canvas.Ui = ui;
+        window.World.Canvases.Add(canvas);
+        Camera? cam = null;
+        try
+        {
+            window.Shoot(_ =>
+            {
+                cam = AddCamera(new Vector3(0, 0, 3), Vector3.Zero, Backdrop);
+                AddMesh(Mesh.Quad(2f, 2f), new Material("Screen", ShaderKind.Unlit) { MainTexture = canvas }, Vector3.Zero);
+            });
+            Assert.Equal(0, window.World.Stats.CanvasRedraws);
+            Vector3 middle = cam!.WorldToScreenPoint(Vector3.Zero);
+
+            // The owner fills the list anew with the same content: nothing to draw.
+            ui.Clear();
+            ui.AddImage(new Rect(0, 0, 64, 64), new Sprite("Badge", picture), Color.White);
+            window.Host.Frame(1.0 / 60.0);
+            Assert.Equal(0, window.World.Stats.CanvasRedraws);
+
+            ui.Clear();
+            ui.AddRect(new Rect(0, 0, 64, 64), Color.Green);
+            var green = Shot(out int redrawsForList);
+            Assert.Equal(1, redrawsForList);
+            Assert.True(Sample(green, middle).G > 0.8f, $"the new content should show, got {Sample(green, middle)}");
+
+            ui.Clear();
+            ui.AddImage(new Rect(0, 0, 64, 64), new Sprite("Badge", picture), Color.White);
+            window.Host.Frame(1.0 / 60.0);
+            picture.Fill(Color.Yellow);
+            picture.Apply();
+            var yellow = Shot(out int redrawsForPicture);
+            Assert.Equal(1, redrawsForPicture);
+            var c = Sample(yellow, middle);
+            Assert.True(c.R > 0.8f && c.G > 0.8f && c.B < 0.2f, $"the repainted picture should show, got {c}");
+        }
+        finally
+        {
+            window.World.Canvases.Remove(canvas);
+        }
+    }
+
+    private Texture2D Shot(out int canvasRedraws)
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"grillshot-canvas-{Guid.NewGuid():N}.png");
+        Screen.CaptureScreenshot(path);
+        window.Host.Frame(1.0 / 60.0);
+        canvasRedraws = window.World.Stats.CanvasRedraws;
+        var shot = ImageFiles.Load(path);
+        File.Delete(path);
+        return shot;
+    }
+
+    [WindowFact]
     public void Sprites_and_effect_items_draw_in_the_world()
     {
         Camera? cam = null;
