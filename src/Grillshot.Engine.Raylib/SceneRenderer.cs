@@ -5,10 +5,11 @@ using Rl = Raylib_cs;
 namespace Grillshot.Engine.Raylib;
 
 /// <summary>
-/// Draws a render world through one camera: static geometry merged per material, repeated meshes instanced,
-/// per-object material copies one by one, all opaque draws nearest first so that the depth test spares the
-/// shading of what they hide, then transparent things far to near, then sprites and effects. Each draw uses the
-/// cheapest shader variant that gives its material's look.
+/// Draws a render world through one camera: static geometry merged per material (lit from its light map),
+/// repeated meshes instanced, per-object material copies one by one, all opaque draws nearest first so that the
+/// depth test spares the shading of what they hide, then transparent things far to near, then sprites and
+/// effects. Each draw uses the cheapest shader variant that gives its material's look, summing only the point
+/// lights that reach it.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
