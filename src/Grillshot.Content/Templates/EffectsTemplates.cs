@@ -193,20 +193,25 @@ public static class EffectsTemplates
 
     // ---- shell ----------------------------------------------------------------------------------
 
-    /// <summary>A small brass case with a body of its own on the shell layer: it bounces off the room and nothing else.</summary>
+    /// <summary>
+    /// A small brass case with a body of its own on the shell layer: it bounces off the room and nothing else.
+    /// It is made at the scale of the guns in hand (drawn at half size close to the eye), or it would look as
+    /// big as a soda can as it leaves the ejection port.
+    /// </summary>
     private static GameObject BuildShell()
     {
+        const float radius = 0.003f, length = 0.012f;
         var go = Pooled(ShellPoolName);
         go.Layer = GameLayers.Shell;
         var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = Mesh.Cylinder(0.006f, 0.024f, 8);
+        r.Mesh = Mesh.Cylinder(radius, length, 8);
         r.SharedMaterial = Brass;
         var col = go.AddComponent<CylinderCollider>();
-        col.Radius = 0.006f;
-        col.Height = 0.024f;
+        col.Radius = radius;
+        col.Height = length;
         col.Material = ShellBounce;
         var body = go.AddComponent<PhysicsBody>();
-        body.Mass = 0.012f;
+        body.Mass = 0.006f;
         body.AngularDamping = 1.5f;
         body.LinearDamping = 0.2f;
         go.AddComponent<BulletShell>();

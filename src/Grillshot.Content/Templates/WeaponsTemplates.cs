@@ -35,7 +35,7 @@ public static class WeaponsTemplates
         gun.bulletShellSpawn = shellSpawn.Transform;
         // Out to the right, a little up and back past the shoulder.
         gun.bulletShellForceDirection = new Vector3(1f, 1.1f, 0.35f);
-        gun.bulletShellForceStrength = 0.012f;
+        gun.bulletShellForceStrength = 0.006f;
         gun.bulletShellTemplateName = EffectsTemplates.ShellPoolName;
 
         var poolObject = new GameObject(BulletPoolName, model.Transform);

@@ -39,13 +39,11 @@ public sealed class AudioSystem : Component
 
     protected override void OnCreate()
     {
-        if (GetInstance() is { } other && other != this)
+        if (!SingletonRule.Claim(ref instance, this))
         {
             Log.Warning("Audiomanager Destroyed // Theres already an instance somewhere");
-            Destroy(GameObject);
             return;
         }
-        instance = this;
         Initialize();
     }
 

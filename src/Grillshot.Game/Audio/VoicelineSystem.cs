@@ -44,12 +44,7 @@ public sealed class VoicelineSystem : Component
 
     protected override void OnCreate()
     {
-        if (GetInstance() is { } other && other != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        instance = this;
+        if (!SingletonRule.Claim(ref instance, this)) return;
         if (soundPositions.Length == 0) Log.Error("Voiceline System soundPositions array is empty");
         currentVoicelineConsistent.audioHostTransforms = new GameObject?[soundPositions.Length];
         currentVoicelineDynamic.audioHostTransforms = new GameObject?[soundPositions.Length];

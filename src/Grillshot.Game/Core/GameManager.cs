@@ -45,12 +45,7 @@ public sealed class GameManager : Component
     protected override void OnCreate()
     {
         if (Prefs.GetInt(NewGameKey, 0) == 0) objTeach?.SetActive(true);
-        if (GetInstance() is { } other && other != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        instance = this;
+        if (!SingletonRule.Claim(ref instance, this)) return;
     }
 
     protected override void OnDestroy()

@@ -19,12 +19,7 @@ public sealed class MainMenuManager : Component
 
     protected override void OnCreate()
     {
-        if (GetInstance() is { } other && other != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        instance = this;
+        if (!SingletonRule.Claim(ref instance, this)) return;
     }
 
     protected override void OnDestroy()

@@ -15,12 +15,7 @@ public sealed class SceneSystem : Component
 
     protected override void OnCreate()
     {
-        if (GetInstance() is { } other && other != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        instance = this;
+        if (!SingletonRule.Claim(ref instance, this)) return;
     }
 
     protected override void OnDestroy()

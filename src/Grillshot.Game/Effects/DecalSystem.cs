@@ -1,5 +1,6 @@
 using System.Numerics;
 using Grillshot.Engine;
+using Grillshot.Game.Core;
 
 namespace Grillshot.Game.Effects;
 
@@ -16,8 +17,7 @@ public sealed class DecalSystem : DecalSpawner
 
     protected override void OnCreate()
     {
-        if (GetInstance() is { } other && other != this) Destroy(GameObject);
-        else instance = this;
+        SingletonRule.Claim(ref instance, this);
         PopulateDecalDictionary();
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Grillshot.Engine;
+using Grillshot.Game.Core;
 
 namespace Grillshot.Game.Effects;
 
@@ -21,12 +22,7 @@ public sealed class VisualEffectSystem : VFXSpawner
 
     protected override void OnCreate()
     {
-        if (GetInstance() is { } other && other != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        instance = this;
+        if (!SingletonRule.Claim(ref instance, this)) return;
     }
 
     protected override void OnDestroy()
