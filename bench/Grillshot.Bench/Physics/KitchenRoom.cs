@@ -93,6 +93,23 @@ internal static class KitchenRoom
         protected internal override void OnTriggerExit(Collider other) => Inside--;
     }
 
+    /// <summary>The engine's sweep rule: only bodies whose fastest point moves at half the sweep speed or more take part.</summary>
+    public static void SweepMovingOnly(List<RigidBody> bodies)
+    {
+        const float threshold = 0.5f * PhysicsWorld.CcdSpeed * 20f;
+        foreach (var b in bodies)
+        {
+            bool sweep = b.Velocity.Length() + b.AngularVelocity.Length() * (float)b.Tag! >= threshold;
+            if (b.EnableCcd != sweep) b.EnableCcd = sweep;
+        }
+    }
+
+    private static float Reach(RigidBodyShape shape)
+    {
+        shape.CalculateBoundingBox(JQuaternion.Identity, JVector.Zero, out var box);
+        return 1.7321f * (box.Max - box.Min).Length() * 0.5f;
+    }
+
     /// <summary>The same room and items straight in Jitter, at the engine's scale and solver settings.</summary>
     public static World BuildBare(Item[] items, List<RigidBody> bodies)
     {
@@ -127,6 +144,7 @@ internal static class KitchenRoom
             b.Friction = 0.5f;
             b.Damping = (0.1f * 0.02f, 0.25f * 0.02f);
             b.EnableCcd = true;
+            b.Tag = Reach(shape);
             b.DeactivationThreshold = (PhysicsWorld.SleepAngularSpeed, PhysicsWorld.SleepSpeed * s);
             bodies.Add(b);
         }

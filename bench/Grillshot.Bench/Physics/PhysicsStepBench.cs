@@ -70,6 +70,7 @@ public class PhysicsStepBench
             var p = b.Position + new JVector(0.02f * s, 0, 0);
             b.ApplyImpulse(in j, in p, true);
         }
+        KitchenRoom.SweepMovingOnly(bareBodies);
         bare.Step(Step, false);
     }
 

@@ -86,12 +86,14 @@ public sealed class PhysicsBody : Component
     public bool ContinuousCollision
     {
         get => continuousCollision;
-        set { continuousCollision = value; if (Jb is not null) Jb.EnableCcd = SweepsMotion; }
+        set { continuousCollision = value; World?.UpdateSweep(this); }
     }
 
     internal bool SweepsMotion => continuousCollision && Bounciness < StrongBounce;
     internal const float StrongBounce = 0.3f;
     internal float Bounciness;
+    /// <summary>Farthest a solid part reaches from the centre of mass, in simulation units: how fast turning moves a point of it.</summary>
+    internal float SweepReach;
 
     /// <summary>Linear velocity in m/s (world space).</summary>
     public Vector3 Velocity

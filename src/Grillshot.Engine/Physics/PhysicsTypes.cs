@@ -103,4 +103,5 @@ internal static class JitterMath
         m.M13 * v.X + m.M23 * v.Y + m.M33 * v.Z);
 
     public static bool NearlyIdentity(Quaternion q) => MathF.Abs(MathF.Abs(q.W) - 1f) < 1e-6f;
+    public static bool AxisAligned(in JQuaternion q) => MathF.Abs(MathF.Abs(q.W) - 1f) < 1e-6f;
 }

@@ -165,6 +165,9 @@ public sealed partial class PhysicsWorld
             if (shape?.RigidBody is not { } tb) continue;
             bool triggerResting = Resting(trigger);
             var box = shape.WorldBoundingBox;
+            // An unturned box trigger is its own bounds: whatever lies within them is inside, no exact test needed.
+            // (A swept body's bounds also cover its motion, so only an unswept one's will do.)
+            bool boundsAreShape = shape is BoxShape && !tb.EnableCcd && JitterMath.AxisAligned(tb.Orientation);
             candidates.Clear();
             world.DynamicTree.Query(ref sink, in box);
             for (int k = 0; k < candidates.Count; k++)
@@ -179,14 +182,20 @@ public sealed partial class PhysicsWorld
 
                 ulong key = other.IsTrigger ? PairKey(trigger.Id, other.Id) : ((ulong)(uint)trigger.Id << 32) | (uint)other.Id;
                 bool known = triggerPairs.TryGetValue(key, out var pair);
+                // Neither side moved since the overlap was found: it still holds.
                 if (!(known && triggerResting && Resting(other)))
                 {
                     var os = other.Shape!;
-                    var ob = os.RigidBody!;
-                    RigidBodyShape sa = shape, sb = os;
-                    var pa = tb.Position; var qa = tb.Orientation;
-                    var pb = ob.Position; var qb = ob.Orientation;
-                    if (!NarrowPhase.Overlap(in sa, in sb, in qa, in qb, in pa, in pb)) continue;
+                    var otherBox = os.WorldBoundingBox;
+                    if (JBoundingBox.Disjoint(in box, in otherBox)) continue;
+                    if (!(boundsAreShape && JBoundingBox.Contains(in box, in otherBox)))
+                    {
+                        var ob = os.RigidBody!;
+                        RigidBodyShape sa = shape, sb = os;
+                        var pa = tb.Position; var qa = tb.Orientation;
+                        var pb = ob.Position; var qb = ob.Orientation;
+                        if (!NarrowPhase.Overlap(in sa, in sb, in qa, in qb, in pa, in pb)) continue;
+                    }
                 }
                 if (!known)
                 {

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
@@ -546,6 +547,7 @@ public sealed partial class PhysicsWorld : IEngineModule, IBroadPhaseFilter
         Vector3 comUnits = volume > 0f ? weighted / volume : Vector3.Zero;
         Vector3 com = comUnits * JitterMath.InverseScale;
         b.CenterOfMassLocal = com;
+        MeasureReach(b, comUnits);
 
         // Replace the shapes.
         for (int i = jb.Shapes.Count - 1; i >= 0; i--) byShape.Remove(jb.Shapes[i].ShapeId);
@@ -582,8 +584,40 @@ public sealed partial class PhysicsWorld : IEngineModule, IBroadPhaseFilter
         jb.Friction = material.Friction;
         jb.Restitution = material.Bounciness;
         b.Bounciness = material.Bounciness;
-        jb.EnableCcd = b.SweepsMotion;
+        UpdateSweep(b);
         PlaceBody(b);
+    }
+
+    /// <summary>How far the solid parts reach from the centre of mass: turning at ω moves a point of the body at up to ω times this.</summary>
+    private static void MeasureReach(PhysicsBody b, Vector3 comUnits)
+    {
+        float reach = 0f;
+        var colliders = b.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.IsTrigger || c.BaseShape is null) continue;
+            c.BaseShape.CalculateBoundingBox(JQuaternion.Identity, JVector.Zero, out var box);
+            float halfDiagonal = (box.Max - box.Min).Length() * 0.5f;
+            // The simulation estimates a part's reach from its turned bounds, at most √3 times the bounding sphere's.
+            reach = MathF.Max(reach, 1.7321f * (Vector3.Distance(c.LocalPosition * JitterMath.Scale, comUnits) + halfDiagonal));
+        }
+        b.SweepReach = reach;
+    }
+
+    /// <summary>
+    /// Enters the body into the coming step's sweeps only if it moves: a pair is swept when it closes at
+    /// <see cref="CcdSpeed"/> or faster, which takes one of the two moving at half that speed at least. Bodies at
+    /// rest would only cost the sweep's search and come out the same. (Velocity, not the awake flag: a sleeping
+    /// body just shot wakes only inside the step, but moves in it.)
+    /// </summary>
+    internal void UpdateSweep(PhysicsBody b)
+    {
+        var jb = b.Jb;
+        if (jb is null) return;
+        bool sweep = b.SweepsMotion
+                     && jb.Velocity.Length() + jb.AngularVelocity.Length() * b.SweepReach >= 0.5f * CcdSpeed * JitterMath.Scale;
+        if (jb.EnableCcd != sweep) jb.EnableCcd = sweep;
     }
 
     internal void MassChanged(PhysicsBody b) => ApplyMass(b);
@@ -603,6 +637,11 @@ public sealed partial class PhysicsWorld : IEngineModule, IBroadPhaseFilter
     internal void Step(float dt)
     {
         if (dt <= 0f) return;
+        if (Profile is { } profile)
+        {
+            ProfiledStep(dt, profile);
+            return;
+        }
         Flush();
         SyncIn(dt);
         world.Step(dt, MultiThreaded);
@@ -611,6 +650,59 @@ public sealed partial class PhysicsWorld : IEngineModule, IBroadPhaseFilter
         GatherContacts();
         GatherTriggers();
         Dispatch();
+    }
+
+    /// <summary>Set by benchmarks: every step adds the time of its parts here.</summary>
+    internal StepProfile? Profile;
+
+    private void ProfiledStep(float dt, StepProfile p)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        Flush();
+        SyncIn(dt);
+        long t1 = Stopwatch.GetTimestamp();
+        world.Step(dt, MultiThreaded);
+        long t2 = Stopwatch.GetTimestamp();
+        WriteBack();
+        long t3 = Stopwatch.GetTimestamp();
+        stamp++;
+        GatherContacts();
+        long t4 = Stopwatch.GetTimestamp();
+        GatherTriggers();
+        long t5 = Stopwatch.GetTimestamp();
+        Dispatch();
+        long t6 = Stopwatch.GetTimestamp();
+        p.SyncIn += t1 - t0;
+        p.Simulate += t2 - t1;
+        p.WriteBack += t3 - t2;
+        p.Contacts += t4 - t3;
+        p.Triggers += t5 - t4;
+        p.Dispatch += t6 - t5;
+        var jitter = world.DebugTimings;
+        for (int i = 0; i < p.Simulation.Length && i < jitter.Length; i++) p.Simulation[i] += jitter[i];
+        p.Steps++;
+        int awake = 0, swept = 0;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var jb = bodies[i].Jb!;
+            if (jb.IsActive) awake++;
+            if (jb.EnableCcd) swept++;
+        }
+        p.AwakeBodies += awake;
+        p.SweptBodies += swept;
+        p.ActiveContacts += world.RawData.ActiveContacts.Length;
+        p.Bodies += bodies.Count;
+    }
+
+    /// <summary>Time spent in the parts of the physics steps, summed over the steps since it was made.</summary>
+    internal sealed class StepProfile
+    {
+        public long SyncIn, Simulate, WriteBack, Contacts, Triggers, Dispatch;
+        /// <summary>Jitter's own split of the simulation, in milliseconds (indexed by <see cref="World.Timings"/>).</summary>
+        public readonly double[] Simulation = new double[(int)World.Timings.Last];
+        public int Steps;
+        /// <summary>Summed over the steps: bodies awake, bodies swept, bodies in all, contacts solved.</summary>
+        public long AwakeBodies, SweptBodies, Bodies, ActiveContacts;
     }
 
     private void SyncIn(float dt)
@@ -654,7 +746,11 @@ public sealed partial class PhysicsWorld : IEngineModule, IBroadPhaseFilter
                 if (c.Transform.Version != c.SyncedVersion) CheckBodyCollider(c, b);
                 if (b.Jb is null || c.Owner != b) break; // the collider list changed under us; the rest waits a step
             }
-            if (b.Jb is not null) b.StepStartVelocity = b.Jb.Velocity.ToNL();
+            if (b.Jb is not null)
+            {
+                b.StepStartVelocity = b.Jb.Velocity.ToNL();
+                UpdateSweep(b);
+            }
         }
         for (int i = 0; i < statics.Count; i++)
         {

@@ -24,6 +24,17 @@ public sealed class AudioSystem : Component
 
     private readonly Dictionary<string, string> hostNames = new(StringComparer.Ordinal);
 
+    // The timed stops of the playing hosts, counted down by one routine for all of them: a routine per sound
+    // would allocate on every shot. It counts exactly as a wait of the clip's length in game time would.
+    private struct TimedStop
+    {
+        public GameObject Host;
+        public float Remaining;
+    }
+
+    private readonly List<TimedStop> timedStops = new();
+    private Routine? stopCountdown;
+
     public static AudioSystem? GetInstance() => instance.AliveOrNull();
 
     protected override void OnCreate()
@@ -138,14 +149,40 @@ public sealed class AudioSystem : Component
     public void PlayAudioSource(GameObject host, AudioSource source)
     {
         source.Play();
-        if (!source.Loop) StartRoutine(StopAfter(host, source.Clip?.Length ?? 0f));
+        if (source.Loop) return;
+        if (stopCountdown is not { IsRunning: true })
+        {
+            // Deactivating the system ended the countdown with the stops it held, as it ends any routine.
+            timedStops.Clear();
+            stopCountdown = StartRoutine(CountDownStops());
+            if (!stopCountdown.IsRunning) return; // inactive: the engine has said why nothing will stop it
+        }
+        timedStops.Add(new TimedStop { Host = host, Remaining = source.Clip?.Length ?? 0f });
     }
 
-    private IEnumerator StopAfter(GameObject host, float delaySeconds)
+    private IEnumerator CountDownStops()
     {
-        yield return new WaitForSeconds(delaySeconds);
-        StopSound(host);
+        while (true)
+        {
+            yield return null;
+            float dt = Time.DeltaTime;
+            for (int i = 0; i < timedStops.Count; i++)
+            {
+                var stop = timedStops[i];
+                stop.Remaining -= dt;
+                if (stop.Remaining > TimedStopEpsilon)
+                {
+                    timedStops[i] = stop;
+                    continue;
+                }
+                timedStops.RemoveAt(i--);
+                StopSound(stop.Host);
+            }
+        }
     }
+
+    /// <summary>A wait this close to its end is over (as for the engine's own waits).</summary>
+    private const float TimedStopEpsilon = 1e-5f;
 
     public void StopSound(GameObject? audioHost)
     {

@@ -119,6 +119,27 @@ public class BodyTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_item_knocked_hard_at_a_thin_wall_stops_at_it_even_straight_out_of_sleep(bool asleep)
+    {
+        using var t = new TestHost();
+        PhysicsBody cube = null!;
+        t.Load(_ =>
+        {
+            Build.Floor();
+            Build.StaticBox("panel", new Vector3(0.3f, 0.5f, 0), new Vector3(0.02f, 1f, 1f));
+            cube = Build.Box("cube", new Vector3(0, 0.015f, 0), new Vector3(0.03f, 0.03f, 0.03f), mass: 0.05f);
+        });
+        t.Seconds(asleep ? 2f : 0.2f);
+        Assert.Equal(asleep, cube.IsSleeping);
+        // 30 m/s is 60 cm a step: past the panel and out the far side without a sweep in that very step.
+        cube.AddForce(new Vector3(30f, 0, 0), ForceKind.VelocityChange);
+        t.Seconds(1f);
+        Assert.True(cube.Transform.Position.X < 0.3f, $"went through to x = {cube.Transform.Position.X}");
+    }
+
+    [Theory]
     [InlineData(ForceKind.Impulse, 2f, 1f)]           // Δv = J / m
     [InlineData(ForceKind.VelocityChange, 2f, 2f)]    // Δv as given
     [InlineData(ForceKind.Force, 2f, 0.02f)]          // Δv = F·dt / m with the 0.02 s step

@@ -137,6 +137,28 @@ public class AudioSystemTests
     }
 
     [Fact]
+    public void Each_host_goes_when_its_own_clip_has_played_in_game_time_and_a_pause_holds_them_all()
+    {
+        using var host = new TestHost();
+        var longer = MakeSound("Long", 0);
+        longer.clip = AudioClip.FromLength("Long", 1f);
+        var audio = Start(host, MakeSound("Short", 0), longer);
+        var shortHost = audio.PlaySound("Short", Vector3.Zero).audioHost!;
+        host.Seconds(0.25f);
+        var longHost = audio.PlaySound("Long", Vector3.Zero).audioHost!;
+        host.Runtime.Clock.TimeScale = 0f;
+        host.Seconds(1f);
+        Assert.True(shortHost.IsAlive() && longHost.IsAlive(), "paused, nothing plays on");
+        host.Runtime.Clock.TimeScale = 1f;
+        host.Seconds(0.3f);
+        Assert.False(shortHost.IsAlive());
+        Assert.True(longHost.IsAlive());
+        host.Seconds(0.8f);
+        Assert.False(longHost.IsAlive());
+        Assert.Empty(host.Log.Lines(LogLevel.Warning));
+    }
+
+    [Fact]
     public void A_fade_out_lowers_the_volume_over_game_time_and_then_removes_the_host()
     {
         using var host = new TestHost();
