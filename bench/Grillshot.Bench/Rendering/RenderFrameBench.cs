@@ -83,38 +83,12 @@ public class RenderFrameBench
             if (w == Workload.Lit300Unbatched) r.Material!.SetFloat(MaterialParams.CookedInfluence, 0.005f * i);
             go.AddComponent<Turner>();
         }
-        new GameObject("Overlay").AddComponent<Overlay>();
+        new GameObject("Overlay").AddComponent<HudOverlay>();
     }
 
     private sealed class Turner : Component
     {
         protected internal override void OnFrame() => Transform.Rotate(new Vector3(0f, 30f * Time.DeltaTime, 0f));
-    }
-
-    /// <summary>A heads-up display's worth of UI: panels, a timer, a few labels, a crosshair.</summary>
-    private sealed class Overlay : Component
-    {
-        private readonly UiDrawList list = new();
-
-        protected internal override void OnEnable() => RenderWorld.Current.AddScreenUi(list);
-        protected internal override void OnDisable() => RenderWorld.CurrentOrNull?.RemoveScreenUi(list);
-
-        protected internal override void OnLateFrame()
-        {
-            list.Clear();
-            list.AddRect(new Rect(16, 16, 360, 120), new Color(0f, 0f, 0f, 0.6f), 12f);
-            list.AddText(new Rect(28, 24, 340, 40), "准备 第 3 份", 30f, Color.White, outlineWidth: 2f, outlineColor: Color.Black);
-            list.AddText(new Rect(28, 70, 340, 50), "01:15", 44f, Color.FromHex("#FFD166"));
-            for (int i = 0; i < 6; i++)
-            {
-                list.AddRect(new Rect(900 + i * 60, 20, 52, 52), Color.FromHex("#2E3B4E"), 6f);
-                list.AddText(new Rect(900 + i * 60, 20, 52, 52), "A", 28f, Color.White, TextAlign.Center);
-            }
-            list.AddRect(new Rect(20, 660, 300, 16), new Color(1f, 1f, 1f, 0.3f), 8f);
-            list.AddRect(new Rect(20, 660, 180, 16), Color.FromHex("#3E9C9A"), 8f);
-            list.AddRect(new Rect(639, 351, 2, 18), Color.White);
-            list.AddRect(new Rect(631, 359, 18, 2), Color.White);
-        }
     }
 
     [Benchmark]
