@@ -121,6 +121,7 @@ public sealed class InputAction
     private float magnitude;
     private bool pressedThisFrame, releasedThisFrame;
     private bool inProgress;
+    private bool heldByWheel;
 
     public InputAction(string name, InputActionKind kind, params string[] bindingPaths)
     {
@@ -215,9 +216,11 @@ public sealed class InputAction
         if (!Enabled) return;
         float mag = 0f;
         Vector2 v = Vector2.Zero;
+        bool heldByNonWheel = false;
         foreach (var b in bindings)
         {
             float m = b.Read(state, out var bv);
+            if (m >= PressPoint && b.Control.Kind != InputControlKind.MouseWheel) heldByNonWheel = true;
             if (Kind == InputActionKind.Delta && b.Control.Kind == InputControlKind.GamepadStick && !b.IsComposite)
             {
                 // A stick held over the look pad turns at a steady rate.
@@ -242,6 +245,15 @@ public sealed class InputAction
         if (Kind == InputActionKind.Button)
         {
             bool down = mag >= PressPoint;
+            // Wheel notches are clicks, not a hold: a wheel turned on frame after frame presses each time.
+            bool wheelClick = down && !heldByNonWheel;
+            if (down && inProgress && wheelClick && heldByWheel)
+            {
+                releasedThisFrame = true;
+                Raise(Canceled, InputActionPhase.Canceled, now);
+                inProgress = false;
+            }
+            heldByWheel = wheelClick;
             if (down && !inProgress)
             {
                 inProgress = true;

@@ -39,6 +39,13 @@ public class InputActionTests
             Phases("Player/Run", Keys(Key.LeftShift), Keys(Key.LeftShift, Key.RightShift), Keys(), Keys()));
 
     [Fact]
+    public void Each_frame_the_wheel_turns_is_a_click_of_its_own_while_a_held_key_stays_one_press()
+        => Assert.Equal(["Started(1,0) Performed(1,0)", "Canceled(2,0) Started(2,0) Performed(2,0)", "Canceled(0,0)",
+                "Started(1,0) Performed(1,0)", "", "Canceled(0,0)"],
+            Phases("Player/SwitchWeapon", s => s.MouseWheel = 1, s => s.MouseWheel = -2, _ => { },
+                s => { Keys(Key.Q)(s); s.MouseWheel = 1; }, s => s.MouseWheel = 1, Keys()));
+
+    [Fact]
     public void Move_starts_on_first_deflection_performs_on_each_change_and_cancels_at_rest()
         => Assert.Equal(["Started(0,1) Performed(0,1)", "", "Performed(0.71,0.71)", "Performed(0,-1)", "Canceled(0,0)"],
             Phases("Player/Move", Keys(Key.W), Keys(Key.W), Keys(Key.W, Key.D), Keys(Key.S), Keys()));
@@ -116,7 +123,7 @@ public class InputActionTests
         input.Touch.SwitchClicked.Subscribe(() => switched++);
         input.State.GamepadConnected = true;
         input.State.MouseButtons[(int)MouseButton.Left] = true;
-        input.State.MouseWheel = -1;
+        input.State.Keys[(int)Key.Q] = true;
         t.Frames(3);
         input.State.MouseButtons[(int)MouseButton.Left] = false;
         input.State.GamepadButtons[(int)GamepadButton.RightShoulder] = true;
