@@ -30,45 +30,45 @@ public sealed class SphereCollider : Collider
         => new ColliderSphereShape(this, Positive(radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z))));
 }
 
-/// <summary>A capsule: <see cref="Height"/> is the full length including both caps.</summary>
-public sealed class CapsuleCollider : Collider
+/// <summary>A round shape along one local axis: the capsule and the cylinder.</summary>
+public abstract class AxialCollider : Collider
 {
     [Designer] private float radius = 0.5f;
-    [Designer] private float height = 2f;
+    [Designer] private float height;
     [Designer] private ShapeAxis direction = ShapeAxis.Y;
+
+    protected AxialCollider(float defaultHeight) => height = defaultHeight;
 
     public float Radius { get => radius; set { if (radius == value) return; radius = value; ShapeChanged(); } }
     public float Height { get => height; set { if (height == value) return; height = value; ShapeChanged(); } }
     public ShapeAxis Direction { get => direction; set { if (direction == value) return; direction = value; ShapeChanged(); } }
 
     internal override Quaternion AxisRotation => ShapeAxes.Rotation(direction);
+}
+
+/// <summary>A capsule: <see cref="AxialCollider.Height"/> is the full length including both caps.</summary>
+public sealed class CapsuleCollider : AxialCollider
+{
+    public CapsuleCollider() : base(2f) { }
 
     internal override RigidBodyShape CreateBaseShape(Vector3 scale)
     {
-        var (along, across) = ShapeAxes.Split(direction, scale);
-        float r = Positive(radius * across);
-        float length = MathF.Max(0f, height * along - 2f * r);
+        var (along, across) = ShapeAxes.Split(Direction, scale);
+        float r = Positive(Radius * across);
+        float length = MathF.Max(0f, Height * along - 2f * r);
         return new ColliderCapsuleShape(this, r, length);
     }
 }
 
-/// <summary>A cylinder of <see cref="Radius"/> and <see cref="Height"/>.</summary>
-public sealed class CylinderCollider : Collider
+/// <summary>A cylinder of <see cref="AxialCollider.Radius"/> and <see cref="AxialCollider.Height"/>.</summary>
+public sealed class CylinderCollider : AxialCollider
 {
-    [Designer] private float radius = 0.5f;
-    [Designer] private float height = 1f;
-    [Designer] private ShapeAxis direction = ShapeAxis.Y;
-
-    public float Radius { get => radius; set { if (radius == value) return; radius = value; ShapeChanged(); } }
-    public float Height { get => height; set { if (height == value) return; height = value; ShapeChanged(); } }
-    public ShapeAxis Direction { get => direction; set { if (direction == value) return; direction = value; ShapeChanged(); } }
-
-    internal override Quaternion AxisRotation => ShapeAxes.Rotation(direction);
+    public CylinderCollider() : base(1f) { }
 
     internal override RigidBodyShape CreateBaseShape(Vector3 scale)
     {
-        var (along, across) = ShapeAxes.Split(direction, scale);
-        return new ColliderCylinderShape(this, Positive(height * along), Positive(radius * across));
+        var (along, across) = ShapeAxes.Split(Direction, scale);
+        return new ColliderCylinderShape(this, Positive(Height * along), Positive(Radius * across));
     }
 }
 
