@@ -52,5 +52,5 @@ public class Interactable : Component, IShootable
     }
 
     private static GameObject? Play(string name, Vector3 position)
-        => GameManager.GetInstance()?.GetAudioSystem()?.PlaySound(name, position).audioHost;
+        => Services.Audio?.PlaySound(name, position).audioHost;
 }
