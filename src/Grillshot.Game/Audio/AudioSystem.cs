@@ -69,12 +69,12 @@ public sealed class AudioSystem : Component
             soundSources[sound.AssetName] = sound;
             hostNames[sound.AssetName] = "SoundObject " + sound.AssetName;
         }
-        if (GameManager.GetInstance() is { } gm) soundHolder = gm.GetSoundHolder();
+        if (Services.InGameplay) soundHolder = Services.SoundHolder;
     }
 
     public void InitializeVolumes()
     {
-        var save = SceneLocator.FindSaveSystem();
+        var save = Services.Save;
         if (save is null) return;
         SetVolume("master", save.GetCurrentMasterVolume());
         SetVolume("music", save.GetCurrentMusicVolume());

@@ -54,5 +54,5 @@ public class Interactable : Component, IShootable
     }
 
     private static PlayedSoundInfo Play(string name, Vector3 position)
-        => GameManager.GetInstance()?.GetAudioSystem()?.PlaySound(name, position) ?? default;
+        => Services.Audio?.PlaySound(name, position) ?? default;
 }

@@ -232,7 +232,8 @@ public class AudioSystemTests
         Burst(120);
         long before = GC.GetAllocatedBytesForCurrentThread();
         Burst(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated == 0, $"120 frames of four sounds each allocated {allocated} bytes");
     }
 
     [Fact]
