@@ -85,7 +85,7 @@ public class KnockbackTests
     {
         using var range = new ShootingRange();
         var prop = Place(range, where);
-        range.Manager.GetUISystemGameplay()!.OnChefsEyeActive(slowMotion);
+        range.Player.GetComponent<Game.Player.ChefsEye>()!.SetActive(slowMotion);
         Assert.Equal(slowMotion, prop.easyKnockbackMode);
         prop.rb!.Velocity = new Vector3(3f, 0f, 0f);
         var info = new BulletInformation { bulletStrength = 4, floorReflectionMultiplier = 1f };

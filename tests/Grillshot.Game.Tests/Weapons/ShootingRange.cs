@@ -72,6 +72,7 @@ public sealed class ShootingRange : IDisposable
         capsule.Center = new Vector3(0f, 0.9f, 0f);
         Player.AddComponent<PhysicsBody>().IsKinematic = true;
         Player.AddComponent<PlayerHit>();
+        Player.AddComponent<Game.Player.ChefsEye>();
         gm.player = Player;
         var eye = new GameObject("Main Camera", Player.Transform) { Tag = Tags.MainCamera };
         eye.Transform.LocalPosition = new Vector3(0f, EyeHeight, 0f);
