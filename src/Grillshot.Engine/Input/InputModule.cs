@@ -102,11 +102,18 @@ public sealed class InputModule : IEngineModule
         return asset;
     }
 
+    /// <summary>
+    /// The frame length a host steps instead of the wall clock once a script plays or a recording runs, so that
+    /// the run is the same on every machine; null otherwise.
+    /// </summary>
+    public float? ScriptedFrameSeconds { get; private set; }
+
     /// <summary>Plays <paramref name="script"/> instead of the devices (window size and focus still come from them).</summary>
     public InputScriptPlayer PlayScript(InputScript script)
     {
-        var player = new InputScriptPlayer(script, Source);
+        var player = new InputScriptPlayer(script, Source, runtime.Clock);
         Source = player;
+        ScriptedFrameSeconds = script.FrameSeconds;
         return player;
     }
 
@@ -115,6 +122,7 @@ public sealed class InputModule : IEngineModule
     {
         StopRecording();
         Recorder = new InputRecorder(path, frameSeconds);
+        ScriptedFrameSeconds ??= frameSeconds;
         return Recorder;
     }
 
