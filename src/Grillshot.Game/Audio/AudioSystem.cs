@@ -176,6 +176,8 @@ public sealed class AudioSystem : Component
                     continue;
                 }
                 timedStops.RemoveAt(i--);
+                // Stopped early by its caller (a line cut off, a fade): nothing left to stop.
+                if (!stop.Host.IsAlive() || stop.Host.IsDestroyPending) continue;
                 StopSound(stop.Host);
             }
         }
