@@ -61,6 +61,8 @@ public static class GameplayScene
         voicelines.voicelineDynamicCooldownSeconds = 15f;
         voicelines.voicelines = VoicelineTable();
         voicelines.tutorialVoicelineWhitelist = TutorialWhitelist();
+        voicelines.GameObject.AddComponent<VoiceDucking>();
+        Service<SubtitleSystem>(systems, "SubtitleSystem");
         var tutorial = Service<TutorialShiftSystem>(systems, "TutorialShiftSystem");
 
         var ui = Service<UISystemGameplay>(systems, "UISystemGameplay");
@@ -72,6 +74,7 @@ public static class GameplayScene
         var player = PlayerTemplates.Spawn(scene.Runtime, kitchen.PlayerStart.Position, kitchen.PlayerStart.Rotation);
         gm.inputSystem = PlayerTemplates.CreateInputSystem(player, ui);
         PlayerHud.Create();
+        NoticeHud.Create();
         var teach = new GameObject("TeachOverlay");
         teach.SetActive(false);
 
