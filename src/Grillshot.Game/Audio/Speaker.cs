@@ -27,13 +27,13 @@ public sealed class Speaker : Component
 
     protected override void OnEnable()
     {
-        subscribed = GameManager.GetInstance()?.GetVoicelineSystem() ?? VoicelineSystem.GetInstance();
+        subscribed = Services.Voicelines;
         subscribed?.grumboldIsTalking.Subscribe(changeAnimationState);
     }
 
     protected override void OnDisable()
     {
-        if (GameManager.GetInstance() is not null) subscribed?.grumboldIsTalking.Unsubscribe(changeAnimationState);
+        if (subscribed.IsAlive()) subscribed.grumboldIsTalking.Unsubscribe(changeAnimationState);
         subscribed = null;
     }
 

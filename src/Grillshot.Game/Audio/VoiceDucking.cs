@@ -25,9 +25,8 @@ public sealed class VoiceDucking : Component
 
     protected override void OnFirstFrame()
     {
-        var gm = GameManager.GetInstance();
-        voicelines = gm?.GetVoicelineSystem() ?? VoicelineSystem.GetInstance();
-        audio = gm?.GetAudioSystem() ?? AudioSystem.GetInstance();
+        voicelines = Services.Voicelines;
+        audio = Services.Audio;
         Apply(0f);
     }
 

@@ -3,40 +3,38 @@ using Grillshot.Engine;
 namespace Grillshot.Game.Audio;
 
 /// <summary>
-/// What a line's host slots (one per loudspeaker) are saying: the source and clip each slot started, so the
-/// line counts as spoken only while that source still plays that clip. A host may outlive its sound (its stop
-/// runs on game time, the clip on real time) or be handed on to another sound; neither reads as the line.
+/// What a line's host slots (one per loudspeaker) are saying: the sound each slot started (host, generation,
+/// source), so the line counts as spoken only while that source still plays it. A host outlives its sound:
+/// its stop waits on game time while the clip plays on real time, and then it carries other sounds.
 /// </summary>
 internal sealed class VoicelineSlots
 {
+    private PlayedSoundInfo[] sounds = [];
     private AudioSource?[] sources = [];
-    private AudioClip?[] clips = [];
 
     /// <summary>Sizes the bookkeeping to the line's host array (one slot per loudspeaker).</summary>
     public void Allocate(int count)
     {
+        sounds = new PlayedSoundInfo[count];
         sources = new AudioSource?[count];
-        clips = new AudioClip?[count];
     }
 
     /// <summary>Puts <paramref name="host"/> in slot <paramref name="i"/> of <paramref name="hosts"/>.</summary>
-    public void Fill(GameObject?[] hosts, int i, GameObject? host)
+    public void Fill(GameObject?[] hosts, int i, PlayedSoundInfo sound)
     {
         if ((uint)i >= (uint)hosts.Length || i >= sources.Length) return;
-        hosts[i] = host;
-        var source = host.IsAlive() ? host.GetComponent<AudioSource>() : null;
-        sources[i] = source;
-        clips[i] = source?.Clip;
+        hosts[i] = sound.audioHost;
+        sounds[i] = sound;
+        sources[i] = sound.audioHost.IsAlive() ? sound.audioHost.GetComponent<AudioSource>() : null;
     }
 
     /// <summary>Whether slot <paramref name="i"/> still speaks (playing or held by a pause).</summary>
     public bool Speaks(GameObject?[] hosts, int i)
     {
         if ((uint)i >= (uint)hosts.Length || i >= sources.Length) return false;
-        var host = hosts[i];
         var source = sources[i];
-        if (!host.IsAlive() || host.IsDestroyPending || source is null || !source.IsAlive()) return false;
-        return source.GameObject == host && ReferenceEquals(source.Clip, clips[i]) && (source.IsPlaying || source.IsPaused);
+        if (hosts[i] is null || hosts[i] != sounds[i].audioHost || !sounds[i].IsPlaying || source is null) return false;
+        return source.IsPlaying || source.IsPaused;
     }
 
     public bool AnySpeaks(GameObject?[]? hosts)
@@ -62,11 +60,7 @@ internal sealed class VoicelineSlots
         if (hosts is null) return;
         for (int i = 0; i < hosts.Length; i++)
         {
-            if (Speaks(hosts, i))
-            {
-                if (audio.IsAlive()) audio.StopSound(hosts[i]);
-                else Component.Destroy(hosts[i]);
-            }
+            if (Speaks(hosts, i) && audio.IsAlive()) audio.StopSound(sounds[i]);
             Empty(hosts, i);
         }
     }
@@ -98,13 +92,13 @@ internal sealed class VoicelineSlots
     }
 
     /// <summary>Seconds of the slot's clip at normal speed, or 0.</summary>
-    public float ClipLength(int i) => i < clips.Length ? clips[i]?.Length ?? 0f : 0f;
+    public float ClipLength(int i) => i < sources.Length ? sources[i]?.Clip?.Length ?? 0f : 0f;
 
     private void Empty(GameObject?[] hosts, int i)
     {
         hosts[i] = null;
         if (i >= sources.Length) return;
+        sounds[i] = default;
         sources[i] = null;
-        clips[i] = null;
     }
 }

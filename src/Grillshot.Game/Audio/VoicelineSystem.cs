@@ -63,7 +63,7 @@ public sealed class VoicelineSystem : Component
         dynamicSlots.Allocate(soundPositions.Length);
         for (int i = 0; i < lastPlayedVoicelineDynamics.Length; i++)
             lastPlayedVoicelineDynamics[i].audioHostTransforms ??= [];
-        options = GameManager.GetInstance()?.GetOptionsSystem();
+        options = Services.Options;
         if (options is not null) subtitlesActivated = options.GetSubtitlesActivated();
         NoteSubtitleCharacters();
     }
@@ -76,7 +76,7 @@ public sealed class VoicelineSystem : Component
     protected override void OnEnable()
     {
         options?.subtitlesActivatedToggled.Subscribe(onSubtitlesActivated);
-        subscribedTime = GameManager.GetInstance()?.GetTimeSystem();
+        subscribedTime = Services.Time;
         subscribedTime?.timePaused.Subscribe(onTimePaused);
     }
 
@@ -196,17 +196,17 @@ public sealed class VoicelineSystem : Component
     private void Speak(string? soundName, GameObject?[]? hosts, VoicelineSlots slots, AudioSystem? audio)
     {
         if (soundName is null || hosts is null || hosts.Length == 0) return;
-        if (audio is null)
-        {
-            Log.Warning("VoicelineSystem: no audio system in the scene; the boss is not heard.");
-            return;
-        }
+        if (audio is null) return;
         var played = audio.PlaySound(soundName, PositionOf(0));
         if (played.audioHost is null) return;
-        slots.Fill(hosts, 0, played.audioHost);
-        for (int i = 1; i < hosts.Length; i++) slots.Fill(hosts, i, audio.DuplicateSound(played.audioHost, PositionOf(i)));
+        slots.Fill(hosts, 0, played);
+        for (int i = 1; i < hosts.Length; i++)
+        {
+            var copy = audio.DuplicateSound(played.audioHost, PositionOf(i));
+            slots.Fill(hosts, i, new PlayedSoundInfo(copy, played.subtitleText, copy?.GetComponent<AudioHost>()?.Generation ?? 0));
+        }
         if (subtitlesActivated && played.subtitleText is not null)
-            SubtitleSystem.GetInstance()?.ShowSubtitle(played.subtitleText, slots.ClipLength(0));
+            Services.Subtitles?.ShowSubtitle(played.subtitleText, slots.ClipLength(0));
     }
 
     /// <summary>
@@ -224,5 +224,5 @@ public sealed class VoicelineSystem : Component
 
     private Vector3 PositionOf(int i) => i < soundPositions.Length && soundPositions[i].IsAlive() ? soundPositions[i].Transform.Position : Vector3.Zero;
 
-    private AudioSystem? Audio() => GameManager.GetInstance()?.GetAudioSystem() ?? AudioSystem.GetInstance();
+    private static AudioSystem? Audio() => Services.Audio;
 }

@@ -54,15 +54,14 @@ public sealed class ToolTipUI : Component
         content?.SetActive(false);
         // Into the font atlas now rather than with the first hint, in the middle of play.
         FontCodepoints.Add(chefsEyeTooltip + weaponSwitchTooltip + gameProgressionSavedTooltip + optionsSavedTooltip);
-        tooltipsActivated = SceneLocator.FindOptionsSystem()?.GetTooltipsActivated() ?? true;
+        tooltipsActivated = Services.Options?.GetTooltipsActivated() ?? true;
     }
 
     protected override void OnEnable()
     {
-        var gm = GameManager.GetInstance();
-        subscribedUi = gm?.GetUISystemGameplay();
-        subscribedSave = SceneLocator.FindSaveSystem();
-        subscribedOptions = SceneLocator.FindOptionsSystem();
+        subscribedUi = Services.GameplayUi;
+        subscribedSave = Services.Save;
+        subscribedOptions = Services.Options;
         subscribedUi?.chefsEyeReminder.Subscribe(showChefsEyeReminder);
         subscribedUi?.weaponReminder.Subscribe(showWeaponReminder);
         subscribedSave?.gameProgressionSaved.Subscribe(showGameProgressionSaved);
