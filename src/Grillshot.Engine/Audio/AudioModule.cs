@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Grillshot.Engine;
 
@@ -113,11 +112,6 @@ public sealed class AudioModule : IEngineModule
         runtime.Assets.RegisterResolver<AudioMixerGroup>(name => module.Mixer.FindGroup(name));
         return module;
     }
-
-#pragma warning disable CA2255 // the engine's own modules join every host by themselves
-    [ModuleInitializer]
-    internal static void RegisterWithHosts() => HostSetup.DefaultModules.Add(static rt => Install(rt));
-#pragma warning restore CA2255
 
     /// <summary>Swaps the backend (the window host does so when an audio device is ready); playing sources carry on.</summary>
     public void SetBackend(IAudioBackend backend)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Grillshot.Engine;
 
@@ -62,11 +61,6 @@ public sealed class InputModule : IEngineModule
 
     public static InputModule Install(Runtime runtime)
         => runtime.GetModule<InputModule>() ?? runtime.AddModule(new InputModule(runtime));
-
-#pragma warning disable CA2255 // the engine's own modules join every host by themselves
-    [ModuleInitializer]
-    internal static void RegisterWithHosts() => HostSetup.DefaultModules.Add(static rt => Install(rt));
-#pragma warning restore CA2255
 
     /// <summary>
     /// The game's actions. "Player": the actions its handlers expect (switched off with the player-input component).

@@ -50,7 +50,7 @@ public sealed class VoicelineSystem : Component
         currentVoicelineDynamic.audioHostTransforms = new GameObject?[soundPositions.Length];
         for (int i = 0; i < lastPlayedVoicelineDynamics.Length; i++)
             lastPlayedVoicelineDynamics[i].audioHostTransforms ??= [];
-        options = GameManager.GetInstance()?.GetOptionsSystem();
+        options = Services.Options;
         if (options is not null) subtitlesActivated = options.GetSubtitlesActivated();
     }
 

@@ -65,7 +65,7 @@ public sealed class WeaponInventory : Component
     {
         if (weapons.Count == 0) Log.Error(NoWeaponsError);
         else activeWeapon = weapons[0];
-        tooltipsActivated = GameManager.GetInstance()?.GetOptionsSystem()?.GetTooltipsActivated() ?? false;
+        tooltipsActivated = Services.Options?.GetTooltipsActivated() ?? false;
         var kit = InputModule.For(GameObject.Scene?.Runtime)?.Touch;
         btnFire ??= kit;
         btnChangeWeapon ??= kit;
@@ -73,9 +73,8 @@ public sealed class WeaponInventory : Component
 
     protected override void OnEnable()
     {
-        var gm = GameManager.GetInstance();
-        voicelines = gm?.GetVoicelineSystem();
-        options = gm?.GetOptionsSystem();
+        voicelines = Services.Voicelines;
+        options = Services.Options;
         voicelines?.noDynamicVoicelinePlayedFor40Seconds.Subscribe(playWeaponReminderVoiceline);
         options?.tooltipsActivatedToggled.Subscribe(onTooltipsActivated);
         // The kit outlives the scene, so its buttons are followed only while the inventory is enabled.
@@ -87,7 +86,7 @@ public sealed class WeaponInventory : Component
     protected override void OnDisable()
     {
         if (voicelines.IsAlive()) voicelines.noDynamicVoicelinePlayedFor40Seconds.Unsubscribe(playWeaponReminderVoiceline);
-        if (GameManager.GetInstance() is not null) options?.tooltipsActivatedToggled.Unsubscribe(onTooltipsActivated);
+        if (options.IsAlive()) options.tooltipsActivatedToggled.Unsubscribe(onTooltipsActivated);
         voicelines = null;
         options = null;
         btnFire?.FireClicked.Unsubscribe(onFireClicked);
@@ -164,9 +163,8 @@ public sealed class WeaponInventory : Component
     public void PlayWeaponReminderVoiceline()
     {
         if (hasSwitchedWeapons || !tooltipsActivated) return;
-        var gm = GameManager.GetInstance();
-        gm?.GetUISystemGameplay()?.OnWeaponReminder();
-        gm?.GetVoicelineSystem()?.PlayVoicelineDynamic(VoicelineType.WEAPON_REMINDER);
+        Services.GameplayUi?.OnWeaponReminder();
+        Services.Voicelines?.PlayVoicelineDynamic(VoicelineType.WEAPON_REMINDER);
     }
 
     public void OnTooltipsActivated(bool value) => tooltipsActivated = value;
@@ -186,5 +184,5 @@ public sealed class WeaponInventory : Component
         else OnShootInput();
     }
 
-    private static bool IsPaused() => GameManager.GetInstance()?.GetTimeSystem()?.IsPaused() ?? false;
+    private static bool IsPaused() => Services.Time?.IsPaused() ?? false;
 }
