@@ -100,7 +100,7 @@ public class AssemblyBox : InteractableDynamic
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.GameObject.Tag != TAG_OUTSIDE || isDelivered || GameObject.IsDestroyPending) return;
-        if (GameManager.GetInstance()?.GetOrderSystem() is { } orders && orders.CustomerWaitingForOrder()) BoxDelivered();
+        if (Services.Orders is { } orders && orders.CustomerWaitingForOrder()) BoxDelivered();
         else Destroy(GameObject);
     }
 
@@ -146,7 +146,7 @@ public class AssemblyBox : InteractableDynamic
     {
         if (isDelivered) return;
         isDelivered = true;
-        GameManager.GetInstance()?.GetOrderSystem()?.DeliverAssemblyBox(this);
+        Services.Orders?.DeliverAssemblyBox(this);
         GameObject.SetActive(false);
     }
 

@@ -85,7 +85,7 @@ public class AssemblyBoxLid : InteractableDynamicForward
         if (isClosed || isClosing || isOpening) return;
         closingTimer = 0f;
         isClosing = true;
-        GameManager.GetInstance()?.GetAudioSystem()?.PlaySound(CloseSound, Transform.Position);
+        Services.Audio?.PlaySound(CloseSound, Transform.Position);
         closeLid.Raise();
     }
 

@@ -44,7 +44,7 @@ public partial class AssemblyBoxStack
     {
         if (!stackedAssemblables.Contains(target)) return;
         if (ReferenceEquals(stackedAssemblables[0], target))
-            GameManager.GetInstance()?.GetVoicelineSystem()?.PlayVoicelineDynamic(VoicelineType.ASSEMBLYBOX_EMPTYED);
+            Services.Voicelines?.PlayVoicelineDynamic(VoicelineType.ASSEMBLYBOX_EMPTYED);
         while (stackedAssemblables.Count > 0)
         {
             var top = stackedAssemblables[^1];
@@ -88,7 +88,7 @@ public partial class AssemblyBoxStack
 
     public void UnparentAssemblableFromBox(Transform t)
     {
-        t.SetParent(GameManager.GetInstance()?.GetInteractableDynamicHolder()?.Transform);
+        t.SetParent(Services.DynamicHolder?.Transform);
         CollectColliders(t, forCooldown: false);
         for (int i = 0; i < colliderScratch.Count; i++) IgnoreCollision(colliderScratch[i], false, ejectionMagnetCooldownSeconds);
         colliderScratch.Clear();
@@ -199,6 +199,6 @@ public partial class AssemblyBoxStack
     private GameObject? Spawn(Template template)
     {
         if (stackingPoint is null) return null;
-        return template.Instantiate(stackingPoint.Position, stackingPoint.Rotation, GameManager.GetInstance()?.GetInteractableDynamicHolder()?.Transform);
+        return template.Instantiate(stackingPoint.Position, stackingPoint.Rotation, Services.DynamicHolder?.Transform);
     }
 }

@@ -187,7 +187,7 @@ public partial class AssemblyBoxStack : Component
 
     public void PlayOnAssembledVoiceline(IAssemblable a)
     {
-        var voicelines = GameManager.GetInstance()?.GetVoicelineSystem();
+        var voicelines = Services.Voicelines;
         if (voicelines is null) return;
         if (a.transform.GameObject.GetComponent<Ingredient>() is not { } ingredient)
         {

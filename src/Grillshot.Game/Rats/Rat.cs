@@ -27,7 +27,7 @@ public class Rat : InteractableDynamic, IAssemblable
     {
         if (isDead) return;
         isDead = true;
-        if (GameManager.GetInstance()?.GetRatingSystem() is { } rating) rating.WasRatKilled = true;
+        if (Services.Rating is { } rating) rating.WasRatKilled = true;
         ratDied.Raise(this);
     }
 

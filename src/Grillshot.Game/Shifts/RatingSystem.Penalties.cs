@@ -1,4 +1,5 @@
 using Grillshot.Engine;
+using Grillshot.Game.Core;
 using Grillshot.Game.Kitchen;
 using Grillshot.Game.Rats;
 
@@ -19,7 +20,7 @@ public sealed partial class RatingSystem
         int total = TimePenalty(order, orderCompletionTime);
 
         workingBoxes.Clear();
-        var delivered = Core.GameManager.GetInstance()?.GetOrderSystem()?.GetDeliveredAssemblyBoxes();
+        var delivered = Services.Orders?.GetDeliveredAssemblyBoxes();
         if (delivered is not null)
         {
             assemblyBoxesDeliveredInShift.AddRange(delivered);

@@ -109,9 +109,9 @@ public sealed partial class RatingSystem : Component
 
     protected override void OnEnable()
     {
-        var gm = GameManager.GetInstance();
-        subscribedOrders = gm?.GetOrderSystem();
-        subscribedShifts = gm?.GetShiftSystem();
+        // Listening is quiet: a room without orders (a test range) simply has nothing to rate.
+        subscribedOrders = GameManager.GetInstance()?.GetOrderSystem();
+        subscribedShifts = GameManager.GetInstance()?.GetShiftSystem();
         subscribedOrders?.orderFinished.Subscribe(onOrderFinished);
         subscribedShifts?.shiftFinished.Subscribe(onShiftFinished);
     }
@@ -191,7 +191,7 @@ public sealed partial class RatingSystem : Component
         Log.Info($"Shift {shiftIndex} ranked {rank}: {score} of {maximumReachableShiftScore} points, "
                  + $"{shiftRatingPenaltyInformations.Count} penalty lines, {recipesNotDeliveredInShift.Count} boxes not delivered.");
 
-        var save = GameManager.GetInstance()?.GetSaveSystem();
+        var save = Services.Save;
         if (save is null) Log.Error("RatingSystem: no save system; the shift's rank is not stored.");
         else
         {
@@ -200,7 +200,7 @@ public sealed partial class RatingSystem : Component
         }
         if (rank != Ranking.F)
         {
-            if (GameManager.GetInstance()?.GetShiftSystem()?.GetCurrentShiftIndex() == 5)
+            if (Services.Shifts?.GetCurrentShiftIndex() == 5)
             {
                 Achievements()?.UnlockPacifistRatAchievement(WasRatKilled);
                 Achievements()?.UnlockNoFoodEatenAchievement(HasRatEaten);
@@ -215,7 +215,7 @@ public sealed partial class RatingSystem : Component
     /// <summary>Rates the running order now, as if it had taken <paramref name="orderCompletionTime"/> seconds.</summary>
     public void StartRatingEarlyButton(int orderCompletionTime)
     {
-        var order = GameManager.GetInstance()?.GetOrderSystem()?.GetCurrentOrder();
+        var order = Services.Orders?.GetCurrentOrder();
         if (order is null)
         {
             Log.Warning("No order yet");
@@ -227,7 +227,7 @@ public sealed partial class RatingSystem : Component
     /// <summary>Shows the shift rating screen with made-up lines; nothing is scored or saved.</summary>
     public void DoFakeShiftRating(int penaltyCount)
     {
-        var orders = GameManager.GetInstance()?.GetOrderSystem();
+        var orders = Services.Orders;
         if (orders?.GetCurrentOrder() is null)
         {
             Log.Warning("No order yet");
@@ -259,5 +259,5 @@ public sealed partial class RatingSystem : Component
         return false;
     }
 
-    private static AchievementManager? Achievements() => GameManager.GetInstance()?.GetAchievementManager();
+    private static AchievementManager? Achievements() => Services.Achievements;
 }
