@@ -14,6 +14,7 @@ public static class GameplayScene
 {
     public const string ShiftTableAsset = "Shifts";
     public const string PoolCollectionAsset = "Gameplay";
+    public const string RatingSettingsAsset = "Default";
     public const string LevelMusicSound = "BackgroundMusic";
 
     public static void Build(Scene scene) => Build(scene, scene.Runtime.Assets.Load<ShiftTable>(ShiftTableAsset).shifts);
@@ -53,6 +54,7 @@ public static class GameplayScene
         orders.leveltrackSoundObject = LevelMusic(scene, soundHolder.Transform);
 
         var rating = Service<RatingSystem>(systems, "RatingSystem");
+        rating.UseSettings(assets.Load<RatingSettings>(RatingSettingsAsset));
         var ratsFloor = Service<RatsSystemFloor>(systems, "RatsSystemFloor");
         var ratsTable = Service<RatsSystemTable>(systems, "RatsSystemTable");
 
