@@ -15,6 +15,7 @@ public static class GameplayScene
 {
     public const string ShiftTableAsset = "Shifts";
     public const string PoolCollectionAsset = "Gameplay";
+    public const string RatingSettingsAsset = "Default";
     public const string LevelMusicSound = "BackgroundMusic";
 
     public static void Build(Scene scene) => Build(scene, scene.Runtime.Assets.Load<ShiftTable>(ShiftTableAsset).shifts);
@@ -54,6 +55,7 @@ public static class GameplayScene
         orders.leveltrackSoundObject = LevelMusic(scene, soundHolder.Transform);
 
         var rating = Service<RatingSystem>(systems, "RatingSystem");
+        rating.UseSettings(assets.Load<RatingSettings>(RatingSettingsAsset));
         var ratsFloor = Service<RatsSystemFloor>(systems, "RatsSystemFloor");
         var ratsTable = Service<RatsSystemTable>(systems, "RatsSystemTable");
 
@@ -62,6 +64,8 @@ public static class GameplayScene
         voicelines.voicelineDynamicCooldownSeconds = 15f;
         voicelines.voicelines = VoicelineTable();
         voicelines.tutorialVoicelineWhitelist = TutorialWhitelist();
+        voicelines.GameObject.AddComponent<VoiceDucking>();
+        Service<SubtitleSystem>(systems, "SubtitleSystem");
         var tutorial = Service<TutorialShiftSystem>(systems, "TutorialShiftSystem");
 
         var ui = Service<UISystemGameplay>(systems, "UISystemGameplay");
@@ -74,6 +78,7 @@ public static class GameplayScene
         gm.inputSystem = PlayerTemplates.CreateInputSystem(player, ui);
         PlayerHud.Create();
         ChefsEyeLook(assets);
+        NoticeHud.Create();
         var teach = new GameObject("TeachOverlay");
         teach.SetActive(false);
 

@@ -169,7 +169,7 @@ public static class IngredientTemplates
         var body = go.AddComponent<PhysicsBody>();
         body.Mass = info?.mass ?? 0.5f;
         body.LinearDamping = 0.1f;
-        body.AngularDamping = 0.3f;
+        body.AngularDamping = info?.angularDamping ?? 0.3f;
         return body;
     }
 

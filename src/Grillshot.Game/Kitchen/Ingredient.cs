@@ -45,7 +45,7 @@ public class Ingredient : InteractableDynamic, IAssemblable
     public void SetAssembled(bool value)
     {
         assembled = value;
-        if (value) gotAssembled.Raise(this);
+        if (value && gotAssembled.HasListeners) gotAssembled.Raise(this);
     }
 
     /// <summary>Switches the ingredient's collider (the first on its own object); the box stack calls it.</summary>
@@ -74,7 +74,7 @@ public class Ingredient : InteractableDynamic, IAssemblable
 
     public override void ChangeCookingStage(CookingStage newCookingStage)
     {
-        var voicelines = GameManager.GetInstance()?.GetVoicelineSystem();
+        var voicelines = Services.Voicelines;
         if (newCookingStage == CookingStage.BURNED) voicelines?.PlayVoicelineDynamic(VoicelineType.FOOD_BURNED);
         if (ingredientType != IngredientType.ROASTABLE) voicelines?.PlayVoicelineDynamic(VoicelineType.INGREDIENT_INCRORRECT_ROASTING);
         base.ChangeCookingStage(newCookingStage);

@@ -11,6 +11,8 @@ public sealed class IngredientInformation : DataAsset
 {
     /// <summary>Mass of the ingredient's body, kilograms (a whole vegetable's: its slices get their own when cut).</summary>
     public float mass = 0.5f;
+    /// <summary>Share of its spin lost per second: round food needs some, or it rolls about the table for ever.</summary>
+    public float angularDamping = 0.3f;
     /// <summary>What a shot at it sounds and looks like; none: a silent, unmarked hit.</summary>
     public InteractableMaterial? interactableMaterial;
     /// <summary>Total seconds of still heating until it is cooked; for a patty, per face.</summary>
@@ -47,6 +49,7 @@ public sealed class IngredientInformation : DataAsset
     public override IEnumerable<string> Validate()
     {
         if (!(mass > 0f)) yield return "mass must be above 0";
+        if (angularDamping < 0f) yield return "angularDamping must not be negative";
         if (timeTillEatenSeconds < 0f) yield return "timeTillEatenSeconds must not be negative";
         if (cutSeparationSpeed < 0f) yield return "cutSeparationSpeed must not be negative";
     }

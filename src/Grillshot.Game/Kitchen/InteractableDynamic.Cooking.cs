@@ -83,7 +83,7 @@ public partial class InteractableDynamic
     {
         cookingStage = newCookingStage;
         if (newCookingStage != CookingStage.BURNED) return;
-        var shift = GameManager.GetInstance()?.GetShiftSystem();
+        var shift = Services.Shifts;
         if (shift is not null) shift.IsSomethingBurnt = true;
         vfxCookingSmokeCooked?.Stop();
         // Only on the grill: a stage never changes off it, but a forced change must not start smoke elsewhere.

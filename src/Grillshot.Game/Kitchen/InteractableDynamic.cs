@@ -49,13 +49,13 @@ public partial class InteractableDynamic : Interactable, IReactOnExplosion, IAim
 
     protected override void OnEnable()
     {
-        chefsEyeSource = GameManager.GetInstance()?.GetPlayer()?.GetComponent<ChefsEye>();
+        chefsEyeSource = Services.Player?.GetComponent<ChefsEye>();
         chefsEyeSource?.chefsEyeActivated.Subscribe(onChefsEyeActivated);
     }
 
     protected override void OnDisable()
     {
-        if (GameManager.GetInstance() is not null) chefsEyeSource?.chefsEyeActivated.Unsubscribe(onChefsEyeActivated);
+        if (chefsEyeSource.IsAlive()) chefsEyeSource.chefsEyeActivated.Unsubscribe(onChefsEyeActivated);
         chefsEyeSource = null;
     }
 
@@ -139,7 +139,7 @@ public partial class InteractableDynamic : Interactable, IReactOnExplosion, IAim
             {
                 groundedOnFloor = true;
                 fellOnFloor = true;
-                if (this is Ingredient) GameManager.GetInstance()?.GetVoicelineSystem()?.PlayVoicelineDynamic(VoicelineType.INGREDIENT_FELL_ON_FLOOR);
+                if (this is Ingredient) Services.Voicelines?.PlayVoicelineDynamic(VoicelineType.INGREDIENT_FELL_ON_FLOOR);
             }
             else groundedOnTable = true;
             return;

@@ -161,9 +161,9 @@ public partial class Sliceable
         vfxFrying?.Stop();
     }
 
-    private void PlaySliceSound() => GameManager.GetInstance()?.GetAudioSystem()?.PlaySound(SliceSoundName, Transform.Position);
+    private void PlaySliceSound() => Services.Audio?.PlaySound(SliceSoundName, Transform.Position);
 
-    private static Transform? Holder() => GameManager.GetInstance()?.GetInteractableDynamicHolder()?.Transform;
+    private static Transform? Holder() => Services.DynamicHolder?.Transform;
 
     /// <summary>From the first slice to the last; the vegetable's own right axis when it has one slice.</summary>
     private Vector3 Axis()

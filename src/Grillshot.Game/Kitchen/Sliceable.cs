@@ -139,10 +139,9 @@ public partial class Sliceable : Ingredient
     /// <summary>Counts a cut of a whole cucumber or tomato in the saved progression.</summary>
     public void IncreaseSlicedSave()
     {
-        var gm = GameManager.GetInstance();
-        var save = gm?.GetSaveSystem();
+        var save = Services.Save;
         if (save is null) return;
-        var achievements = gm!.GetAchievementManager();
+        var achievements = Services.Achievements;
         switch (ingredientName)
         {
             case IngredientName.整个黄瓜:

@@ -40,18 +40,21 @@ public class Stove : InteractableStatic
     {
         grillingObjectsCount++;
         if (grillingObjectsCount == 1)
-            soundObject = GameManager.GetInstance()?.GetAudioSystem()?.PlaySound(SizzleSoundName, Transform.Position).audioHost;
+            soundObject = Services.Audio?.PlaySound(SizzleSoundName, Transform.Position).audioHost;
         o.ToggleCooking(true);
         o.objectDestroyed.Subscribe(removeGrillingObject);
     }
 
     public void RemoveGrillingObject(InteractableDynamic o)
     {
-        var gm = GameManager.GetInstance();
-        if (gm is null) return;
-        grillingObjectsCount--;
-        if (grillingObjectsCount == 0 && gm.GetAudioSystem() is { } audio)
-            StartRoutine(audio.LinearFadeOutSound(soundObject, SizzleFadeOutSeconds));
+        // The scene is being torn down: nothing left to sizzle for.
+        if (!Services.InGameplay) return;
+        if (grillingObjectsCount > 0)
+        {
+            grillingObjectsCount--;
+            if (grillingObjectsCount == 0 && Services.Audio is { } audio)
+                StartRoutine(audio.LinearFadeOutSound(soundObject, SizzleFadeOutSeconds));
+        }
         o.ToggleCooking(false);
         o.objectDestroyed.Unsubscribe(removeGrillingObject);
     }

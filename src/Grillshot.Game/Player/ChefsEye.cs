@@ -56,28 +56,26 @@ public sealed class ChefsEye : Component
 
     protected override void OnCreate()
     {
-        var gm = GameManager.GetInstance();
-        timeSystem = gm?.GetTimeSystem();
-        tooltipsActivated = gm?.GetOptionsSystem()?.GetTooltipsActivated() ?? true;
+        timeSystem = Services.Time;
+        tooltipsActivated = Services.Options?.GetTooltipsActivated() ?? true;
     }
 
     protected override void OnEnable()
     {
-        var gm = GameManager.GetInstance();
-        subscribedTime = gm?.GetTimeSystem();
+        subscribedTime = Services.Time;
         subscribedTime?.timePaused.Subscribe(onSetGamePause);
-        subscribedShift = gm?.GetShiftSystem();
+        subscribedShift = Services.Shifts;
         subscribedShift?.shiftFinished.Subscribe(cancleChefsEye);
-        subscribedOptions = gm?.GetOptionsSystem();
+        subscribedOptions = Services.Options;
         subscribedOptions?.tooltipsActivatedToggled.Subscribe(onTooltipsActivated);
-        subscribedVoicelines = gm?.GetVoicelineSystem();
+        subscribedVoicelines = Services.Voicelines;
         subscribedVoicelines?.noDynamicVoicelinePlayedFor50Seconds.Subscribe(playReminder);
     }
 
     protected override void OnDisable()
     {
         if (subscribedVoicelines.IsAlive()) subscribedVoicelines.noDynamicVoicelinePlayedFor50Seconds.Unsubscribe(playReminder);
-        if (GameManager.GetInstance() is not null)
+        if (Services.InGameplay)
         {
             subscribedTime?.timePaused.Unsubscribe(onSetGamePause);
             subscribedShift?.shiftFinished.Unsubscribe(cancleChefsEye);
@@ -122,14 +120,14 @@ public sealed class ChefsEye : Component
             slowMotionTimer -= dt;
         }
         slowMotionTimer = Math.Clamp(slowMotionTimer, 0f, maximumDurationSeconds);
-        var ui = GameManager.GetInstance()?.GetUISystemGameplay();
+        var ui = Services.GameplayUi;
         ui?.UpdateRelativeTimerChefsEye(maximumDurationSeconds > 0f ? slowMotionTimer / maximumDurationSeconds : 1f);
     }
 
     public void SetActive(bool value)
     {
         if (value == isActive) return;
-        if (GameManager.GetInstance()?.GetShiftSystem()?.IsShiftFinished() == true) return;
+        if (subscribedShift is { } shift && shift.IsShiftFinished()) return;
         if (value) chefsEyeUsedOnce = true;
         isActive = value;
         chefsEyeActivated.Raise(value);
@@ -162,9 +160,8 @@ public sealed class ChefsEye : Component
     public void PlayChefsEyeReminderVoiceline()
     {
         if (chefsEyeUsedOnce || !tooltipsActivated) return;
-        var gm = GameManager.GetInstance();
-        gm?.GetUISystemGameplay()?.OnChefsEyeReminder();
-        gm?.GetVoicelineSystem()?.PlayVoicelineDynamic(VoicelineType.CHEFS_EYE_REMINDER);
+        Services.GameplayUi?.OnChefsEyeReminder();
+        Services.Voicelines?.PlayVoicelineDynamic(VoicelineType.CHEFS_EYE_REMINDER);
     }
 
     public void OnTooltipsActivated(bool value) => tooltipsActivated = value;

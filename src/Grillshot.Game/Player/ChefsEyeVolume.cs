@@ -28,7 +28,7 @@ public sealed class ChefsEyeVolume : Component
 
     protected override void OnEnable()
     {
-        subscribed = GameManager.GetInstance()?.GetPlayer()?.GetComponent<ChefsEye>();
+        subscribed = Services.Player?.GetComponent<ChefsEye>();
         subscribed?.chefsEyeActivated.Subscribe(setActive);
     }
 

@@ -30,7 +30,7 @@ public sealed class ChefsEyeUI : Component
 
     protected override void OnEnable()
     {
-        subscribed = GameManager.GetInstance()?.GetUISystemGameplay();
+        subscribed = Services.GameplayUi;
         subscribed?.chefsEyeActivated.Subscribe(onActivateChefsEye);
         subscribed?.chefsEyeRelativeTimerUpdated.Subscribe(onRelativeTimerChanged);
     }

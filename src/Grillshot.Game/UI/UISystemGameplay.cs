@@ -44,10 +44,10 @@ public sealed class UISystemGameplay : Component
 
     protected override void OnEnable()
     {
-        subscribedRating = GameManager.GetInstance()?.GetRatingSystem();
+        subscribedRating = Services.Rating;
         subscribedRating?.orderRatingFinished.Subscribe(onOrderRatingFinished);
         subscribedRating?.shiftRatingFinished.Subscribe(onShiftRatingFinished);
-        subscribedChefsEye = GameManager.GetInstance()?.GetPlayer()?.GetComponent<ChefsEye>();
+        subscribedChefsEye = Services.Player?.GetComponent<ChefsEye>();
         subscribedChefsEye?.chefsEyeActivated.Subscribe(onChefsEyeActive);
     }
 

@@ -42,13 +42,13 @@ public class Shotgun : Gun
         if (!SpreadFakeBullets()) return false;
         DropBulletShell();
         GunRecoil();
-        GameManager.GetInstance()?.GetAudioSystem()?.PlaySound(ShootSoundName, Transform.Position);
+        Services.Audio?.PlaySound(ShootSoundName, Transform.Position);
         Schedule(playReloadSound, ReloadSoundDelaySeconds);
-        VisualEffectSystem.GetInstance()?.PlayVisualEffect(MuzzleFlashPoolName, MuzzlePosition, MuzzlePosition, Transform);
+        Services.Vfx?.PlayVisualEffect(MuzzleFlashPoolName, MuzzlePosition, MuzzlePosition, Transform);
         return true;
     }
 
-    public void PlayReloadSound() => GameManager.GetInstance()?.GetAudioSystem()?.PlaySound(ReloadSoundName, Transform.Position);
+    public void PlayReloadSound() => Services.Audio?.PlaySound(ReloadSoundName, Transform.Position);
 
     /// <summary>The damaging part: every collider in the swept sphere is shot once, toward its object's centre.</summary>
     public void FireBulletsSphereCast()
@@ -109,7 +109,7 @@ public class Shotgun : Gun
         hits.Clear();
         if (found == dynamicTargetDetected) return;
         dynamicTargetDetected = found;
-        GameManager.GetInstance()?.GetUISystemGameplay()?.SetCrosshairAlpha(found ? CrosshairAlphaTarget : CrosshairAlphaNoTarget);
+        Services.GameplayUi?.SetCrosshairAlpha(found ? CrosshairAlphaTarget : CrosshairAlphaNoTarget);
     }
 
     private void Sweep(Vector3 c, Vector3 f)

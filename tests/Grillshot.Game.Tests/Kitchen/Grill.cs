@@ -18,10 +18,15 @@ public sealed class Grill : IDisposable
     public Grill()
     {
         Kitchen.Play();
+        // No customer comes: the order warnings would drown the boss's remarks on the food.
+        Kitchen.Orders.firstOrderDelaySeconds = 1e6f;
         Stove = Find<Stove>().Single();
         // Every request a frame apart is heard; the boss's own pacing is not under test here.
-        Kitchen.Manager.GetVoicelineSystem()!.voicelineDynamicCooldownSeconds = 0f;
+        var voicelines = Kitchen.Manager.GetVoicelineSystem()!;
+        voicelines.voicelineDynamicCooldownSeconds = 0f;
+        // While the boss greets the shift he reacts to nothing; let him finish.
         Kitchen.Host.Frames(2);
+        Kitchen.Host.Host.RunUntil(() => !voicelines.IsSpeaking(), 30f);
     }
 
     /// <summary>Whether one of the last two reactive lines was <paramref name="type"/>.</summary>

@@ -21,8 +21,10 @@ public class SlicingTests
     {
         using var g = new Grill();
         var tomato = g.Find<Sliceable>().Single(s => s.ingredientName == IngredientName.整个番茄);
-        var pistol = g.Gun<Pistol>("Pistol", tomato.Transform.Position + new Vector3(0.05f, 0.5f, 0.9f));
         var target = tomato.slices[2];
+        // From the side, so the slice in the middle is the first thing the shot meets.
+        Vector3 side = Vector3.Normalize(Vector3.Cross(tomato.slices[^1].Position - tomato.slices[0].Position, Vector3.UnitY));
+        var pistol = g.Gun<Pistol>("Pistol", target.Position + side * 0.9f + new Vector3(0f, 0.5f, 0f));
         Grill.Aim(pistol, target.Position);
 
         pistol.PullTrigger();
