@@ -86,6 +86,31 @@ public class PlayerMovementTests
         Assert.Equal(expected, seen);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_crouch_pressed_while_paused_changes_neither_body_nor_camera(bool holdToCrouch)
+    {
+        using var room = new PlayerRoom();
+        room.Start();
+        room.Manager.GetOptionsSystem()!.OnHoldToCrouchToggled(holdToCrouch);
+        float standing = room.Crouch.Transform.LocalPosition.Y;
+        var time = room.Manager.GetTimeSystem()!;
+        time.Pause();
+        room.Hold(Key.C);
+        room.Frames(3);
+        room.Release(Key.C);
+        room.Frames(3);
+        time.Unpause();
+        room.Seconds(0.3f);
+        Assert.Equal((PlayerMovementType.STAND, standing), (room.Movement.movementType, room.Crouch.Transform.LocalPosition.Y));
+
+        room.Hold(Key.C);
+        room.Seconds(0.3f);
+        Assert.Equal(PlayerMovementType.DUCK, room.Movement.movementType);
+        Assert.True(room.Crouch.Transform.LocalPosition.Y < standing - 0.2f);
+    }
+
     [Fact]
     public void Every_change_of_the_way_of_moving_is_announced_once()
     {
