@@ -214,7 +214,7 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
         {
             if (cam.TargetTexture is null) continue;
             BeginTextureMode(gpu.GetTarget(cam.TargetTexture));
-            scene.Draw(world, cam, runtime.Clock.FrameCount, ref stats);
+            scene.Draw(world, cam, cam.TargetTexture.Width, cam.TargetTexture.Height, runtime.Clock.FrameCount, ref stats);
             EndTextureMode();
         }
         EndPass(RenderPass.Canvases);
@@ -231,7 +231,7 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
         {
             EnsureSceneTarget(w, h);
             BeginTextureMode(sceneTarget);
-            DrawView(world, main, ref stats);
+            DrawView(world, main, w, h, ref stats);
             EndTextureMode();
             EndPass(RenderPass.Scene);
             DrawPost(pp, w, h);
@@ -241,7 +241,7 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
         else
         {
             // No look to blend in: no off-screen copy and no full-screen pass at all.
-            DrawView(world, main, ref stats);
+            DrawView(world, main, w, h, ref stats);
             EndPass(RenderPass.Scene);
         }
 
@@ -281,18 +281,25 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
         gpu.ReleaseUnusedAfterThisFrame();
     }
 
-    private void DrawView(RenderWorld world, Camera main, ref RenderStats stats)
-    {
-        if (ClipViewToOnePixel) BeginScissorMode(0, 0, 1, 1);
-        scene.Draw(world, main, runtime.Clock.FrameCount, ref stats);
-        if (ClipViewToOnePixel) EndScissorMode();
-    }
+    private void DrawView(RenderWorld world, Camera main, int w, int h, ref RenderStats stats)
+        => scene.Draw(world, main, w, h, runtime.Clock.FrameCount, ref stats);
 
     /// <summary>Measurement only: called after each stage of a frame with its drawing handed to GL, so a benchmark can wait for it and time it.</summary>
     internal Action<RenderPass>? PassEnded { get; set; }
 
+    /// <summary>Measurement only: called after each mesh draw of the 3D view (see <see cref="SceneRenderer.DrawEnded"/>).</summary>
+    internal Action<Mesh, Material, int>? DrawEnded
+    {
+        get => scene.DrawEnded;
+        set => scene.DrawEnded = value;
+    }
+
     /// <summary>Measurement only: the 3D view draws into one pixel, leaving the cost of its geometry without that of its pixels.</summary>
-    internal bool ClipViewToOnePixel { get; set; }
+    internal bool ClipViewToOnePixel
+    {
+        get => scene.ClipToOnePixel;
+        set => scene.ClipToOnePixel = value;
+    }
 
     /// <summary>Measurement only: every 3D draw in a flat colour, leaving the cost of covering pixels without that of shading them.</summary>
     internal bool PlainShading

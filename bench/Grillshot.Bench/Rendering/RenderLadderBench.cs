@@ -20,8 +20,8 @@ namespace Grillshot.Bench.Rendering;
 /// (other builds, other tests) touches all of them alike, and each rung's ratio to the empty frame is taken within
 /// one round. Reported per rung: the median over the rounds of the time and of the ratio, the fastest round, and
 /// the bytes allocated per frame. With --stages each rung then runs once more with the frame's stages timed
-/// (glFinish between them). Needs a display:
-/// xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Grillshot.Bench -- --ladder [rounds] [Rung,Rung…] [--stages]
+/// (glFinish between them), with --draws with each draw of the view timed so. Needs a display:
+/// xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Grillshot.Bench -- --ladder [rounds] [Rung,Rung…] [--stages] [--draws]
 /// </summary>
 internal static class RenderLadderBench
 {
@@ -101,8 +101,8 @@ internal static class RenderLadderBench
         }
         Console.WriteLine($"// load average {LoadAverage()} at the end");
 
-        if (!stages) return;
-        foreach (var rung in rungs) PrintStages(host, rung);
+        if (stages) foreach (var rung in rungs) PrintStages(host, rung);
+        if (args.Contains("--draws")) foreach (var rung in rungs) PrintDraws(host, rung);
     }
 
     /// <summary>One rung's scene, built and ready to step.</summary>
@@ -291,6 +291,31 @@ internal static class RenderLadderBench
         Console.WriteLine($"// {rung}: canvases {times[0] / n:0.00} ms, scene {times[1] / n:0.00} ms, post {times[2] / n:0.00} ms, "
             + $"UI {times[3] / n:0.00} ms, swap {times[4] / n:0.00} ms (each waited for); {s.DrawCalls} draw calls, "
             + $"{s.Triangles} triangles, {s.CanvasRedraws} canvas redraws");
+    }
+
+    /// <summary>The draws of a frame, each waited for, dearest first: what a frame's pixels are spent on.</summary>
+    private static void PrintDraws(WindowHost host, Rung rung)
+    {
+        using var block = Start(host, rung);
+        for (int i = 0; i < WarmFramesOf(rung); i++) block.Frame();
+        var cost = new Dictionary<string, (double Ms, int Triangles)>();
+        var watch = new Stopwatch();
+        const int frames = 30;
+        host.Backend.PassEnded = pass => { glFinish(); watch.Restart(); };
+        host.Backend.DrawEnded = (mesh, material, triangles) =>
+        {
+            glFinish();
+            string key = $"{mesh.Name} / {material.Name}";
+            var c = cost.GetValueOrDefault(key);
+            cost[key] = (c.Ms + watch.Elapsed.TotalMilliseconds, c.Triangles + triangles);
+            watch.Restart();
+        };
+        for (int i = 0; i < frames; i++) block.Frame();
+        host.Backend.DrawEnded = null;
+        host.Backend.PassEnded = null;
+        Console.WriteLine($"// {rung}: draws by cost (each waited for)");
+        foreach (var (key, c) in cost.OrderByDescending(kv => kv.Value.Ms).Take(25))
+            Console.WriteLine($"//   {c.Ms / frames,7:0.000} ms  {c.Triangles / frames,7} tris  {key}");
     }
 
     private static double Median(List<double> values)
