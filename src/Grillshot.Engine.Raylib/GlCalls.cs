@@ -11,6 +11,7 @@ internal static unsafe class GlCalls
     private static delegate* unmanaged<uint, byte*> getString;
     private static delegate* unmanaged<uint, uint, void> bindTexture;
     private static delegate* unmanaged<uint, uint, int, void> texParameteri;
+    private static delegate* unmanaged<void> flush;
 
     private static bool Load()
     {
@@ -22,11 +23,13 @@ internal static unsafe class GlCalls
         if (!NativeLibrary.TryLoad(lib, out var handle)) return false;
         if (!NativeLibrary.TryGetExport(handle, "glGetString", out var gs)
             || !NativeLibrary.TryGetExport(handle, "glBindTexture", out var bt)
-            || !NativeLibrary.TryGetExport(handle, "glTexParameteri", out var tp))
+            || !NativeLibrary.TryGetExport(handle, "glTexParameteri", out var tp)
+            || !NativeLibrary.TryGetExport(handle, "glFlush", out var fl))
             return false;
         getString = (delegate* unmanaged<uint, byte*>)gs;
         bindTexture = (delegate* unmanaged<uint, uint, void>)bt;
         texParameteri = (delegate* unmanaged<uint, uint, int, void>)tp;
+        flush = (delegate* unmanaged<void>)fl;
         return true;
     }
 
@@ -45,5 +48,11 @@ internal static unsafe class GlCalls
         bindTexture(Texture2D, texture);
         texParameteri(Texture2D, TextureMaxLevel, maxLevel);
         bindTexture(Texture2D, 0);
+    }
+
+    /// <summary>Hands everything drawn so far to GL to carry out, without waiting for it (glFlush).</summary>
+    public static void Flush()
+    {
+        if (Load()) flush();
     }
 }

@@ -45,6 +45,11 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
     private bool appliedVSync;
     private readonly Stopwatch paceWatch = Stopwatch.StartNew();
     private double lastPresent;
+    // On software GL the rasteriser's threads fill the frame's pixels after the draws are handed over. Shown at
+    // once, the main thread would wait for them; shown when the next frame starts drawing, they fill while the
+    // next frame simulates. A graphics card queues its frames by itself.
+    private bool presentLate;
+    private bool framePending;
     private string? lastScreenshotStem;
     private int sameStemCount;
     private bool? appliedLocked;
@@ -94,6 +99,7 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
         if (input.Source is null) input.Source = new RaylibInput();
         ApplyWindowRequests();
         Renderer = GlCalls.RendererName() ?? "unknown";
+        presentLate = SoftwareGl.IsSoftware(Renderer);
         Log.Info($"Window open: {GetScreenWidth()}x{GetScreenHeight()}, OpenGL {Rl.Rlgl.GetVersion()} on {Renderer}, font with {font.GlyphCount} glyphs in {font.LoadSeconds * 1000:0} ms.");
         if (SoftwareGl.IsSoftpipe(Renderer))
             Log.Warning("GL draws with Mesa's softpipe, which is far too slow to play on: unset GALLIUM_DRIVER (or set it to llvmpipe).");
@@ -203,6 +209,7 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
 
     public void Render(float interpolationAlpha)
     {
+        if (framePending) EndFrame();
         renderWatch.Restart();
         var world = World;
         var stats = default(RenderStats);
@@ -252,7 +259,14 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
         LastStats = stats;
         world.Stats = stats;
         LastRenderMilliseconds = renderWatch.Elapsed.TotalMilliseconds;
-        EndFrame();
+        // Timing the stages waits for each anyway: show the frame at once then.
+        if (presentLate && PassEnded is null)
+        {
+            Rl.Rlgl.DrawRenderBatchActive();
+            GlCalls.Flush();
+            framePending = true;
+        }
+        else EndFrame();
         EndPass(RenderPass.Present);
         gpu.EndFrame();
     }
@@ -263,6 +277,7 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
     /// </summary>
     private void EndFrame()
     {
+        framePending = false;
         Rl.Rlgl.DrawRenderBatchActive();
         SwapScreenBuffer();
         if (Screen.FrameCap > 0)
