@@ -48,7 +48,6 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
     // On software GL the rasteriser's threads fill the frame's pixels after the draws are handed over. Shown at
     // once, the main thread would wait for them; shown when the next frame starts drawing, they fill while the
     // next frame simulates. A graphics card queues its frames by itself.
-    private bool presentLate;
     private bool framePending;
     private string? lastScreenshotStem;
     private int sameStemCount;
@@ -99,7 +98,7 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
         if (input.Source is null) input.Source = new RaylibInput();
         ApplyWindowRequests();
         Renderer = GlCalls.RendererName() ?? "unknown";
-        presentLate = SoftwareGl.IsSoftware(Renderer);
+        PresentLate = SoftwareGl.IsSoftware(Renderer);
         Log.Info($"Window open: {GetScreenWidth()}x{GetScreenHeight()}, OpenGL {Rl.Rlgl.GetVersion()} on {Renderer}, font with {font.GlyphCount} glyphs in {font.LoadSeconds * 1000:0} ms.");
         if (SoftwareGl.IsSoftpipe(Renderer))
             Log.Warning("GL draws with Mesa's softpipe, which is far too slow to play on: unset GALLIUM_DRIVER (or set it to llvmpipe).");
@@ -260,7 +259,7 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
         world.Stats = stats;
         LastRenderMilliseconds = renderWatch.Elapsed.TotalMilliseconds;
         // Timing the stages waits for each anyway: show the frame at once then.
-        if (presentLate && PassEnded is null)
+        if (PresentLate && PassEnded is null)
         {
             Rl.Rlgl.DrawRenderBatchActive();
             GlCalls.Flush();
@@ -298,6 +297,9 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
 
     private void DrawView(RenderWorld world, Camera main, int w, int h, ref RenderStats stats)
         => scene.Draw(world, main, w, h, runtime.Clock.FrameCount, ref stats);
+
+    /// <summary>Frames are shown when the next one starts drawing (software GL; benchmarks switch it to compare).</summary>
+    internal bool PresentLate { get; set; }
 
     /// <summary>Measurement only: called after each stage of a frame with its drawing handed to GL, so a benchmark can wait for it and time it.</summary>
     internal Action<RenderPass>? PassEnded { get; set; }
