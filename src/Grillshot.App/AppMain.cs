@@ -9,6 +9,7 @@ public static class AppMain
 {
     public static int Run(string[] args)
     {
+        StartupTrace.Begin();
         DevFlags flags;
         try { flags = DevFlags.Parse(args); }
         catch (ArgumentException ex)
@@ -48,11 +49,14 @@ public static class AppMain
 
     private static int RunWindow(DevFlags flags, RuntimeOptions runtimeOptions)
     {
+        StartupTrace.Mark("flags");
         WindowSettings.CollectFontCodepoints(runtimeOptions.ContentFolder ?? AssetDatabase.DefaultContentFolder());
+        StartupTrace.Mark("font texts");
         WindowHost host;
         try
         {
             host = new WindowHost(runtimeOptions, rt => WindowSettings.Resolve(flags, rt));
+            StartupTrace.Mark("window");
         }
         catch (InvalidOperationException ex)
         {
@@ -62,8 +66,11 @@ public static class AppMain
         using (host)
         {
             GameContent.Register(host.Runtime);
+            StartupTrace.Mark("content");
             if (!DevInput.Apply(host.Runtime, flags.InputScript, flags.RecordInput, (float)(host.FixedFrameSeconds ?? InputScript.DefaultFrameSeconds))) return 2;
             if (!StartScene(flags, host.Runtime)) return 2;
+            StartupTrace.Mark("scene");
+            host.FirstFrameShown += StartupTrace.LogFirstFrame;
             host.Run(flags.Frames, flags.Seconds, flags.ScreenshotFrame, flags.ScreenshotFile);
             Log.Info($"Window run ended after {host.Runtime.Clock.FrameCount} frames.");
         }

@@ -6,12 +6,15 @@ namespace Grillshot.Engine.Raylib;
 internal static unsafe class GlCalls
 {
     private const uint Texture2D = 0x0DE1, Renderer = 0x1F01, TextureMaxLevel = 0x813D;
+    private const uint Rgba = 0x1908, Rgba8 = 0x8058, UnsignedByte = 0x1401;
 
     private static bool loaded;
     private static delegate* unmanaged<uint, byte*> getString;
     private static delegate* unmanaged<uint, uint, void> bindTexture;
     private static delegate* unmanaged<uint, uint, int, void> texParameteri;
     private static delegate* unmanaged<void> flush;
+    private static delegate* unmanaged<uint, int, uint, uint, void*, void> getTexImage;
+    private static delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> texImage2D;
 
     private static bool Load()
     {
@@ -24,12 +27,16 @@ internal static unsafe class GlCalls
         if (!NativeLibrary.TryGetExport(handle, "glGetString", out var gs)
             || !NativeLibrary.TryGetExport(handle, "glBindTexture", out var bt)
             || !NativeLibrary.TryGetExport(handle, "glTexParameteri", out var tp)
-            || !NativeLibrary.TryGetExport(handle, "glFlush", out var fl))
+            || !NativeLibrary.TryGetExport(handle, "glFlush", out var fl)
+            || !NativeLibrary.TryGetExport(handle, "glGetTexImage", out var gt)
+            || !NativeLibrary.TryGetExport(handle, "glTexImage2D", out var ti))
             return false;
         getString = (delegate* unmanaged<uint, byte*>)gs;
         bindTexture = (delegate* unmanaged<uint, uint, void>)bt;
         texParameteri = (delegate* unmanaged<uint, uint, int, void>)tp;
         flush = (delegate* unmanaged<void>)fl;
+        getTexImage = (delegate* unmanaged<uint, int, uint, uint, void*, void>)gt;
+        texImage2D = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)ti;
         return true;
     }
 
@@ -54,5 +61,24 @@ internal static unsafe class GlCalls
     public static void Flush()
     {
         if (Load()) flush();
+    }
+
+    /// <summary>Reads level 0 of an RGBA texture into <paramref name="pixels"/> (width × height × 4 bytes), waiting for what draws into it.</summary>
+    public static bool ReadTexture(uint texture, Span<byte> pixels)
+    {
+        if (!Load()) return false;
+        bindTexture(Texture2D, texture);
+        fixed (byte* p = pixels) getTexImage(Texture2D, 0, Rgba, UnsignedByte, p);
+        bindTexture(Texture2D, 0);
+        return true;
+    }
+
+    /// <summary>Sets mipmap level <paramref name="level"/> of an RGBA texture from <paramref name="pixels"/>.</summary>
+    public static void WriteTextureLevel(uint texture, int level, int width, int height, ReadOnlySpan<byte> pixels)
+    {
+        if (!Load()) return;
+        bindTexture(Texture2D, texture);
+        fixed (byte* p = pixels) texImage2D(Texture2D, level, (int)Rgba8, width, height, 0, Rgba, UnsignedByte, p);
+        bindTexture(Texture2D, 0);
     }
 }

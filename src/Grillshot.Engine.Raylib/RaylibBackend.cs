@@ -99,6 +99,7 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
         ApplyWindowRequests();
         Renderer = GlCalls.RendererName() ?? "unknown";
         PresentLate = SoftwareGl.IsSoftware(Renderer);
+        gpu.MipmapsOnProcessor = SoftwareGl.IsSoftware(Renderer);
         Log.Info($"Window open: {GetScreenWidth()}x{GetScreenHeight()}, OpenGL {Rl.Rlgl.GetVersion()} on {Renderer}, font with {font.GlyphCount} glyphs in {font.LoadSeconds * 1000:0} ms.");
         if (SoftwareGl.IsSoftpipe(Renderer))
             Log.Warning("GL draws with Mesa's softpipe, which is far too slow to play on: unset GALLIUM_DRIVER (or set it to llvmpipe).");
@@ -258,8 +259,8 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
         LastStats = stats;
         world.Stats = stats;
         LastRenderMilliseconds = renderWatch.Elapsed.TotalMilliseconds;
-        // Timing the stages waits for each anyway: show the frame at once then.
-        if (PresentLate && PassEnded is null)
+        // Timing the stages waits for each anyway: show the frame at once then, and the very first frame too.
+        if (PresentLate && PassEnded is null && FramesShown > 0)
         {
             Rl.Rlgl.DrawRenderBatchActive();
             GlCalls.Flush();
@@ -277,6 +278,7 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
     private void EndFrame()
     {
         framePending = false;
+        FramesShown++;
         Rl.Rlgl.DrawRenderBatchActive();
         SwapScreenBuffer();
         if (Screen.FrameCap > 0)
@@ -297,6 +299,16 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
 
     private void DrawView(RenderWorld world, Camera main, int w, int h, ref RenderStats stats)
         => scene.Draw(world, main, w, h, runtime.Clock.FrameCount, ref stats);
+
+    /// <summary>Canvas mipmaps are built on the processor (software GL; tests switch it to compare with GL's own).</summary>
+    internal bool CanvasMipmapsOnProcessor
+    {
+        get => gpu.MipmapsOnProcessor;
+        set => gpu.MipmapsOnProcessor = value;
+    }
+
+    /// <summary>Frames swapped onto the screen so far.</summary>
+    public long FramesShown { get; private set; }
 
     /// <summary>Frames are shown when the next one starts drawing (software GL; benchmarks switch it to compare).</summary>
     internal bool PresentLate { get; set; }
