@@ -55,7 +55,15 @@ public static class AppMain
         WindowHost host;
         try
         {
-            host = new WindowHost(runtimeOptions, rt => WindowSettings.Resolve(flags, rt));
+            host = new WindowHost(runtimeOptions, rt =>
+            {
+                // The content first, so that its data types' reading plans are made on a worker thread while the
+                // window opens: the scene's first loads would otherwise make them one after the other.
+                GameContent.Register(rt);
+                rt.Assets.WarmUp(GameContent.Assemblies);
+                StartupTrace.Mark("content");
+                return WindowSettings.Resolve(flags, rt);
+            });
             StartupTrace.Mark("window");
         }
         catch (InvalidOperationException ex)
@@ -65,8 +73,6 @@ public static class AppMain
         }
         using (host)
         {
-            GameContent.Register(host.Runtime);
-            StartupTrace.Mark("content");
             if (!DevInput.Apply(host.Runtime, flags.InputScript, flags.RecordInput, (float)(host.FixedFrameSeconds ?? InputScript.DefaultFrameSeconds))) return 2;
             if (!StartScene(flags, host.Runtime)) return 2;
             StartupTrace.Mark("scene");

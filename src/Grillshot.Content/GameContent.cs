@@ -10,6 +10,10 @@ public static class GameContent
     public const string MainMenuName = "MainMenu";
     public const string GameplayName = "Gameplay";
 
+    /// <summary>The assemblies whose data asset types the game's data files hold.</summary>
+    public static IReadOnlyList<System.Reflection.Assembly> Assemblies { get; } =
+        [typeof(Runtime).Assembly, typeof(Game.Audio.Sound).Assembly, typeof(GameContent).Assembly];
+
     public static void Register(Runtime runtime)
     {
         GameLayers.Register(runtime);

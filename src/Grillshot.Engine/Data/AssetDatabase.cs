@@ -18,6 +18,7 @@ public sealed class AssetDatabase
     private readonly Dictionary<Type, Dictionary<string, string>> index = new();
     private readonly Dictionary<Type, Func<string, object?>> resolvers = new();
     private readonly JsonSerializerOptions options;
+    private bool warming;
 
     public AssetDatabase(string contentFolder)
     {
@@ -61,7 +62,33 @@ public sealed class AssetDatabase
 
     /// <summary>Lets data files name a non-asset resource (a template, a clip, a sprite) by a string.</summary>
     public void RegisterResolver<T>(Func<string, T?> resolve) where T : class
-        => resolvers[typeof(T)] = name => resolve(name);
+    {
+        // A reading plan made before would not know the new kind of reference.
+        if (warming) throw new InvalidOperationException($"Register the {typeof(T).Name} resolver before the asset types are warmed up.");
+        resolvers[typeof(T)] = name => resolve(name);
+    }
+
+    /// <summary>
+    /// Makes the JSON reading plans of every data asset type in <paramref name="assemblies"/> on a worker thread,
+    /// so that the first loads find them ready: building them by reflection costs more than reading the files.
+    /// Call once every resolver is registered; loads may start at once (they wait for a plan being made).
+    /// </summary>
+    public Task WarmUp(IEnumerable<Assembly> assemblies)
+    {
+        warming = true;
+        var list = assemblies.ToList();
+        return Task.Run(() =>
+        {
+            foreach (var assembly in list)
+                foreach (var type in assembly.GetTypes())
+                {
+                    if (!typeof(DataAsset).IsAssignableFrom(type) || type.IsAbstract) continue;
+                    // A type that cannot be read fails again, with its file named, when it is loaded.
+                    try { options.GetTypeInfo(type); }
+                    catch (Exception ex) when (ex is NotSupportedException or InvalidOperationException or ArgumentException) { }
+                }
+        });
+    }
 
     /// <summary>Full path of a file inside the content folder; a path that would leave the folder is refused.</summary>
     public string ContentPath(string relative)

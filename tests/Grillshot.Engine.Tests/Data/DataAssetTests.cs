@@ -37,6 +37,20 @@ public class DataAssetTests : IDisposable
     }
 
     [Fact]
+    public async Task Reading_plans_warmed_up_on_a_worker_read_the_same_assets_and_a_later_resolver_is_refused()
+    {
+        var db = Db(
+            ("Fruit/Apple.json", """{ "label": "apple", "taste": "SWEET" }"""),
+            ("Basket/Mixed.json", """{ "favourite": "Apple", "fruits": ["Apple", "Apple"] }"""));
+        await db.WarmUp([typeof(Fruit).Assembly]);
+
+        var basket = db.Load<Basket>("Mixed");
+        Assert.Same(db.Load<Fruit>("Apple"), basket.favourite);
+        Assert.Equal(2, basket.fruits.Count);
+        Assert.Throws<InvalidOperationException>(() => db.RegisterResolver<Template>(_ => null));
+    }
+
+    [Fact]
     public void Loads_assets_with_references_by_name_vectors_colours_enums_and_curves()
     {
         var db = Db(
