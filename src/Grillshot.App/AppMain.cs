@@ -53,18 +53,21 @@ public static class AppMain
         WindowSettings.CollectFontCodepoints(runtimeOptions.ContentFolder ?? AssetDatabase.DefaultContentFolder());
         StartupTrace.Mark("font texts");
         WindowHost host;
+        Task? preload = null;
         try
         {
             host = new WindowHost(runtimeOptions, rt =>
             {
-                // The content first, so that its data types' reading plans are made on a worker thread while the
-                // window opens: the scene's first loads would otherwise make them one after the other.
+                // The content first, so that the data files are read on a worker thread while the window opens
+                // (nothing else reads them or builds templates meanwhile); the scene then finds them loaded.
                 GameContent.Register(rt);
-                rt.Assets.WarmUp(GameContent.Assemblies);
+                preload = rt.Assets.Preload(GameContent.Assemblies);
                 StartupTrace.Mark("content");
                 return WindowSettings.Resolve(flags, rt);
             });
             StartupTrace.Mark("window");
+            preload?.Wait();
+            StartupTrace.Mark("data");
         }
         catch (InvalidOperationException ex)
         {
