@@ -24,6 +24,8 @@ public sealed record WindowOptions
     public string? FontPath { get; init; }
     /// <summary>Open the sound device (without one the game keeps time silently).</summary>
     public bool Audio { get; init; } = true;
+    /// <summary>Where linked shader programs are kept between runs (see <see cref="ShaderCache"/>); null keeps none.</summary>
+    public string? ShaderCacheFolder { get; init; }
 }
 
 /// <summary>
@@ -80,9 +82,10 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
         Screen.SetSize(GetScreenWidth(), GetScreenHeight());
         Screen.HasWindow = true;
         gpu.Init();
-        scene = new SceneRenderer(gpu);
+        ShaderPrograms = new ShaderCache(this.options.ShaderCacheFolder);
+        scene = new SceneRenderer(gpu, ShaderPrograms);
         if (!scene.ShadersValid) Log.Error("The lit shader failed to compile; meshes will not draw.");
-        post = LoadShaderFromMemory(null, Shaders.PostFragment);
+        post = ShaderPrograms.Load(null, Shaders.PostFragment);
         postWeight = GetShaderLocation(post, "weight");
         postVignette = GetShaderLocation(post, "vignette");
         postSaturation = GetShaderLocation(post, "saturation");
@@ -306,6 +309,9 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
         get => gpu.MipmapsOnProcessor;
         set => gpu.MipmapsOnProcessor = value;
     }
+
+    /// <summary>The shader programs, compiled or taken back from the disk cache.</summary>
+    internal ShaderCache ShaderPrograms { get; }
 
     /// <summary>Frames swapped onto the screen so far.</summary>
     public long FramesShown { get; private set; }

@@ -18,7 +18,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int ForgetBatchAfterFrames = 600;
 
     private readonly GpuResources gpu;
-    private readonly LitShaderSet shaders = new();
+    private readonly LitShaderSet shaders;
     private readonly StaticBatcher statics;
     private readonly PortalClipper portals = new();
     private readonly Dictionary<BatchKey, Batch> batches = new();
@@ -110,9 +110,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public bool DoubleSided;
     }
 
-    public SceneRenderer(GpuResources gpu)
+    public SceneRenderer(GpuResources gpu, ShaderCache shaderCache)
     {
         this.gpu = gpu;
+        shaders = new LitShaderSet(shaderCache);
         statics = new StaticBatcher(gpu.Release);
         ShadersValid = shaders.Warm();
     }
