@@ -40,7 +40,7 @@ public sealed class KitchenLayout
     /// <summary>Where a new box stands in the mouth under the body (the bottom of the box): clear of the wall with its lid open.</summary>
     public static readonly Vector3 DispenserSpawnPosition = new(1.6f, CounterTop + 0.004f, -2.68f);
 
-    public static readonly Vector3 TvCenter = new(0f, 2.45f, FrontZ + 0.05f);
+    public static readonly Vector3 TvCenter = new(0f, 2.5f, FrontZ + 0.05f);
     public static readonly Vector3 LoudspeakerPosition = new(-1.15f, 2.5f, -2.84f);
 
     /// <summary>The belt runs in through the back wall, along the right wall over the right counter, out through the front wall.</summary>

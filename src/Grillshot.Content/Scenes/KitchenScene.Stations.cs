@@ -378,31 +378,7 @@ public static partial class KitchenScene
 
     private static void BuildScreenAndSpeaker(Context ctx)
     {
-        // The order TV above the hatch: a world-space screen the TV's own logic draws on.
-        var tv = new GameObject("TV", ctx.Root) { Layer = GameLayers.InteractableStatic };
-        tv.Transform.Position = TvCenter;
-        var frame = tv.AddComponent<MeshRenderer>();
-        var fb = new MeshBuilder();
-        fb.Box(Vector3.Zero, new Vector3(1.34f, 0.8f, 0.07f), Palette.Rubber);
-        fb.Box(new Vector3(0f, -0.37f, 0.036f), new Vector3(0.2f, 0.02f, 0.005f), Palette.SteelDark);
-        fb.Box(new Vector3(0.55f, -0.37f, 0.036f), new Vector3(0.02f, 0.02f, 0.005f), Palette.Lettuce);
-        frame.Mesh = fb.ToMesh("TV");
-        frame.SharedMaterial = ctx.Look.Painted;
-        frame.Static = true;
-        var box = tv.AddComponent<BoxCollider>();
-        box.Size = new Vector3(1.34f, 0.8f, 0.07f);
-        KitchenSurfaces.Apply(tv, KitchenSurface.Screen);
-
-        var screen = new RenderTexture("TV Screen", 512, 288) { ClearColor = Palette.ScreenGlass };
-        var face = new GameObject("Screen", tv.Transform);
-        face.Transform.LocalPosition = new Vector3(0f, 0.01f, 0.0355f);
-        var fr = face.AddComponent<MeshRenderer>();
-        fr.Mesh = Mesh.Quad(1.2f, 0.675f);
-        fr.SharedMaterial = new Material("TV Screen", ShaderKind.Unlit) { MainTexture = screen };
-        fr.Static = true;
-        face.AddComponent<KitchenScreen>().screen = screen;
-        ctx.Layout.Tv = tv;
-        ctx.Layout.TvScreen = screen;
+        BuildTv(ctx);
 
         // The boss's loudspeaker, high on the front wall and turned down towards the room.
         var speaker = new GameObject("Loudspeaker", ctx.Root) { Layer = GameLayers.InteractableStatic };
