@@ -22,19 +22,6 @@ public interface IAudioBackend
     void Shutdown();
 }
 
-/// <summary>The backend used without an audio device and in every headless run.</summary>
-public sealed class NullAudioBackend : IAudioBackend
-{
-    public bool IsAudible => false;
-    public int Start(AudioClip clip, bool loop, float startTime, float gain, float pan, float pitch) => -1;
-    public void Apply(int voice, float gain, float pan, float pitch) { }
-    public void Seek(int voice, float time) { }
-    public void SetPaused(int voice, bool paused) { }
-    public void Stop(int voice) { }
-    public void Update() { }
-    public void Shutdown() { }
-}
-
 /// <summary>Distance roll-off and stereo pan of positioned sounds.</summary>
 public static class AudioSpatial
 {

@@ -32,6 +32,7 @@ public static class Services
     public static VisualEffectSystem? Vfx => Found(VisualEffectSystem.GetInstance(), nameof(VisualEffectSystem));
     public static DecalSystem? Decals => Found(DecalSystem.GetInstance(), nameof(DecalSystem));
     public static SceneSystem? Scenes => Found(SceneSystem.GetInstance(), nameof(SceneSystem));
+    public static SubtitleSystem? Subtitles => Found(SubtitleSystem.GetInstance(), nameof(SubtitleSystem));
 
     // Services of both scenes.
     public static SaveSystem? Save => FromEitherLocator(static g => g.saveSystem, static m => m.saveSystem, nameof(SaveSystem));
