@@ -315,6 +315,8 @@ public static partial class KitchenScene
         dispenser.buttonFallbackTexture = EmptyButtonIcon();
         dispenser.tubeTravelTimeSeconds = 1f;
         dispenser.maximumSpawnedBoxesPerRecipe = 5;
+        // Enough to slide a box clear of the mouth, not off the counter.
+        dispenser.spawnImpulse = 2f;
     }
 
     /// <summary>Size of a button's face, metres.</summary>

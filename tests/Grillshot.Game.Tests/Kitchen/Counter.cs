@@ -1,5 +1,6 @@
 using System.Numerics;
 using Grillshot.Content;
+using Grillshot.Game.Audio;
 using Grillshot.Game.Kitchen;
 using Grillshot.Game.Shifts;
 using Grillshot.Game.Weapons;
@@ -29,6 +30,34 @@ public sealed class Counter : IDisposable
         c.Depth = 100;
         Eye = cam.Transform;
         K.Host.Frames(2);
+    }
+
+    /// <summary>Where boxes are put for a test: on the front counter right of the hatch, clear of the props.</summary>
+    public static readonly Vector3 Spot = new(0.35f, KitchenLayout.CounterTop + 0.002f, -2.45f);
+
+    /// <summary>Turned as the dispenser sends them out: the box's front, and its open inside, face the room.</summary>
+    public static readonly Quaternion FacingTheRoom = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+
+    /// <summary>A new box of <paramref name="recipe"/> standing on the counter facing the room, settled.</summary>
+    public AssemblyBox PlaceBox(string recipe, Vector3? at = null)
+    {
+        var box = K.Runtime.Templates.Get(BoxTemplates.Prefix + recipe)
+            .Instantiate(at ?? Spot, FacingTheRoom, K.Manager.GetInteractableDynamicHolder()!.Transform).GetComponent<AssemblyBox>()!;
+        K.Host.Seconds(0.3f);
+        return box;
+    }
+
+    /// <summary>A fresh ingredient from its template, let go at <paramref name="at"/>.</summary>
+    public T Drop<T>(string template, Vector3 at) where T : class
+        => K.Runtime.Templates.Get(template).Instantiate(at, Quaternion.Identity, K.Manager.GetInteractableDynamicHolder()!.Transform).GetComponent<T>()!;
+
+    /// <summary>Lets the boss react to every request (a frame apart) instead of once every fifteen seconds.</summary>
+    public VoicelineSystem QuickBoss()
+    {
+        var voice = K.Manager.GetVoicelineSystem()!;
+        voice.voicelineDynamicCooldownSeconds = 0f;
+        K.Host.Host.RunUntil(() => !voice.IsSpeaking(), 30f);
+        return voice;
     }
 
     public AssemblyBoxDispenser Dispenser => Find<AssemblyBoxDispenser>().Single();
