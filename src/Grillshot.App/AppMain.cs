@@ -80,7 +80,7 @@ public static class AppMain
             }
             else
             {
-                runtime.Scenes.LoadScene(GameContent.GameplayIndex);
+                runtime.Scenes.LoadScene(SplashScene.Name);
             }
             return true;
         }

@@ -24,6 +24,8 @@ public sealed class AreaAdMgr : Component
     internal bool 禁区判断;
     /// <summary>The holiday table has been loaded.</summary>
     internal bool gotSpecialDayInfo;
+    /// <summary>The city lookup has finished, one way or the other.</summary>
+    internal bool lookupFinished;
 
     public static bool useRealTime = true;
     /// <summary>A Unix time (1997-05-18 00:00:00 UTC).</summary>
@@ -55,8 +57,11 @@ public sealed class AreaAdMgr : Component
     public static DateTime GetDateTime(long timeStamp)
     {
         var start = TimeZoneInfo.ConvertTimeFromUtc(UtcEpoch, DeviceClock.Current.Zone);
-        double max = (DateTime.MaxValue - start).TotalSeconds, min = (DateTime.MinValue - start).TotalSeconds;
-        return start.AddSeconds(Math.Clamp(timeStamp, min, max));
+        // Beyond the calendar's ends the date stays at its end instead of failing.
+        long max = (DateTime.MaxValue.Ticks - start.Ticks) / TimeSpan.TicksPerSecond, min = (DateTime.MinValue.Ticks - start.Ticks) / TimeSpan.TicksPerSecond;
+        if (timeStamp >= max) return DateTime.MaxValue;
+        if (timeStamp <= min) return DateTime.MinValue;
+        return start.AddTicks(timeStamp * TimeSpan.TicksPerSecond);
     }
 
     /// <summary>The same for a decimal text; text that is not a whole number reads as 0.</summary>
@@ -155,6 +160,7 @@ public sealed class AreaAdMgr : Component
         finally
         {
             request.Dispose();
+            lookupFinished = true;
         }
     }
 

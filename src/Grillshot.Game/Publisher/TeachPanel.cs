@@ -4,7 +4,8 @@ namespace Grillshot.Game.Publisher;
 
 /// <summary>
 /// A picture pager that teaches the controls: next and back turn the pages, close hides the panel. Back is
-/// hidden on the first page, close only shows on the last (fifth) page.
+/// hidden on the first page, close only shows on the last (fifth) page. A caption may say in words what
+/// the page's picture shows.
 /// </summary>
 public sealed class TeachPanel : Component
 {
@@ -15,6 +16,9 @@ public sealed class TeachPanel : Component
     [Designer] public UiButton? btnNext;
     [Designer] public UiButton? btnLast;
     [Designer] public UiButton? btnClose;
+    /// <summary>Optional: the label under the picture, and its text for each page.</summary>
+    [Designer] public UiText? caption;
+    [Designer] public List<string> captions = new();
     public int index;
 
     private readonly Action next;
@@ -80,6 +84,7 @@ public sealed class TeachPanel : Component
     private void ShowPage()
     {
         if (img is not null && index >= 0 && index < spriteS.Count) img.Sprite = spriteS[index];
+        if (caption is not null && index >= 0 && index < captions.Count) caption.Text = captions[index];
     }
 
     private static void Show(UiButton? button, bool shown) => button?.GameObject.SetActive(shown);
