@@ -13,17 +13,6 @@ public class CustomerVehicleWindowTests
 
     public CustomerVehicleWindowTests(WindowFixture window) => this.window = window;
 
-    private Texture2D Shoot(string name)
-    {
-        string path = Path.Combine(KitchenWindowTests.ArtifactFolder, name);
-        Directory.CreateDirectory(KitchenWindowTests.ArtifactFolder);
-        File.Delete(path);
-        Screen.CaptureScreenshot(path);
-        window.Host.Frame(1.0 / 60.0);
-        Assert.True(File.Exists(path), "the screenshot was not written");
-        return ImageFiles.Load(path);
-    }
-
     [WindowFact]
     public void Through_the_hatch_the_street_is_empty_until_the_order_brings_the_red_car_with_its_customer()
     {
@@ -35,11 +24,11 @@ public class CustomerVehicleWindowTests
         var car = GameObject.Find("CustomerVehicle")!.GetComponent<CarDriveBy>()!;
         car.speed = 4f;
         for (int i = 0; i < 10; i++) h.Frame(1.0 / 60.0);
-        var empty = Shoot("hatch-before-the-order.png");
+        var empty = window.Capture("hatch-before-the-order.png");
         for (int i = 0; i < 50 && !(car.positionIndex == 1 && !car.carDriving); i++) h.Frame(1.0 / 60.0);
         Assert.True(car.positionIndex == 1 && !car.carDriving, "the car should wait at the hatch");
         for (int i = 0; i < 3; i++) h.Frame(1.0 / 60.0);
-        var served = Shoot("car-at-the-hatch.png");
+        var served = window.Capture("car-at-the-hatch.png");
 
         var cam = window.World.MainCamera!;
         Vector3 at = car.Transform.Position;

@@ -12,17 +12,6 @@ public class SplashWindowTests
 
     public SplashWindowTests(WindowFixture window) => this.window = window;
 
-    private Texture2D Shoot(string name)
-    {
-        string path = Path.Combine(KitchenWindowTests.ArtifactFolder, name);
-        Directory.CreateDirectory(KitchenWindowTests.ArtifactFolder);
-        File.Delete(path);
-        Screen.CaptureScreenshot(path);
-        window.Host.Frame(1.0 / 60.0);
-        Assert.True(File.Exists(path), "the screenshot was not written");
-        return ImageFiles.Load(path);
-    }
-
     [WindowFact]
     public void The_splash_shows_the_sign_then_the_policy_panel_and_the_controls_pager_over_it()
     {
@@ -31,13 +20,13 @@ public class SplashWindowTests
         Splansh2024.isNoFirst = false;
         h.Scenes.LoadScene(SplashScene.Name);
         for (int i = 0; i < 5; i++) h.Frame(1.0 / 60.0);
-        var sign = Shoot("splash.png");
+        var sign = window.Capture("splash.png");
         int w = sign.Width, ht = sign.Height;
         var bun = Sample(sign, w / 2, (int)(ht * 0.24f), 3);
         Assert.True(bun.R > 0.7f && bun.G > 0.5f && bun.B < 0.5f, $"the sign's bun should be golden, got {bun}");
 
         for (int i = 0; i < 185; i++) h.Frame(1.0 / 60.0);
-        var policy = Shoot("splash-policy.png");
+        var policy = window.Capture("splash-policy.png");
         var paper = Sample(policy, w / 2, (int)(ht * 0.36f), 2);
         Assert.True(Luma(paper) > 0.8f, $"the policy panel should cover the sign with its light card, got {paper}");
         var agree = GameObject.Find("Agree")!.GetComponent<UiRect>()!.ScreenPivot;
@@ -47,7 +36,7 @@ public class SplashWindowTests
 
         GameObject.Find("Controls")!.GetComponent<UiButton>()!.Press();
         for (int i = 0; i < 3; i++) h.Frame(1.0 / 60.0);
-        var pager = Shoot("splash-controls-page-1.png");
+        var pager = window.Capture("splash-controls-page-1.png");
         var page = GameObject.Find("Page")!.GetComponent<UiRect>()!.ScreenPivot;
         var key = Sample(pager, (int)page.X, (int)page.Y + 20, 2);
         Assert.True(Distance(key, paper) > 0.3f, $"the first page's picture should show over the card, got {key}");
