@@ -17,7 +17,8 @@ public static class GameContent
         GameLayers.Register(runtime);
         runtime.Assets.RegisterResolver<Template>(runtime.Templates.TryGet);
         runtime.Assets.RegisterResolver<Sprite>(new RecipeIcons(runtime).TryGet);
-        KitchenTemplates.Register(runtime);
+        IngredientTemplates.Register(runtime);
+        BoxTemplates.Register(runtime);
         PropsTemplates.Register(runtime);
         EffectsTemplates.Register(runtime);
         PlayerTemplates.Register(runtime);

@@ -5,6 +5,7 @@ using Grillshot.Engine;
 using Grillshot.Game.Audio;
 using Grillshot.Game.Core;
 using Grillshot.Game.Effects;
+using Grillshot.Game.Player;
 using Grillshot.Game.Rats;
 using Grillshot.Game.Shifts;
 using Grillshot.Game.UI;
@@ -14,6 +15,7 @@ public static class GameplayScene
 {
     public const string ShiftTableAsset = "Shifts";
     public const string PoolCollectionAsset = "Gameplay";
+    public const string RatingSettingsAsset = "Default";
     public const string LevelMusicSound = "BackgroundMusic";
 
     public static void Build(Scene scene) => Build(scene, scene.Runtime.Assets.Load<ShiftTable>(ShiftTableAsset).shifts);
@@ -53,6 +55,7 @@ public static class GameplayScene
         orders.leveltrackSoundObject = LevelMusic(scene, soundHolder.Transform);
 
         var rating = Service<RatingSystem>(systems, "RatingSystem");
+        rating.UseSettings(assets.Load<RatingSettings>(RatingSettingsAsset));
         var ratsFloor = Service<RatsSystemFloor>(systems, "RatsSystemFloor");
         var ratsTable = Service<RatsSystemTable>(systems, "RatsSystemTable");
 
@@ -61,6 +64,8 @@ public static class GameplayScene
         voicelines.voicelineDynamicCooldownSeconds = 15f;
         voicelines.voicelines = VoicelineTable();
         voicelines.tutorialVoicelineWhitelist = TutorialWhitelist();
+        voicelines.GameObject.AddComponent<VoiceDucking>();
+        Service<SubtitleSystem>(systems, "SubtitleSystem");
         var tutorial = Service<TutorialShiftSystem>(systems, "TutorialShiftSystem");
 
         var ui = Service<UISystemGameplay>(systems, "UISystemGameplay");
@@ -72,6 +77,8 @@ public static class GameplayScene
         var player = PlayerTemplates.Spawn(scene.Runtime, kitchen.PlayerStart.Position, kitchen.PlayerStart.Rotation);
         gm.inputSystem = PlayerTemplates.CreateInputSystem(player, ui);
         PlayerHud.Create();
+        ChefsEyeLook(assets);
+        NoticeHud.Create();
         var teach = new GameObject("TeachOverlay");
         teach.SetActive(false);
 
@@ -97,6 +104,20 @@ public static class GameplayScene
         gm.interactableStaticHolder = new GameObject("InteractableStaticHolder");
         gm.soundHolder = soundHolder;
         gm.objTeach = teach;
+    }
+
+    public const string ChefsEyeProfile = "ChefsEye";
+
+    /// <summary>The chef's-eye look: a screen-wide volume that fades in with the mode.</summary>
+    private static void ChefsEyeLook(AssetDatabase assets)
+    {
+        var go = new GameObject("ChefsEyeVolume");
+        var volume = go.AddComponent<PostProcessVolume>();
+        volume.Profile = assets.TryLoad<PostProcessProfile>(ChefsEyeProfile);
+        volume.Weight = 0f;
+        var fade = go.AddComponent<ChefsEyeVolume>();
+        fade.interpolationTimeSeconds = 0.2f;
+        fade.interpolationCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
     }
 
     private static T Service<T>(Transform systems, string name) where T : Component, new()

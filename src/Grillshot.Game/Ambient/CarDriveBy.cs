@@ -51,12 +51,8 @@ public sealed class CarDriveBy : Component
 
     protected override void OnEnable()
     {
-        orders = GameManager.GetInstance()?.GetOrderSystem();
-        if (orders is null)
-        {
-            Log.Warning("CarDriveBy: no order system in the scene; the customer never comes.");
-            return;
-        }
+        orders = Services.Orders;
+        if (orders is null) return;
         orders.newOrder.Subscribe(onNewOrder);
         orders.orderFinished.Subscribe(onOrderFinished);
     }
@@ -85,7 +81,7 @@ public sealed class CarDriveBy : Component
     /// <summary>Picks the vehicle for the next visit: always the car in the tutorial shift.</summary>
     public void ShuffelCarType()
     {
-        int shiftIndex = GameManager.GetInstance()?.GetShiftSystem()?.GetCurrentShiftIndex() ?? 0;
+        int shiftIndex = Services.Shifts?.GetCurrentShiftIndex() ?? 0;
         isCow = false;
         isUfo = false;
         if (shiftIndex != 0)
@@ -143,7 +139,7 @@ public sealed class CarDriveBy : Component
         int finishedLeg = positionIndex;
         PlaceAt(positionIndex + 1);
         positionIndex += 1;
-        if (finishedLeg == 0 && (isCow || isUfo)) GameManager.GetInstance()?.GetAchievementManager()?.UnlockUFOCowAchievement();
+        if (finishedLeg == 0 && (isCow || isUfo)) Services.Achievements?.UnlockUFOCowAchievement();
         if (finishedLeg == 1) carDriveByEnd.Raise();
     }
 

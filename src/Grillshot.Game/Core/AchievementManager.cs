@@ -40,7 +40,7 @@ public sealed class AchievementManager : Component
     private static int? ReadShiftIndex(string hook)
     {
         if (!QueryBridge(hook)) return null;
-        return GameManager.GetInstance()?.GetSaveSystem()?.GetCurrentShiftIndex();
+        return Services.Save?.GetCurrentShiftIndex();
     }
 
     /// <summary>Every hook asks the bridge; the debug log shows which moments were reported.</summary>
