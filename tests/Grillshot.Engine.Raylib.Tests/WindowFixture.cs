@@ -60,6 +60,19 @@ public sealed class WindowFixture : IDisposable
         return ImageFiles.Load(path);
     }
 
+    /// <summary>Screenshots the scene as it stands into the test artifacts as <paramref name="name"/> and reads it back.</summary>
+    public Texture2D Capture(string name)
+    {
+        string folder = KitchenWindowTests.ArtifactFolder;
+        Directory.CreateDirectory(folder);
+        string path = Path.Combine(folder, name);
+        File.Delete(path);
+        Screen.CaptureScreenshot(path);
+        Host.Frame(1.0 / 60.0);
+        Assert.True(File.Exists(path), "the screenshot was not written");
+        return ImageFiles.Load(path);
+    }
+
     public void Dispose()
     {
         host?.Dispose();
