@@ -42,7 +42,7 @@ public class TV : InteractableStatic, IReactOnExplosion
     private int shownSeconds = -1;
 
     // "mm:ss" for every whole second shown so far: the countdown builds no string per frame.
-    private static readonly List<string?> clockTexts = new();
+    private static readonly List<string> clockTexts = new();
 
     public TV()
     {
@@ -100,6 +100,8 @@ public class TV : InteractableStatic, IReactOnExplosion
         }
         timer = order.maxOrderTimeSeconds;
         shownSeconds = -1;
+        // Every text the countdown will show, made now rather than one a second while the order runs.
+        Clock((int)timer);
         if (timerText is not null) timerText.Enabled = true;
         ShowTimer();
         var recipes = order.neededRecipes;
@@ -170,11 +172,11 @@ public class TV : InteractableStatic, IReactOnExplosion
 
     public void ReactOnExplosion(Vector3 direction, float distance) { }
 
-    /// <summary>"mm:ss" for a whole number of seconds, zero-padded, minutes as many digits as they need.</summary>
+    /// <summary>"mm:ss" for a whole number of seconds, zero-padded, minutes as many digits as they need; the texts up to it are made too.</summary>
     public static string Clock(int seconds)
     {
-        while (clockTexts.Count <= seconds) clockTexts.Add(null);
-        return clockTexts[seconds] ??= string.Format("{0:00}:{1:00}", seconds / 60, seconds % 60);
+        for (int s = clockTexts.Count; s <= seconds; s++) clockTexts.Add(string.Format("{0:00}:{1:00}", s / 60, s % 60));
+        return clockTexts[seconds];
     }
 
     /// <summary>Sets the order's icons side by side, centred in the row, as wide as they may be.</summary>

@@ -83,11 +83,11 @@ public class TVTests
         using var c = new Counter(k => Kitchen.Table(6, Kitchen.Shift(k.Order(200, "Classic"))));
         c.K.Host.Host.RunUntil(() => c.K.Orders.CustomerWaitingForOrder(), 10);
         var tv = c.Find<TV>().Single();
-        for (int s = 0; s <= 200; s++) TV.Clock(s);
-        c.K.Host.Frames(60);
+        string first = tv.timerText!.Text;
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 5; i++) tv.UpdateTimer();
-        c.K.Host.Frames(120);
+        // A minute of frames (at the last frame's length) of the TV's own countdown.
+        for (int i = 0; i < 3600; i++) tv.UpdateTimer();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.NotEqual(first, tv.timerText.Text);
     }
 }
