@@ -76,6 +76,10 @@ public static class GameplayScene
         var player = PlayerTemplates.Spawn(scene.Runtime, kitchen.PlayerStart.Position, kitchen.PlayerStart.Rotation);
         gm.inputSystem = PlayerTemplates.CreateInputSystem(player, ui);
         PlayerHud.Create();
+        var ratingActions = ui.GameObject.AddComponent<ShiftRatingActions>();
+        // The main menu has no screens yet: until it has, its button starts the gameplay scene again.
+        ratingActions.mainMenuSceneIndex = -1;
+        ShiftRatingScreen.Create(scene.Runtime, ratingActions);
         NoticeHud.Create();
         var teach = new GameObject("TeachOverlay");
         teach.SetActive(false);
