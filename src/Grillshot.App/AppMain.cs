@@ -38,6 +38,7 @@ public static class AppMain
         DesktopSettingsModule.Install(host.Runtime, flags.SettingsFolder);
         GameContent.Register(host.Runtime);
         if (!DevInput.Apply(host.Runtime, flags.InputScript, flags.RecordInput, host.FrameSeconds)) return 2;
+        if (InputModule.For(host.Runtime)?.ScriptedFrameSeconds is { } step) host.FrameSeconds = step;
         if (!StartScene(flags, host.Runtime)) return 2;
         if (flags.Frames is { } frames) host.RunFrames(frames);
         else host.RunSeconds(flags.Seconds ?? 3f);
@@ -61,7 +62,7 @@ public static class AppMain
         using (host)
         {
             GameContent.Register(host.Runtime);
-            if (!DevInput.Apply(host.Runtime, flags.InputScript, flags.RecordInput, (float)(host.FixedFrameSeconds ?? 1.0 / 60.0))) return 2;
+            if (!DevInput.Apply(host.Runtime, flags.InputScript, flags.RecordInput, (float)(host.FixedFrameSeconds ?? InputScript.DefaultFrameSeconds))) return 2;
             if (!StartScene(flags, host.Runtime)) return 2;
             host.Run(flags.Frames, flags.Seconds, flags.ScreenshotFrame, flags.ScreenshotFile);
             Log.Info($"Window run ended after {host.Runtime.Clock.FrameCount} frames.");

@@ -15,7 +15,7 @@ public static class GameContent
         GameLayers.Register(runtime);
         runtime.Assets.RegisterResolver<Template>(runtime.Templates.TryGet);
         runtime.Assets.RegisterResolver<Sprite>(new RecipeIcons(runtime).TryGet);
-        KitchenTemplates.Register(runtime);
+        IngredientTemplates.Register(runtime);
         BoxTemplates.Register(runtime);
         ShiftRatingTemplates.Register(runtime);
         PropsTemplates.Register(runtime);

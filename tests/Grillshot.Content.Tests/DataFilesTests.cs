@@ -18,7 +18,7 @@ public class DataFilesTests
     public void Every_data_file_loads_with_everything_it_names()
     {
         using var host = Host();
-        var errors = host.Runtime.Assets.LoadEverything([typeof(Recipe).Assembly]);
+        var errors = host.Runtime.Assets.LoadEverything([typeof(Recipe).Assembly, typeof(PostProcessProfile).Assembly]);
         Assert.Empty(errors.Select(e => e.Message));
         Assert.NotEmpty(host.Runtime.Assets.LoadAll<Sound>());
     }

@@ -72,6 +72,10 @@ public sealed class Kitchen : IDisposable
         }
         if (parts[0] == "Spoon") return new GameObject("Spoon").AddComponent<Spoon>();
         var ingredient = Runtime.Templates.Get(parts[0]).Instantiate().GetComponent<Ingredient>()!;
+        // Held as the stack holds what it stacks: out of the physics, so the box's volumes never take it again.
+        ingredient.SetAssembled(true);
+        ingredient.SetCollidersActive(false);
+        if (ingredient.GetPhysicsBody() is { } body) body.IsKinematic = true;
         foreach (var mark in parts.Skip(1))
         {
             switch (mark)

@@ -2,6 +2,7 @@ namespace Grillshot.Content;
 
 using System.Numerics;
 using Grillshot.Engine;
+using Grillshot.Game.Kitchen;
 
 /// <summary>
 /// Where things are in the kitchen, and the objects the builder made that later systems hook into.
@@ -29,6 +30,8 @@ public sealed class KitchenLayout
     /// <summary>The cooking surface of the grill; the stove's volume goes on top of it.</summary>
     public static readonly Vector3 GrillPlateMin = new(-3.05f, 0.87f, -2.9f);
     public static readonly Vector3 GrillPlateMax = new(-1.75f, GrillTop, -2.3f);
+    /// <summary>How far above the plate the stove's volume reaches: whatever lies on the plate, not what flies over it.</summary>
+    public const float StoveVolumeHeight = 0.06f;
 
     public static readonly Vector3 FrontCounterMin = new(-1.6f, 0f, FrontZ), FrontCounterMax = new(3.1f, CounterTop, -2.15f);
     public static readonly Vector3 GrillCabinetMin = new(-3.2f, 0f, FrontZ), GrillCabinetMax = new(-1.6f, 0.9f, -2.15f);
@@ -86,6 +89,10 @@ public sealed class KitchenLayout
     public GameObject Tv { get; internal set; } = null!;
     public RenderTexture TvScreen { get; internal set; } = null!;
     public Transform StovePlace { get; internal set; } = null!;
+    /// <summary>The grill's volume: what lies in it cooks.</summary>
+    public Stove Stove { get; internal set; } = null!;
+    /// <summary>The food that lies on the work table when a shift starts.</summary>
+    public List<Ingredient> Food { get; } = new();
     public GameObject Dispenser { get; internal set; } = null!;
     public Transform DispenserSpawn { get; internal set; } = null!;
     public MeshRenderer DispenserTube { get; internal set; } = null!;

@@ -172,6 +172,7 @@ public static partial class KitchenScene
 
         var plateTop = new Vector3((GrillPlateMin.X + GrillPlateMax.X) * 0.5f, GrillTop, (GrillPlateMin.Z + GrillPlateMax.Z) * 0.5f);
         ctx.Layout.StovePlace = Marker(group, "StovePlace", plateTop);
+        ctx.Layout.Stove = BuildStove(ctx, group);
     }
 
     /// <summary>A box whose top is a smaller rectangle than its bottom (hoods, funnels); both given by two corners.</summary>

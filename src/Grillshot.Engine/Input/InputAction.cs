@@ -45,12 +45,13 @@ public readonly struct InputActionContext
 /// <summary>
 /// A named input with bindings. Handlers subscribe to <see cref="Started"/>, <see cref="Performed"/>,
 /// <see cref="Canceled"/> or <see cref="Triggered"/> (every phase); a throwing handler is logged.
-/// When several bindings are actuated, the strongest one gives the value.
+/// When several bindings are actuated, the strongest one gives the value. An action linked to another (the same
+/// input for the player, in another map) shares its bindings: rebinding one rebinds both.
 /// </summary>
 public sealed class InputAction
 {
-    private readonly List<InputBinding> bindings = new();
-    private readonly List<InputBinding> defaults = new();
+    private readonly List<InputBinding> bindings;
+    private readonly List<InputBinding> defaults;
     private Vector2 value;
     private float magnitude;
     private bool pressedThisFrame, releasedThisFrame;
@@ -61,6 +62,8 @@ public sealed class InputAction
     {
         Name = name;
         Kind = kind;
+        bindings = new List<InputBinding>(bindingPaths.Length);
+        defaults = new List<InputBinding>(bindingPaths.Length);
         foreach (var p in bindingPaths)
         {
             var b = InputBinding.Parse(p);
@@ -69,7 +72,19 @@ public sealed class InputAction
         }
     }
 
+    /// <summary>An action of <paramref name="source"/>'s name and kind that reads the very same bindings.</summary>
+    public InputAction(InputAction source)
+    {
+        Name = source.Name;
+        Kind = source.Kind;
+        bindings = source.bindings;
+        defaults = source.defaults;
+        LinkedTo = source;
+    }
+
     public string Name { get; }
+    /// <summary>The action whose bindings this one shares; null for an action with its own.</summary>
+    public InputAction? LinkedTo { get; }
     public InputActionKind Kind { get; }
     public InputActionMap? Map { get; internal set; }
     /// <summary>"Map/Action".</summary>

@@ -23,6 +23,9 @@ public sealed class InputActionMap
 
     public InputAction Add(string name, InputActionKind kind, params string[] bindings) => Add(new InputAction(name, kind, bindings));
 
+    /// <summary>Adds an action that shares <paramref name="source"/>'s name, kind and bindings.</summary>
+    public InputAction AddLinked(InputAction source) => Add(new InputAction(source));
+
     public InputAction? FindAction(string name)
     {
         foreach (var a in actions)

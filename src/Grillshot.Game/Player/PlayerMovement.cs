@@ -149,6 +149,8 @@ public sealed class PlayerMovement : Component
 
     public void OnCrouchInput(InputActionContext context)
     {
+        // The crouching camera ignores presses while paused; so does the body, or a toggle would split them.
+        if (Services.IsPaused) return;
         if (context.IsStarted)
         {
             if (!holdToCrouch && useDuckMode) LeaveDuckMode();

@@ -30,6 +30,9 @@ public class Shotgun : Gun
 
     public Shotgun() => playReloadSound = PlayReloadSound;
 
+    // Taken out again: the crosshair shows what another gun or an old view left, so it is told afresh.
+    protected override void OnEnable() => SendCrosshairAlpha(TargetInReach());
+
     protected override void OnFrame()
     {
         base.OnFrame();
@@ -101,13 +104,23 @@ public class Shotgun : Gun
     /// <summary>Full crosshair while an aimable object is within the sweep, dimmed otherwise; sent only on changes.</summary>
     public void UpdateCrosshairAlpha()
     {
+        bool found = TargetInReach();
+        if (found != dynamicTargetDetected) SendCrosshairAlpha(found);
+    }
+
+    private bool TargetInReach()
+    {
         View(out var c, out var f);
         Sweep(c, f);
         bool found = false;
         for (int i = 0; i < hits.Count && !found; i++)
             found = hits[i].GameObject.GetComponent<IAimable>() is not null;
         hits.Clear();
-        if (found == dynamicTargetDetected) return;
+        return found;
+    }
+
+    private void SendCrosshairAlpha(bool found)
+    {
         dynamicTargetDetected = found;
         Services.GameplayUi?.SetCrosshairAlpha(found ? CrosshairAlphaTarget : CrosshairAlphaNoTarget);
     }

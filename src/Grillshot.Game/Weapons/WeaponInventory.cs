@@ -20,10 +20,10 @@ namespace Grillshot.Game.Weapons;
 /// <c>hitableLayers</c> (InteractableStatic and InteractableDynamic — never Player). Only the first gun of
 /// <see cref="weapons"/> starts active. <c>WeaponsTemplates.Equip</c> in the content does all of this for a model.</para>
 /// <para>Input. The inventory reads the touch-control kit itself: its fire button (on the desktop the left mouse
-/// button or the right trigger, through the kit's "Fire" action) and its switch button (wheel, Q, shoulders), and
-/// the keyboard's 1–3. Holding the mouse button or trigger holds the trigger (the rifles fire automatically); a tap
-/// of the on-screen button is one pull and release. Do not also route the "Shoot" action here, or every press
-/// would pull twice. <see cref="OnShootPressed"/>/<see cref="OnShootReleased"/> are there for other drivers.</para>
+/// button or the right trigger, through the kit's "Shoot" action, linked to the player map's) and its switch button
+/// (wheel, Q, shoulders), and the keyboard's 1–3. Holding the mouse button or trigger holds the trigger (the rifles
+/// fire automatically); a tap of the on-screen button is one pull and release. Do not also route the player map's
+/// "Shoot" action here, or every press would pull twice. <see cref="OnShootPressed"/>/<see cref="OnShootReleased"/> are there for other drivers.</para>
 /// </remarks>
 public sealed class WeaponInventory : Component
 {
