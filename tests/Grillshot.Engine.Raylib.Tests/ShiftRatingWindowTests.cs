@@ -18,10 +18,8 @@ public class ShiftRatingWindowTests
     public void The_finished_rating_screen_shows_its_receipt_the_stamped_grade_and_the_buttons()
     {
         var h = window.Host;
-        if (h.Runtime.Templates.TryGet(PropsTemplates.Prefix + PropKind.Mug) is null) GameContent.Register(h.Runtime);
-        h.Scenes.LoadScene(new SceneDefinition(GameContent.GameplayIndex, GameContent.GameplayName, GameplayScene.Build));
-        h.Frame(1.0 / 60.0);
-        var screen = h.Scenes.ActiveScene!.RootObjects.SelectMany(r => r.GetComponentsInChildren<ShiftRatingUI>(true)).Single();
+        window.LoadGameplay();
+        var screen = window.Single<ShiftRatingUI>();
         screen.visibilityDelay = 0.05f;
         screen.deliveredDishesPopUpDelay = screen.undeliveredDishesPopUpDelay = screen.penaltiesPopUpDelay = 0.02f;
         var recipes = h.Runtime.Assets.LoadAll<Recipe>();
@@ -39,12 +37,7 @@ public class ShiftRatingWindowTests
         Assert.True(screen.IsInteractive);
         for (int i = 0; i < 20; i++) h.Frame(1.0 / 60.0);
 
-        string path = Path.Combine(KitchenWindowTests.ArtifactFolder, "shift-rating.png");
-        Directory.CreateDirectory(KitchenWindowTests.ArtifactFolder);
-        File.Delete(path);
-        Screen.CaptureScreenshot(path);
-        h.Frame(1.0 / 60.0);
-        var shot = ImageFiles.Load(path);
+        var shot = window.Capture("shift-rating.png");
 
         Assert.Equal("228", screen.scoreText!.Text);
         var ground = Sample(shot, 20, 20);
