@@ -74,11 +74,12 @@ public sealed class WindowFixture : IDisposable
     public T Single<T>() where T : class
         => Host.Scenes.ActiveScene!.RootObjects.SelectMany(r => r.GetComponentsInChildren<T>(true)).Single();
 
-    /// <summary>A screenshot of the next frame, kept under <paramref name="fileName"/> among the test screenshots.</summary>
-    public Texture2D Capture(string fileName)
+    /// <summary>Screenshots the scene as it stands into the test artifacts as <paramref name="name"/> and reads it back.</summary>
+    public Texture2D Capture(string name)
     {
-        string path = Path.Combine(KitchenWindowTests.ArtifactFolder, fileName);
-        Directory.CreateDirectory(KitchenWindowTests.ArtifactFolder);
+        string folder = KitchenWindowTests.ArtifactFolder;
+        Directory.CreateDirectory(folder);
+        string path = Path.Combine(folder, name);
         File.Delete(path);
         Screen.CaptureScreenshot(path);
         Host.Frame(1.0 / 60.0);

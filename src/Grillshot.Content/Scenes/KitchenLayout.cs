@@ -107,5 +107,7 @@ public sealed class KitchenLayout
     public Transform RatEntriesTable { get; internal set; } = null!;
     public Transform RatFillersTable { get; internal set; } = null!;
     public Transform[] CarPath { get; internal set; } = [];
+    /// <summary>The customer's vehicle, driving along <see cref="CarPath"/> with the orders.</summary>
+    public Grillshot.Game.Ambient.CarDriveBy CustomerVehicle { get; internal set; } = null!;
     public List<GameObject> Props { get; } = new();
 }
