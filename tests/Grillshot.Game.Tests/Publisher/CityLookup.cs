@@ -19,7 +19,12 @@ public sealed class CityLookup : IDisposable
         var settings = DesktopSettingsModule.Install(Host.Runtime, Path.Combine(Host.DataFolder, "config"));
         settings.Settings.CityLookupEndpoint = Server.Address;
         var limits = new WebRequestLimits { Timeout = timeout ?? TimeSpan.FromSeconds(5) };
-        WebModule.Install(Host.Runtime, trustServer ? h => h.SslOptions = Server.TrustOnlyThisServer() : null, limits);
+        WebModule.Install(Host.Runtime, h =>
+        {
+            // Straight to the loopback server, even where a proxy is configured for the machine.
+            h.UseProxy = false;
+            if (trustServer) h.SslOptions = Server.TrustOnlyThisServer();
+        }, limits);
         Host.Load(_ => { });
     }
 
