@@ -19,6 +19,7 @@ public static class GameContent
         runtime.Assets.RegisterResolver<Sprite>(new RecipeIcons(runtime).TryGet);
         IngredientTemplates.Register(runtime);
         BoxTemplates.Register(runtime);
+        ShiftRatingTemplates.Register(runtime);
         PropsTemplates.Register(runtime);
         EffectsTemplates.Register(runtime);
         PlayerTemplates.Register(runtime);
