@@ -223,7 +223,7 @@ public static partial class KitchenScene
         }
         // The outlet: a steel mouth under the body where new boxes come out onto the counter.
         var mouthMin = new Vector3(1.3f, CounterTop, FrontZ);
-        var mouthMax = new Vector3(1.9f, min.Y, -2.5f);
+        var mouthMax = new Vector3(1.9f, min.Y, DispenserMouthFrontZ);
         a.Painted.Block(new Vector3(mouthMin.X - 0.03f, mouthMin.Y, mouthMin.Z), new Vector3(mouthMin.X, mouthMax.Y, mouthMax.Z), Palette.Steel);
         a.Painted.Block(new Vector3(mouthMax.X, mouthMin.Y, mouthMin.Z), new Vector3(mouthMax.X + 0.03f, mouthMax.Y, mouthMax.Z), Palette.Steel);
         a.Painted.Block(new Vector3(mouthMin.X - 0.03f, mouthMax.Y - 0.03f, mouthMin.Z), new Vector3(mouthMax.X + 0.03f, mouthMax.Y, mouthMax.Z), Palette.SteelDark);
@@ -316,7 +316,7 @@ public static partial class KitchenScene
         dispenser.tubeTravelTimeSeconds = 1f;
         dispenser.maximumSpawnedBoxesPerRecipe = 5;
         // Enough to slide a box clear of the mouth, not off the counter.
-        dispenser.spawnImpulse = 2f;
+        dispenser.spawnImpulse = 1f;
     }
 
     /// <summary>Size of a button's face, metres.</summary>
