@@ -19,6 +19,8 @@ public static class Time
 /// <summary>The engine log: information, warnings and errors, to the console, the log file and test captures.</summary>
 public static class Log
 {
+    /// <summary>Detail for developers; dropped unless the logger's debug lines are switched on (tests capture them).</summary>
+    public static void Debug(string message) => Sink()?.Write(LogLevel.Debug, message);
     public static void Info(string message) => Sink()?.Write(LogLevel.Info, message);
     public static void Warning(string message) => Sink()?.Write(LogLevel.Warning, message);
     public static void Error(string message) => Sink()?.Write(LogLevel.Error, message);

@@ -2,13 +2,17 @@ using System.Text;
 
 namespace Grillshot.Engine;
 
-public enum LogLevel { Info, Warning, Error }
+/// <summary>Severity of a log line; debug lines reach the console and the log file only when switched on.</summary>
+public enum LogLevel { Debug, Info, Warning, Error }
 
 public readonly record struct LogEntry(LogLevel Level, string Message, double RealTime, long Frame);
 
 public interface ILogSink
 {
     void Write(in LogEntry entry);
+
+    /// <summary>True for sinks that take debug lines even while <see cref="Logger.DebugEnabled"/> is off (test captures).</summary>
+    bool TakesAllDebug => false;
 }
 
 /// <summary>Fans log lines out to its sinks; safe to call from any thread.</summary>
@@ -27,18 +31,24 @@ public sealed class Logger : IDisposable
         lock (gate) sinks = sinks.Where(s => s != sink).ToArray();
     }
 
+    /// <summary>Whether debug lines go to every sink; off, only captures see them.</summary>
+    public bool DebugEnabled { get; set; }
+
     public void Write(LogLevel level, string message)
     {
         var rt = Runtime.CurrentOrNull;
         var entry = new LogEntry(level, message, rt?.Clock.RealtimeSinceStartup ?? 0, rt?.Clock.FrameCount ?? 0);
         var snapshot = sinks;
+        bool quiet = level == LogLevel.Debug && !DebugEnabled;
         foreach (var s in snapshot)
         {
+            if (quiet && !s.TakesAllDebug) continue;
             try { s.Write(entry); }
             catch { /* a broken sink must not take the game down */ }
         }
     }
 
+    public void Debug(string m) => Write(LogLevel.Debug, m);
     public void Info(string m) => Write(LogLevel.Info, m);
     public void Warning(string m) => Write(LogLevel.Warning, m);
     public void Error(string m) => Write(LogLevel.Error, m);
@@ -66,6 +76,7 @@ public sealed class LogCapture : ILogSink, IDisposable
     internal LogCapture(Logger owner) => this.owner = owner;
 
     public IReadOnlyList<LogEntry> Entries { get { lock (entries) return entries.ToArray(); } }
+    public bool TakesAllDebug => true;
 
     public void Write(in LogEntry entry) { lock (entries) entries.Add(entry); }
 
@@ -85,7 +96,7 @@ public sealed class ConsoleLogSink : ILogSink
         writer.WriteLine($"[{Tag(e.Level)}] {e.Message}");
     }
 
-    internal static string Tag(LogLevel l) => l switch { LogLevel.Info => "info", LogLevel.Warning => "warn", _ => "error" };
+    internal static string Tag(LogLevel l) => l switch { LogLevel.Debug => "debug", LogLevel.Info => "info", LogLevel.Warning => "warn", _ => "error" };
 }
 
 /// <summary>One log file per run in the data folder's log directory; only the newest few runs are kept.</summary>

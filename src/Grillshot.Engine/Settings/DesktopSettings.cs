@@ -29,6 +29,11 @@ public sealed class DesktopSettings
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 70f;
     public bool InvertMouseY { get; set; }
+    /// <summary>
+    /// HTTPS address of the service that names the player's city (asked for "/getIp"); empty, the default, means
+    /// no lookup is made and nothing about the player leaves the computer.
+    /// </summary>
+    public string CityLookupEndpoint { get; set; } = "";
     /// <summary>Bindings by action name, one entry per action (linked actions share theirs); actions not named keep their defaults.</summary>
     public Dictionary<string, List<string>> Bindings { get; } = new(StringComparer.OrdinalIgnoreCase);
 
@@ -85,6 +90,10 @@ public sealed class DesktopSettings
                     break;
                 case "fieldOfView": FieldOfView = Float(node, log, key, MinFieldOfView, MaxFieldOfView, FieldOfView); break;
                 case "invertMouseY": InvertMouseY = Bool(node, log, key, InvertMouseY); break;
+                case "cityLookupEndpoint":
+                    if (node is JsonValue ev && ev.TryGetValue(out string? endpoint) && IsEndpoint(endpoint)) CityLookupEndpoint = endpoint;
+                    else Bad(log, key, "must be empty or an https:// address without user name, query or fragment", "no lookup");
+                    break;
                 case "bindings":
                     if (node is not JsonObject b)
                     {
@@ -112,6 +121,12 @@ public sealed class DesktopSettings
             }
         }
     }
+
+    /// <summary>Empty, or an absolute HTTPS address that carries no credentials, query or fragment.</summary>
+    public static bool IsEndpoint(string value)
+        => value.Length == 0
+           || (Uri.TryCreate(value, UriKind.Absolute, out var uri) && uri.Scheme == Uri.UriSchemeHttps && uri.Host.Length > 0
+               && uri.UserInfo.Length == 0 && uri.Query.Length == 0 && uri.Fragment.Length == 0);
 
     private static void Bad(Logger log, string key, string rule, object fallback)
         => log.Warning($"Desktop settings: '{key}' {rule}; using {Convert.ToString(fallback, CultureInfo.InvariantCulture)}.");
@@ -155,6 +170,7 @@ public sealed class DesktopSettings
             ["frameCap"] = FrameCap,
             ["fieldOfView"] = FieldOfView,
             ["invertMouseY"] = InvertMouseY,
+            ["cityLookupEndpoint"] = CityLookupEndpoint,
             ["bindings"] = b,
         };
         return o.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
