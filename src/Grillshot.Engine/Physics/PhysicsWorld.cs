@@ -49,6 +49,9 @@ public sealed partial class PhysicsWorld : IEngineModule, IBroadPhaseFilter
             SubstepCount = DefaultSubsteps,
             SolverIterations = (DefaultSolverIterations, DefaultRelaxationIterations),
             AllowDeactivation = true,
+            // Contacts in a fixed order: the regular order follows hash codes, which differ from process to
+            // process, so one input gave a different shift on each run (a recording would not replay).
+            SolveMode = SolveMode.Deterministic,
             // Sweeps only where a step moves things more than a centimetre; slower pairs cannot sink in.
             CcdVelocityThreshold = CcdSpeed * JitterMath.Scale,
         };
