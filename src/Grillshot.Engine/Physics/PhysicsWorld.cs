@@ -79,7 +79,11 @@ public sealed partial class PhysicsWorld : IEngineModule, IBroadPhaseFilter
     public Vector3 Gravity
     {
         get => world.Gravity.ToNL();
-        set => world.Gravity = value.ToJL();
+        set
+        {
+            if (MathUtil.IsFinite(value)) world.Gravity = value.ToJL();
+            else NoteRefusedGravity(value);
+        }
     }
 
     /// <summary>Sub-steps per world step (more: stiffer stacks, more cost).</summary>
@@ -728,7 +732,8 @@ public sealed partial class PhysicsWorld : IEngineModule, IBroadPhaseFilter
             {
                 int depth = DepthOf(t);
                 if (depth != b.Depth) { b.Depth = depth; depthDirty = true; }
-                if (b.IsKinematic) DriveKinematic(b, dt);
+                if (RefusedPose(b)) { }
+                else if (b.IsKinematic) DriveKinematic(b, dt);
                 else PlaceBody(b);
                 b.SyncedVersion = t.Version;
             }
@@ -743,7 +748,7 @@ public sealed partial class PhysicsWorld : IEngineModule, IBroadPhaseFilter
             for (int k = 0; k < cs.Count; k++)
             {
                 var c = cs[k];
-                if (c.Transform.Version != c.SyncedVersion) CheckBodyCollider(c, b);
+                if (c.Transform.Version != c.SyncedVersion && !RefusedPose(c)) CheckBodyCollider(c, b);
                 if (b.Jb is null || c.Owner != b) break; // the collider list changed under us; the rest waits a step
             }
             if (b.Jb is not null)
@@ -755,7 +760,7 @@ public sealed partial class PhysicsWorld : IEngineModule, IBroadPhaseFilter
         for (int i = 0; i < statics.Count; i++)
         {
             var c = statics[i];
-            if (c.Transform.Version != c.SyncedVersion) CheckStaticCollider(c);
+            if (c.Transform.Version != c.SyncedVersion && !RefusedPose(c)) CheckStaticCollider(c);
         }
         Flush();
     }
