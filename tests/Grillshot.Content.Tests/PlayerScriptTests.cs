@@ -38,6 +38,7 @@ public class PlayerScriptTests
     private static Outcome Play()
     {
         using var host = new TestHost();
+        host.Runtime.Logger.MinimumLevel = LogLevel.Debug; // the shot's hit line
         GameContent.Register(host.Runtime);
         InputModule.For(host.Runtime)!.PlayScript(InputScript.Parse(WalkAimFire, "walk-aim-fire"));
         var scene = host.Runtime.Scenes.LoadScene(GameContent.GameplayIndex);
@@ -58,7 +59,7 @@ public class PlayerScriptTests
 
         Assert.Equal("Pistol", first.Gun);
         Assert.InRange(first.PlayerEnd.Z, -1.9f, -1.6f); // at the counter, whose front edge is at −2.15
-        Assert.Single(first.Log, line => line.EndsWith("Info Shot hit 'Mug'."));
+        Assert.Single(first.Log, line => line.EndsWith("Debug Shot hit 'Mug'."));
         Assert.DoesNotContain(first.Log, line => line.Contains(" Warning ") || line.Contains(" Error "));
         Assert.True(Vector3.Distance(first.MugStart, first.MugEnd) > 0.03f, $"the mug stayed at {first.MugEnd}");
 
