@@ -56,8 +56,8 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
     {
         this.runtime = runtime;
         this.options = options ?? new WindowOptions();
-        // Without a display raylib's window set-up fails hard; say so plainly instead.
-        if (!HasDisplay) throw new InvalidOperationException("No display to open a window on (DISPLAY is not set).");
+        // Without a display raylib's window set-up fails hard (a dead one crashes it); say so plainly instead.
+        if (DisplayProbe.Problem is { } noDisplay) throw new InvalidOperationException(noDisplay);
         SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         SoftwareGl.ApplyDefaults();
         var flags = Rl.ConfigFlags.ResizableWindow;
@@ -96,10 +96,14 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
             Log.Warning("GL draws with Mesa's softpipe, which is far too slow to play on: unset GALLIUM_DRIVER (or set it to llvmpipe).");
     }
 
-    /// <summary>Whether a window can be opened here: on Linux an X or Wayland display must be named.</summary>
-    public static bool HasDisplay => !OperatingSystem.IsLinux()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    /// <summary>Whether a window can be opened here: on Linux a display must be named and, for X, answer.</summary>
+    public static bool HasDisplay => DisplayProbe.Problem is null;
+
+    /// <summary>Why no window can be opened here (no display named, or one that does not answer); null when one can.</summary>
+    public static string? DisplayProblem => DisplayProbe.Problem;
+
+    /// <summary>The last screenshot written or attempted, and whether its file was written.</summary>
+    public (string Path, bool Written)? LastScreenshot { get; private set; }
 
     /// <summary>Meshes and textures uploaded to the GPU right now.</summary>
     internal int UploadedMeshes => gpu.MeshCount;
@@ -358,11 +362,13 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
             var img = LoadImageFromScreen();
             bool ok = ExportImage(img, path);
             UnloadImage(img);
+            LastScreenshot = (path, ok);
             if (ok) Log.Info($"Screenshot saved to {path}.");
             else Log.Error($"Could not write the screenshot {path}.");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {
+            LastScreenshot = (path, false);
             Log.Error($"Could not write the screenshot {path}: {ex.Message}");
         }
     }
