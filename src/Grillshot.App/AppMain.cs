@@ -46,6 +46,7 @@ public static class AppMain
             DesktopSettingsModule.Install(host.Runtime, flags.SettingsFolder);
             GameContent.Register(host.Runtime);
             if (!DevInput.Apply(host.Runtime, flags.InputScript, flags.RecordInput, host.FrameSeconds)) return ExitBadFlags;
+            if (InputModule.For(host.Runtime)?.ScriptedFrameSeconds is { } step) host.FrameSeconds = step;
             if (!StartScene(flags, host.Runtime)) return ExitBadFlags;
             if (flags.Frames is { } frames) host.RunFrames(frames);
             else host.RunSeconds(flags.Seconds ?? 3f);
@@ -78,7 +79,7 @@ public static class AppMain
             return Guarded(host.Runtime, () =>
             {
                 GameContent.Register(host.Runtime);
-                if (!DevInput.Apply(host.Runtime, flags.InputScript, flags.RecordInput, (float)(host.FixedFrameSeconds ?? 1.0 / 60.0))) return ExitBadFlags;
+                if (!DevInput.Apply(host.Runtime, flags.InputScript, flags.RecordInput, (float)(host.FixedFrameSeconds ?? InputScript.DefaultFrameSeconds))) return ExitBadFlags;
                 if (!StartScene(flags, host.Runtime)) return ExitBadFlags;
                 bool shot = host.Run(flags.Frames, flags.Seconds, flags.ScreenshotFrame, flags.ScreenshotFile);
                 Log.Info($"Window run ended after {host.Runtime.Clock.FrameCount} frames.");

@@ -12,7 +12,8 @@ public static class DevInput
         try
         {
             if (scriptPath is not null) input.PlayScript(InputScript.Load(scriptPath));
-            if (recordPath is not null) input.StartRecording(recordPath, frameSeconds);
+            // Recording over a script writes at the script's frame length, the step the run takes.
+            if (recordPath is not null) input.StartRecording(recordPath, input.ScriptedFrameSeconds ?? frameSeconds);
             return true;
         }
         catch (Exception ex) when (ex is IOException or FormatException or UnauthorizedAccessException)

@@ -16,6 +16,7 @@ public static class GameContent
         runtime.Assets.RegisterResolver<Template>(runtime.Templates.TryGet);
         runtime.Assets.RegisterResolver<Sprite>(new RecipeIcons(runtime).TryGet);
         KitchenTemplates.Register(runtime);
+        BoxTemplates.Register(runtime);
         PropsTemplates.Register(runtime);
         EffectsTemplates.Register(runtime);
         PlayerTemplates.Register(runtime);

@@ -43,7 +43,10 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
     private Rl.RenderTexture2D sceneTarget;
     private WindowMode appliedMode = WindowMode.Windowed;
     private bool appliedVSync;
-    private int appliedCap = -1;
+    private readonly Stopwatch paceWatch = Stopwatch.StartNew();
+    private double lastPresent;
+    private string? lastScreenshotStem;
+    private int sameStemCount;
     private bool? appliedLocked;
     private bool? appliedVisible;
     private Camera? lastMain;
@@ -131,9 +134,10 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
         bool focused = IsWindowFocused();
         if (focused != Application.IsFocused) Application.SetFocused(focused);
 
-        if (IsKeyPressed(Rl.KeyboardKey.Enter) && (IsKeyDown(Rl.KeyboardKey.LeftAlt) || IsKeyDown(Rl.KeyboardKey.RightAlt)))
+        // From the input snapshot, which also holds keys tapped within the last frame.
+        if (Pressed(Key.Enter) && (Held(Key.LeftAlt) || Held(Key.RightAlt)))
             Screen.Mode = Screen.Mode == WindowMode.Windowed ? WindowMode.Fullscreen : WindowMode.Windowed;
-        if (IsKeyPressed(Rl.KeyboardKey.F12)) Screen.CaptureScreenshot(NewScreenshotPath());
+        if (Pressed(Key.F12)) Screen.CaptureScreenshot(NewScreenshotPath());
         ApplyWindowRequests();
 
 
@@ -146,11 +150,19 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
         font.Refresh();
     }
 
+    private bool Held(Key key) => InputModule.For(runtime) is { } input && input.State.Keys[(int)key];
+
+    private bool Pressed(Key key) => InputModule.For(runtime) is { } input && input.State.Keys[(int)key] && !input.Previous.Keys[(int)key];
+
     private string NewScreenshotPath()
     {
         string dir = Path.Combine(runtime.Storage.DataFolder, "screenshots");
         // Host tooling, not game logic: the wall clock only names the file.
-        return Path.Combine(dir, $"grillshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+        string stem = $"grillshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}";
+        // Two presses within a millisecond (a script, a fast run) still make two files.
+        sameStemCount = stem == lastScreenshotStem ? sameStemCount + 1 : 0;
+        lastScreenshotStem = stem;
+        return Path.Combine(dir, sameStemCount == 0 ? stem + ".png" : $"{stem}-{sameStemCount + 1}.png");
     }
 
     private void ApplyWindowRequests()
@@ -175,11 +187,6 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
             if (Screen.VSync) SetWindowState(Rl.ConfigFlags.VSyncHint);
             else ClearWindowState(Rl.ConfigFlags.VSyncHint);
             appliedVSync = Screen.VSync;
-        }
-        if (Screen.FrameCap != appliedCap)
-        {
-            SetTargetFPS(Math.Max(0, Screen.FrameCap));
-            appliedCap = Screen.FrameCap;
         }
         // Keep the pointer free while the window is in the background, whatever play wants.
         bool locked = Pointer.Captured && Application.IsFocused;
@@ -249,9 +256,26 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
         LastStats = stats;
         world.Stats = stats;
         LastRenderMilliseconds = renderWatch.Elapsed.TotalMilliseconds;
-        EndDrawing();
+        EndFrame();
         EndPass(RenderPass.Present);
         gpu.EndFrame();
+    }
+
+    /// <summary>
+    /// What raylib's EndDrawing does, without its built-in capture keys (F12 and Ctrl+F12 would write files into
+    /// the working directory): draw what is batched, show the frame, keep to the frame cap, read the devices.
+    /// </summary>
+    private void EndFrame()
+    {
+        Rl.Rlgl.DrawRenderBatchActive();
+        SwapScreenBuffer();
+        if (Screen.FrameCap > 0)
+        {
+            double left = 1.0 / Screen.FrameCap - (paceWatch.Elapsed.TotalSeconds - lastPresent);
+            if (left > 0) WaitTime(left);
+        }
+        lastPresent = paceWatch.Elapsed.TotalSeconds;
+        PollInputEvents();
     }
 
     /// <summary>What the old scene uploaded goes once the next frame has drawn (what it still draws stays).</summary>

@@ -3,12 +3,17 @@ using Rl = Raylib_cs;
 
 namespace Grillshot.Engine.Raylib;
 
-/// <summary>Reads keyboard, mouse and the first gamepad into the engine's input snapshot.</summary>
+/// <summary>
+/// Reads keyboard, mouse and the first gamepad into the engine's input snapshot. Keys come from their held state
+/// and from the backend's queue of presses, so a key pressed and let go between two frames still reads as held
+/// for one frame. Mouse buttons only have a held state in the backend: a click shorter than a frame is not seen.
+/// </summary>
 internal sealed class RaylibInput : IInputSource
 {
     public void Fill(InputState state) => Fill(state, IsWindowFocused());
 
     private static readonly Rl.KeyboardKey[] keyMap = BuildKeyMap();
+    private static readonly Key[] fromRaylib = BuildReverseMap(keyMap);
 
     private static readonly (GamepadButton Ours, Rl.GamepadButton Theirs)[] padButtons =
     {
@@ -38,9 +43,13 @@ internal sealed class RaylibInput : IInputSource
         if (!focused)
         {
             s.ReleaseAll();
+            while (GetKeyPressed() != 0) { }
             return;
         }
         for (int i = 1; i < keyMap.Length; i++) s.Keys[i] = keyMap[i] != Rl.KeyboardKey.Null && IsKeyDown(keyMap[i]);
+        // A tap that began and ended since the last frame is only in the queue: hold it for this frame.
+        for (int code = GetKeyPressed(); code != 0; code = GetKeyPressed())
+            if ((uint)code < (uint)fromRaylib.Length && fromRaylib[code] != Key.None) s.Keys[(int)fromRaylib[code]] = true;
         s.MouseButtons[(int)MouseButton.Left] = IsMouseButtonDown(Rl.MouseButton.Left);
         s.MouseButtons[(int)MouseButton.Right] = IsMouseButtonDown(Rl.MouseButton.Right);
         s.MouseButtons[(int)MouseButton.Middle] = IsMouseButtonDown(Rl.MouseButton.Middle);
@@ -70,6 +79,16 @@ internal sealed class RaylibInput : IInputSource
         s.Touches.Clear();
         int touches = GetTouchPointCount();
         for (int i = 0; i < touches; i++) s.Touches.Add(GetTouchPosition(i));
+    }
+
+    private static Key[] BuildReverseMap(Rl.KeyboardKey[] map)
+    {
+        int max = 0;
+        foreach (var k in map) max = Math.Max(max, (int)k);
+        var reverse = new Key[max + 1];
+        for (int i = 1; i < map.Length; i++)
+            if (map[i] != Rl.KeyboardKey.Null) reverse[(int)map[i]] = (Key)i;
+        return reverse;
     }
 
     private static Rl.KeyboardKey[] BuildKeyMap()

@@ -36,7 +36,10 @@ public sealed class WindowHost : IDisposable
     public Runtime Runtime { get; }
     public RaylibBackend Backend { get; }
     public SceneManager Scenes => Runtime.Scenes;
-    /// <summary>Fixed frame length for reproducible runs (screenshots, benchmarks); null uses the real time between frames.</summary>
+    /// <summary>
+    /// Fixed frame length for reproducible runs (screenshots, benchmarks); null uses the real time between frames,
+    /// unless an input script plays or a recording runs (then the script's frame length).
+    /// </summary>
     public double? FixedFrameSeconds { get; set; }
 
     /// <summary>
@@ -55,11 +58,13 @@ public sealed class WindowHost : IDisposable
             if (Backend.CloseRequested || Runtime.Scenes.QuitRequested) break;
             if (screenshotFrame is { } sf && screenshotPath is not null && frame + 1 == sf) Screen.CaptureScreenshot(screenshotPath);
             double now = clock.Elapsed.TotalSeconds;
+            // A scripted or recorded run steps the script's frame length, so it plays the same at any speed.
+            double? step = FixedFrameSeconds ?? InputModule.For(Runtime)?.ScriptedFrameSeconds;
             // The clock clamps (and logs) a stall; real time since start stays real.
-            double dt = FixedFrameSeconds ?? now - last;
+            double dt = step ?? now - last;
             last = now;
             // The first frames compile shaders and upload meshes; their length says nothing about the game's pace.
-            Runtime.Frame(frame < 2 && FixedFrameSeconds is null ? 1.0 / 60.0 : dt);
+            Runtime.Frame(frame < 2 && step is null ? 1.0 / 60.0 : dt);
             if (screenshotFrame is { } sf2 && frame + 1 == sf2 && maxFrames is null && maxSeconds is null) break;
         }
         if (screenshotFrame is null || screenshotPath is null) return true;

@@ -68,6 +68,21 @@ public class DataFilesTests
     }
 
     [Fact]
+    public void A_shift_asking_for_more_recipes_than_the_dispenser_has_buttons_is_refused_by_name()
+    {
+        using var host = Host();
+        var recipes = host.Runtime.Assets.LoadAll<Recipe>();
+        Assert.True(recipes.Count > ShiftTable.MaximumRecipesPerShift);
+        Order OrderOf(IEnumerable<Recipe> r) => new() { neededRecipes = r.ToList(), perfectOrderTimeSeconds = 100, maxOrderTimeSeconds = 200 };
+        var six = new Shift { orders = [OrderOf(recipes.Take(3)), OrderOf(recipes.Skip(3).Take(3).Append(recipes[0]))] };
+        var seven = new Shift { orders = [OrderOf(recipes.Take(4)), OrderOf(recipes.Skip(4).Take(3))] };
+
+        var problems = new ShiftTable { shifts = [six, seven] }.Validate().ToList();
+
+        Assert.Equal(["shift 1 asks for 7 different recipes; the box dispenser has only 6 buttons"], problems);
+    }
+
+    [Fact]
     public void A_recipe_thumbnail_shows_its_layers_bottom_up()
     {
         using var host = Host();

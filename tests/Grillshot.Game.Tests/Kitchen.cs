@@ -39,7 +39,58 @@ public sealed class Kitchen : IDisposable
     public Recipe Recipe(string name) => Runtime.Assets.Load<Recipe>(name);
 
     public AssemblyBox Box(string recipe)
-        => Runtime.Templates.Get(KitchenTemplates.AssemblyBoxPrefix + recipe).Instantiate().GetComponent<AssemblyBox>()!;
+        => Runtime.Templates.Get(BoxTemplates.Prefix + recipe).Instantiate().GetComponent<AssemblyBox>()!;
+
+    /// <summary>
+    /// A box with its stack filled by hand, bottom first, from a short description: "Patty/cooked/floor/bitten",
+    /// "Rat" (a dead rat), "Spoon" (something that is not food). The box is not shaken into place by physics.
+    /// </summary>
+    public AssemblyBox Stacked(string recipe, string layers, bool closed = true)
+    {
+        var box = Box(recipe);
+        box.GetLid()!.isClosed = closed;
+        foreach (string layer in layers.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            box.GetStack()!.stackedAssemblables.Add(Layer(layer));
+        return box;
+    }
+
+    /// <summary>A closed box holding exactly its recipe, the patties cooked.</summary>
+    public AssemblyBox Perfect(string recipe)
+        => Stacked(recipe, string.Join(" ", Recipe(recipe).neededIngredients.Select(t =>
+            t.Root.GetComponent<Ingredient>()!.ingredientType == IngredientType.ROASTABLE ? t.Name + "/cooked" : t.Name)));
+
+    private IAssemblable Layer(string description)
+    {
+        var parts = description.Split('/');
+        if (parts[0] == "Rat")
+        {
+            var rat = new GameObject("Rat").AddComponent<Grillshot.Game.Rats.Rat>();
+            rat.Die();
+            return rat;
+        }
+        if (parts[0] == "Spoon") return new GameObject("Spoon").AddComponent<Spoon>();
+        var ingredient = Runtime.Templates.Get(parts[0]).Instantiate().GetComponent<Ingredient>()!;
+        foreach (var mark in parts.Skip(1))
+        {
+            switch (mark)
+            {
+                case "cooked": ingredient.cookingStage = CookingStage.COOKED; break;
+                case "burnt": ingredient.cookingStage = CookingStage.BURNED; break;
+                case "floor": ingredient.fellOnFloor = true; break;
+                case "bitten": ingredient.gotBitten = true; break;
+                default: throw new ArgumentException($"unknown mark '{mark}' in '{description}'");
+            }
+        }
+        return ingredient;
+    }
+
+    /// <summary>Something that fits in a box but is not food.</summary>
+    private sealed class Spoon : InteractableDynamic, IAssemblable
+    {
+        public bool assembled { get; private set; }
+        public void SetAssembled(bool value) => assembled = value;
+        public void SetCollidersActive(bool value) { }
+    }
 
     public Order Order(float maxSeconds, params string[] recipes)
         => new() { neededRecipes = recipes.Select(Recipe).ToList(), perfectOrderTimeSeconds = maxSeconds / 2, maxOrderTimeSeconds = maxSeconds };

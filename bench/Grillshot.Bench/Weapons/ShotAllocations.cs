@@ -30,12 +30,17 @@ internal static class ShotAllocations
         Measure("a frame after a shot", 300, Frame, scenario.Shoot);
         Measure("GotShot on a prop", 300, () => prop.GotShot(new GotShotInformation { hitPositon = at, hitDirection = -Vector3.UnitZ, bulletInformation = pistol }), Frame);
         Measure("AudioSystem.PlaySound", 300, () => audio.PlaySound(Bullet.RicochetSoundName, at), Frame);
-        Measure("  its host (CreateAudioHost)", 300, () => audio.CreateAudioHost(Bullet.RicochetSoundName, at), Frame);
+        // Each part on a host given back after it, as the timed stop gives it back, so the pool serves the next.
         var host = audio.CreateAudioHost(Bullet.RicochetSoundName, at);
-        Measure("  its source (CreateAudioSource)", 300, () => audio.CreateAudioSource(host, sound, at, out _), () => { Frame(); host = audio.CreateAudioHost(Bullet.RicochetSoundName, at); });
+        audio.StopSound(host);
+        Measure("  its host (CreateAudioHost)", 300, () => host = audio.CreateAudioHost(Bullet.RicochetSoundName, at), () => { audio.StopSound(host); Frame(); });
+        host = audio.CreateAudioHost(Bullet.RicochetSoundName, at);
+        Measure("  its source (CreateAudioSource)", 300, () => audio.CreateAudioSource(host, sound, at, out _),
+            () => { audio.StopSound(host); Frame(); host = audio.CreateAudioHost(Bullet.RicochetSoundName, at); });
         var source = audio.CreateAudioSource(host, sound, at, out _);
         Measure("  its start and timed stop", 300, () => audio.PlayAudioSource(host, source),
-            () => { Frame(); host = audio.CreateAudioHost(Bullet.RicochetSoundName, at); source = audio.CreateAudioSource(host, sound, at, out _); });
+            () => { audio.StopSound(host); Frame(); host = audio.CreateAudioHost(Bullet.RicochetSoundName, at); source = audio.CreateAudioSource(host, sound, at, out _); });
+        audio.StopSound(host);
         for (int i = 0; i < 120; i++) Frame();
         Measure("a frame of stopping hosts", 300, Frame, () => audio.PlaySound(Bullet.RicochetSoundName, at));
         var vfx = VisualEffectSystem.GetInstance()!;

@@ -14,6 +14,7 @@ public static class GameplayScene
 {
     public const string ShiftTableAsset = "Shifts";
     public const string PoolCollectionAsset = "Gameplay";
+    public const string RatingSettingsAsset = "Default";
     public const string LevelMusicSound = "BackgroundMusic";
 
     public static void Build(Scene scene) => Build(scene, scene.Runtime.Assets.Load<ShiftTable>(ShiftTableAsset).shifts);
@@ -53,6 +54,7 @@ public static class GameplayScene
         orders.leveltrackSoundObject = LevelMusic(scene, soundHolder.Transform);
 
         var rating = Service<RatingSystem>(systems, "RatingSystem");
+        rating.UseSettings(assets.Load<RatingSettings>(RatingSettingsAsset));
         var ratsFloor = Service<RatsSystemFloor>(systems, "RatsSystemFloor");
         var ratsTable = Service<RatsSystemTable>(systems, "RatsSystemTable");
 
@@ -61,6 +63,8 @@ public static class GameplayScene
         voicelines.voicelineDynamicCooldownSeconds = 15f;
         voicelines.voicelines = VoicelineTable();
         voicelines.tutorialVoicelineWhitelist = TutorialWhitelist();
+        voicelines.GameObject.AddComponent<VoiceDucking>();
+        Service<SubtitleSystem>(systems, "SubtitleSystem");
         var tutorial = Service<TutorialShiftSystem>(systems, "TutorialShiftSystem");
 
         var ui = Service<UISystemGameplay>(systems, "UISystemGameplay");
@@ -72,6 +76,7 @@ public static class GameplayScene
         var player = PlayerTemplates.Spawn(scene.Runtime, kitchen.PlayerStart.Position, kitchen.PlayerStart.Rotation);
         gm.inputSystem = PlayerTemplates.CreateInputSystem(player, ui);
         PlayerHud.Create();
+        NoticeHud.Create();
         var teach = new GameObject("TeachOverlay");
         teach.SetActive(false);
 

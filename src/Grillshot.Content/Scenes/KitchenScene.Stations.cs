@@ -365,24 +365,6 @@ public static partial class KitchenScene
         ctx.Layout.Tv = tv;
         ctx.Layout.TvScreen = screen;
 
-        // The boss's loudspeaker, high on the front wall and turned down towards the room.
-        var speaker = new GameObject("Loudspeaker", ctx.Root) { Layer = GameLayers.InteractableStatic };
-        speaker.Transform.Position = LoudspeakerPosition;
-        speaker.Transform.LocalEulerAngles = new Vector3(-14f, 12f, 0f);
-        var sr = speaker.AddComponent<MeshRenderer>();
-        var sb = new MeshBuilder();
-        sb.Box(Vector3.Zero, new Vector3(0.3f, 0.42f, 0.22f), Palette.Rubber);
-        sb.Box(new Vector3(0f, 0f, 0.111f), new Vector3(0.26f, 0.38f, 0.005f), Palette.SteelDark);
-        var face90 = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        sb.Cylinder(new Vector3(0f, -0.06f, 0.115f), 0.1f, 0.01f, 14, Palette.Rubber * 1.4f, face90);
-        sb.Cylinder(new Vector3(0f, -0.06f, 0.122f), 0.035f, 0.01f, 10, Palette.Steel, face90);
-        sb.Cylinder(new Vector3(0f, 0.11f, 0.115f), 0.04f, 0.01f, 10, Palette.Rubber * 1.4f, face90);
-        sb.Box(new Vector3(0f, 0.05f, -0.16f), new Vector3(0.06f, 0.06f, 0.12f), Palette.SteelDark);
-        sr.Mesh = sb.ToMesh("Loudspeaker");
-        sr.SharedMaterial = ctx.Look.Painted;
-        var sbox = speaker.AddComponent<BoxCollider>();
-        sbox.Size = new Vector3(0.3f, 0.42f, 0.22f);
-        KitchenSurfaces.Apply(speaker, KitchenSurface.Plastic);
-        ctx.Layout.Loudspeakers = [speaker];
+        BuildLoudspeaker(ctx);
     }
 }

@@ -4,11 +4,9 @@ using Grillshot.Game.Shifts;
 
 namespace Grillshot.Content;
 
-/// <summary>The ingredient and burger-box templates that recipes name.</summary>
+/// <summary>The ingredient templates that recipes name.</summary>
 public static class KitchenTemplates
 {
-    public const string AssemblyBoxPrefix = "AssemblyBox_";
-
     /// <summary>Template name, object name, ingredient kind.</summary>
     public static readonly (string Template, string Display, IngredientName Name, IngredientType Type)[] Ingredients =
     [
@@ -31,18 +29,6 @@ public static class KitchenTemplates
                 var ingredient = root.AddComponent<Ingredient>();
                 ingredient.ingredientName = name;
                 ingredient.ingredientType = type;
-                return root;
-            });
-        }
-
-        // One box per recipe; the box knows the recipe it is made for.
-        foreach (string recipeName in runtime.Assets.Names(typeof(Recipe)))
-        {
-            string asset = recipeName;
-            runtime.Templates.Register(AssemblyBoxPrefix + asset, () =>
-            {
-                var root = new GameObject("Burger box " + asset);
-                root.AddComponent<AssemblyBox>().recipe = runtime.Assets.Load<Recipe>(asset);
                 return root;
             });
         }

@@ -36,10 +36,17 @@ public sealed class RaylibAudioBackend : IAudioBackend
     public static bool TryInstall(Runtime runtime)
     {
         var module = AudioModule.For(runtime) ?? AudioModule.Install(runtime);
+        bool held = AlsaErrors.Hold();
+        // Raylib's own note of the failure would repeat the line below.
+        Rl.SetTraceLogLevel(TraceLogLevel.Error);
         Rl.InitAudioDevice();
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (held) AlsaErrors.Release();
         if (!Rl.IsAudioDeviceReady())
         {
-            runtime.Logger.Info("No audio device; the game runs silent.");
+            if (held && AlsaErrors.AnyCard())
+                runtime.Logger.Warning($"The sound card could not be opened ({AlsaErrors.Summary()}); the game runs silent.");
+            else runtime.Logger.Info("No audio device; the game runs silent.");
             return false;
         }
         module.SetBackend(new RaylibAudioBackend());

@@ -52,6 +52,8 @@ public sealed class AudioMixer
     public const float MaxPitch = 8f;
 
     public const string MasterGroup = "Master";
+    /// <summary>The bus under Master that holds every group but the voice, so speech can be ducked over it.</summary>
+    public const string DuckedGroup = "Ducked";
 
     private readonly Dictionary<string, AudioMixerGroup> groups = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioMixerGroup?> parameters = new(StringComparer.Ordinal); // null: the pitch
@@ -73,14 +75,19 @@ public sealed class AudioMixer
         set => pitch = float.IsFinite(value) ? Math.Clamp(value, MinPitch, MaxPitch) : 1f;
     }
 
-    /// <summary>The game's routing: Master with Music, EffectsGameplay, EffectsMenu and Voice, and their parameters.</summary>
+    /// <summary>
+    /// The game's routing: Master with Voice beside a Ducked bus that holds Music, EffectsGameplay and
+    /// EffectsMenu ("voiceDucking" lowers everything but the voice), and their parameters.
+    /// </summary>
     public static AudioMixer CreateDefault()
     {
         var m = new AudioMixer();
         m.ExposeVolume("master", m.Master);
-        m.ExposeVolume("music", m.AddGroup("Music"));
-        m.ExposeVolume("effectsGameplay", m.AddGroup("EffectsGameplay"));
-        m.ExposeVolume("effectsMenu", m.AddGroup("EffectsMenu"));
+        var ducked = m.AddGroup(DuckedGroup);
+        m.ExposeVolume("voiceDucking", ducked);
+        m.ExposeVolume("music", m.AddGroup("Music", ducked));
+        m.ExposeVolume("effectsGameplay", m.AddGroup("EffectsGameplay", ducked));
+        m.ExposeVolume("effectsMenu", m.AddGroup("EffectsMenu", ducked));
         m.ExposeVolume("voice", m.AddGroup("Voice"));
         m.ExposePitch("masterPitch");
         return m;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Grillshot.Engine;
 
@@ -21,19 +20,6 @@ public interface IAudioBackend
     /// <summary>Once per frame after the voices were updated (refill streams).</summary>
     void Update();
     void Shutdown();
-}
-
-/// <summary>The backend used without an audio device and in every headless run.</summary>
-public sealed class NullAudioBackend : IAudioBackend
-{
-    public bool IsAudible => false;
-    public int Start(AudioClip clip, bool loop, float startTime, float gain, float pan, float pitch) => -1;
-    public void Apply(int voice, float gain, float pan, float pitch) { }
-    public void Seek(int voice, float time) { }
-    public void SetPaused(int voice, bool paused) { }
-    public void Stop(int voice) { }
-    public void Update() { }
-    public void Shutdown() { }
 }
 
 /// <summary>Distance roll-off and stereo pan of positioned sounds.</summary>
@@ -113,11 +99,6 @@ public sealed class AudioModule : IEngineModule
         runtime.Assets.RegisterResolver<AudioMixerGroup>(name => module.Mixer.FindGroup(name));
         return module;
     }
-
-#pragma warning disable CA2255 // the engine's own modules join every host by themselves
-    [ModuleInitializer]
-    internal static void RegisterWithHosts() => HostSetup.DefaultModules.Add(static rt => Install(rt));
-#pragma warning restore CA2255
 
     /// <summary>Swaps the backend (the window host does so when an audio device is ready); playing sources carry on.</summary>
     public void SetBackend(IAudioBackend backend)

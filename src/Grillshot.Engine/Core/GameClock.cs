@@ -22,16 +22,18 @@ public sealed class GameClock
     /// <summary>Game-time length of this frame (of the physics step while one runs).</summary>
     public float DeltaTime => InPhysicsStep ? stepInProgress : frameDelta;
     public float UnscaledDeltaTime => unscaledDelta;
+    /// <summary>Negative values count as 0; a value that is not a number or infinite is ignored.</summary>
     public float FixedDeltaTime
     {
         get => fixedDeltaTime;
-        set => fixedDeltaTime = value < 0f ? 0f : value;
+        set { if (!float.IsNaN(value) && !float.IsInfinity(value)) fixedDeltaTime = value < 0f ? 0f : value; }
     }
 
+    /// <summary>Negative values count as 0; a value that is not a number or infinite is ignored.</summary>
     public float TimeScale
     {
         get => timeScale;
-        set => timeScale = value < 0f ? 0f : value;
+        set { if (!float.IsNaN(value) && !float.IsInfinity(value)) timeScale = value < 0f ? 0f : value; }
     }
 
     /// <summary>Game seconds since start (stands still while paused).</summary>

@@ -29,7 +29,7 @@ public sealed class Routine
 
     private readonly Stack<IEnumerator> stack = new(2);
     private WaitKind wait;
-    private float remaining;
+    private double due;
     private Routine? other;
     private Func<bool>? until;
 
@@ -51,18 +51,17 @@ public sealed class Routine
         stack.Clear();
     }
 
-    /// <summary>True when the wait is over (called once per frame after the routine's start frame).</summary>
+    /// <summary>
+    /// True when the wait is over. A wait of seconds ends on the first frame whose clock stands at or after the
+    /// moment the wait began plus its length, so the frame it began in counts only from that moment.
+    /// </summary>
     internal bool ReadyToResume(GameClock clock)
     {
         switch (wait)
         {
             case WaitKind.NextFrame: return true;
-            case WaitKind.GameSeconds:
-                remaining -= clock.DeltaTime;
-                return remaining <= Epsilon;
-            case WaitKind.RealSeconds:
-                remaining -= clock.UnscaledDeltaTime;
-                return remaining <= Epsilon;
+            case WaitKind.GameSeconds: return clock.Time >= due - Epsilon;
+            case WaitKind.RealSeconds: return clock.UnscaledTime >= due - Epsilon;
             case WaitKind.OtherRoutine: return other is null || !other.IsRunning;
             case WaitKind.Until: return until is null || until();
             default: return true;
@@ -70,7 +69,7 @@ public sealed class Routine
     }
 
     /// <summary>Runs the iterator up to its next wait, or to its end.</summary>
-    internal void Advance(Lifecycle lifecycle)
+    internal void Advance(Lifecycle lifecycle, GameClock clock)
     {
         while (IsRunning && stack.Count > 0)
         {
@@ -96,11 +95,11 @@ public sealed class Routine
                     return;
                 case WaitForSeconds w:
                     wait = WaitKind.GameSeconds;
-                    remaining = w.Seconds;
+                    due = clock.Time + w.Seconds;
                     return;
                 case WaitForRealSeconds w:
                     wait = WaitKind.RealSeconds;
-                    remaining = w.Seconds;
+                    due = clock.UnscaledTime + w.Seconds;
                     return;
                 case Routine r:
                     wait = WaitKind.OtherRoutine;
@@ -145,7 +144,7 @@ internal sealed class RoutineRunner
         }
         // Listed before the first step runs (at once, as if called), so a first step that deactivates the owner stops it.
         running.Add(r);
-        r.Advance(runtime.Lifecycle);
+        r.Advance(runtime.Lifecycle, runtime.Clock);
         return r;
     }
 
@@ -168,7 +167,7 @@ internal sealed class RoutineRunner
                 r.Stop();
                 continue;
             }
-            if (r.ReadyToResume(clock)) r.Advance(runtime.Lifecycle);
+            if (r.ReadyToResume(clock)) r.Advance(runtime.Lifecycle, clock);
         }
         running.RemoveAll(static r => !r.IsRunning);
     }

@@ -1,13 +1,17 @@
 namespace Grillshot.Engine;
 
-/// <summary>Calls scheduled by components after a delay of game (or real) time.</summary>
+/// <summary>
+/// Calls scheduled by components after a delay of game (or real) time. A call fires on the first frame whose
+/// clock stands at or after the time it was scheduled plus the delay; the frame it was scheduled in counts
+/// from the moment of scheduling, not from its start.
+/// </summary>
 internal sealed class Scheduler
 {
     private struct Entry
     {
         public Component Owner;
         public Action Action;
-        public float Remaining;
+        public double Due;
         public bool Realtime;
         public bool Done;
     }
@@ -28,7 +32,8 @@ internal sealed class Scheduler
             return;
         }
         if (count == entries.Length) Array.Resize(ref entries, entries.Length * 2);
-        entries[count++] = new Entry { Owner = owner, Action = action, Remaining = MathF.Max(0f, delay), Realtime = realtime };
+        double now = realtime ? runtime.Clock.UnscaledTime : runtime.Clock.Time;
+        entries[count++] = new Entry { Owner = owner, Action = action, Due = now + MathF.Max(0f, delay), Realtime = realtime };
         owner.ScheduleCount++;
     }
 
@@ -68,8 +73,7 @@ internal sealed class Scheduler
         {
             ref var e = ref entries[i];
             if (e.Done) continue;
-            e.Remaining -= e.Realtime ? clock.UnscaledDeltaTime : clock.DeltaTime;
-            if (e.Remaining > Routine.Epsilon) continue;
+            if ((e.Realtime ? clock.UnscaledTime : clock.Time) < e.Due - Routine.Epsilon) continue;
             var owner = e.Owner;
             var action = e.Action;
             Finish(ref e);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Grillshot.Engine;
 
@@ -17,11 +16,6 @@ public sealed class EffectRenderFeed : IEngineModule
 
     public static EffectRenderFeed Install(Runtime runtime)
         => runtime.GetModule<EffectRenderFeed>() ?? runtime.AddModule(new EffectRenderFeed(runtime));
-
-#pragma warning disable CA2255 // the engine's own modules join every host by themselves
-    [ModuleInitializer]
-    internal static void RegisterWithHosts() => HostSetup.DefaultModules.Add(static rt => Install(rt));
-#pragma warning restore CA2255
 
     public void LateFrame()
     {

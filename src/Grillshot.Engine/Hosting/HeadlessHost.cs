@@ -43,15 +43,3 @@ public sealed class HeadlessHost : IDisposable
 
     public void Dispose() => Runtime.Dispose();
 }
-
-/// <summary>Adds the platform modules every host needs; the physics and audio layers hook in here.</summary>
-public static class HostSetup
-{
-    /// <summary>Module factories run for every new runtime, in order.</summary>
-    public static readonly List<Action<Runtime>> DefaultModules = new();
-
-    public static void InstallDefaultModules(Runtime runtime)
-    {
-        foreach (var add in DefaultModules) add(runtime);
-    }
-}

@@ -1,72 +1,6 @@
 using System.Numerics;
-using System.Text;
-using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace Grillshot.Engine;
-
-/// <summary>
-/// What an action is bound to: one control ("Keyboard/W"), or four buttons read as a 2-vector
-/// ("2D(Keyboard/W,Keyboard/S,Keyboard/A,Keyboard/D)": up, down, left, right).
-/// </summary>
-public sealed class InputBinding
-{
-    private readonly InputControl control;
-    private readonly InputControl[]? composite;
-
-    private InputBinding(string path, InputControl control, InputControl[]? composite)
-    {
-        Path = path;
-        this.control = control;
-        this.composite = composite;
-    }
-
-    public string Path { get; }
-    public bool IsComposite => composite is not null;
-    public InputControl Control => control;
-
-    public static InputBinding Parse(string path)
-        => TryParse(path, out var b) ? b : throw new FormatException($"'{path}' is not an input binding.");
-
-    public static bool TryParse(string? path, out InputBinding binding)
-    {
-        binding = null!;
-        if (string.IsNullOrWhiteSpace(path)) return false;
-        var text = path.AsSpan().Trim();
-        if (text.StartsWith("2D(", StringComparison.OrdinalIgnoreCase) && text.EndsWith(")"))
-        {
-            var parts = new InputControl[4];
-            var rest = text[3..^1];
-            for (int i = 0; i < 4; i++)
-            {
-                int comma = rest.IndexOf(',');
-                var part = i < 3 ? (comma < 0 ? default : rest[..comma]) : rest;
-                if (part.IsEmpty || (i == 3 && part.Contains(','))) return false;
-                if (!InputControl.TryParse(part, out parts[i])) return false;
-                if (i < 3) rest = rest[(comma + 1)..];
-            }
-            binding = new InputBinding($"2D({parts[0]},{parts[1]},{parts[2]},{parts[3]})", default, parts);
-            return true;
-        }
-        if (!InputControl.TryParse(text, out var c)) return false;
-        binding = new InputBinding(c.ToString(), c, null);
-        return true;
-    }
-
-    /// <summary>Actuation (0 at rest) and value; composites are normalised so that diagonals stay within the unit circle.</summary>
-    public float Read(InputState s, out Vector2 value)
-    {
-        if (composite is null) return control.Read(s, out value);
-        float up = composite[0].Read(s, out _), down = composite[1].Read(s, out _);
-        float left = composite[2].Read(s, out _), right = composite[3].Read(s, out _);
-        value = new Vector2(right - left, up - down);
-        float len = value.Length();
-        if (len > 1f) value /= len;
-        return MathF.Min(len, 1f);
-    }
-
-    public override string ToString() => Path;
-}
 
 public enum InputActionKind : byte
 {
@@ -111,12 +45,13 @@ public readonly struct InputActionContext
 /// <summary>
 /// A named input with bindings. Handlers subscribe to <see cref="Started"/>, <see cref="Performed"/>,
 /// <see cref="Canceled"/> or <see cref="Triggered"/> (every phase); a throwing handler is logged.
-/// When several bindings are actuated, the strongest one gives the value.
+/// When several bindings are actuated, the strongest one gives the value. An action linked to another (the same
+/// input for the player, in another map) shares its bindings: rebinding one rebinds both.
 /// </summary>
 public sealed class InputAction
 {
-    private readonly List<InputBinding> bindings = new();
-    private readonly List<InputBinding> defaults = new();
+    private readonly List<InputBinding> bindings;
+    private readonly List<InputBinding> defaults;
     private Vector2 value;
     private float magnitude;
     private bool pressedThisFrame, releasedThisFrame;
@@ -127,6 +62,8 @@ public sealed class InputAction
     {
         Name = name;
         Kind = kind;
+        bindings = new List<InputBinding>(bindingPaths.Length);
+        defaults = new List<InputBinding>(bindingPaths.Length);
         foreach (var p in bindingPaths)
         {
             var b = InputBinding.Parse(p);
@@ -135,7 +72,19 @@ public sealed class InputAction
         }
     }
 
+    /// <summary>An action of <paramref name="source"/>'s name and kind that reads the very same bindings.</summary>
+    public InputAction(InputAction source)
+    {
+        Name = source.Name;
+        Kind = source.Kind;
+        bindings = source.bindings;
+        defaults = source.defaults;
+        LinkedTo = source;
+    }
+
     public string Name { get; }
+    /// <summary>The action whose bindings this one shares; null for an action with its own.</summary>
+    public InputAction? LinkedTo { get; }
     public InputActionKind Kind { get; }
     public InputActionMap? Map { get; internal set; }
     /// <summary>"Map/Action".</summary>
@@ -297,182 +246,4 @@ public sealed class InputAction
     }
 
     public override string ToString() => FullName;
-}
-
-/// <summary>A set of actions switched on and off together.</summary>
-public sealed class InputActionMap
-{
-    private readonly List<InputAction> actions = new();
-
-    public InputActionMap(string name) => Name = name;
-
-    public string Name { get; }
-    public InputActionAsset? Asset { get; internal set; }
-    public IReadOnlyList<InputAction> Actions => actions;
-    public bool Enabled { get; private set; }
-
-    public InputAction Add(InputAction action)
-    {
-        if (FindAction(action.Name) is not null) throw new ArgumentException($"Map '{Name}' already has an action '{action.Name}'.");
-        action.Map = this;
-        actions.Add(action);
-        if (Enabled) action.Enable();
-        return action;
-    }
-
-    public InputAction Add(string name, InputActionKind kind, params string[] bindings) => Add(new InputAction(name, kind, bindings));
-
-    public InputAction? FindAction(string name)
-    {
-        foreach (var a in actions)
-            if (string.Equals(a.Name, name, StringComparison.OrdinalIgnoreCase)) return a;
-        return null;
-    }
-
-    public void Enable()
-    {
-        Enabled = true;
-        foreach (var a in actions) a.Enable();
-    }
-
-    public void Disable()
-    {
-        Enabled = false;
-        foreach (var a in actions) a.Disable();
-    }
-
-    internal void Update(InputState s, float dt, double now)
-    {
-        foreach (var a in actions) a.Update(s, dt, now);
-    }
-}
-
-/// <summary>A named collection of action maps, readable from and writable to JSON.</summary>
-public sealed class InputActionAsset
-{
-    private readonly List<InputActionMap> maps = new();
-
-    public InputActionAsset(string name) => Name = name;
-
-    public string Name { get; }
-    public IReadOnlyList<InputActionMap> Maps => maps;
-    /// <summary>Control schemes by name (e.g. "KeyboardMouse", "Gamepad"); informational.</summary>
-    public List<string> ControlSchemes { get; } = new();
-
-    public InputActionMap AddMap(string name)
-    {
-        if (FindMap(name) is not null) throw new ArgumentException($"Asset '{Name}' already has a map '{name}'.");
-        var m = new InputActionMap(name) { Asset = this };
-        maps.Add(m);
-        return m;
-    }
-
-    public InputActionMap? FindMap(string name)
-    {
-        foreach (var m in maps)
-            if (string.Equals(m.Name, name, StringComparison.OrdinalIgnoreCase)) return m;
-        return null;
-    }
-
-    /// <summary>By "Map/Action" or by the action's name alone (first map that has it).</summary>
-    public InputAction? FindAction(string nameOrPath, bool throwIfNotFound = false)
-    {
-        InputAction? found = null;
-        int slash = nameOrPath.IndexOf('/');
-        if (slash > 0) found = FindMap(nameOrPath[..slash])?.FindAction(nameOrPath[(slash + 1)..]);
-        else
-        {
-            foreach (var m in maps)
-                if ((found = m.FindAction(nameOrPath)) is not null) break;
-        }
-        if (found is null && throwIfNotFound) throw new ArgumentException($"No input action '{nameOrPath}' in '{Name}'.");
-        return found;
-    }
-
-    public bool Contains(InputAction action) => action.Map?.Asset == this;
-
-    public IEnumerable<InputAction> AllActions()
-    {
-        foreach (var m in maps)
-            foreach (var a in m.Actions) yield return a;
-    }
-
-    public void Enable()
-    {
-        foreach (var m in maps) m.Enable();
-    }
-
-    public void Disable()
-    {
-        foreach (var m in maps) m.Disable();
-    }
-
-    internal void Update(InputState s, float dt, double now)
-    {
-        foreach (var m in maps) m.Update(s, dt, now);
-    }
-
-    /// <summary>Indented JSON: name, maps (name, actions with name, kind and bindings), controlSchemes.</summary>
-    public string ToJson()
-    {
-        var root = new JsonObject { ["name"] = Name };
-        var jm = new JsonArray();
-        foreach (var m in maps)
-        {
-            var ja = new JsonArray();
-            foreach (var a in m.Actions)
-            {
-                var jb = new JsonArray();
-                foreach (var b in a.Bindings) jb.Add(b.Path);
-                ja.Add(new JsonObject { ["name"] = a.Name, ["kind"] = a.Kind.ToString(), ["bindings"] = jb });
-            }
-            jm.Add(new JsonObject { ["name"] = m.Name, ["actions"] = ja });
-        }
-        root["maps"] = jm;
-        var js = new JsonArray();
-        foreach (var c in ControlSchemes) js.Add(c);
-        root["controlSchemes"] = js;
-        return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true, IndentSize = 4 });
-    }
-
-    /// <summary>Reads what <see cref="ToJson"/> writes; throws <see cref="FormatException"/> on anything malformed.</summary>
-    public static InputActionAsset FromJson(string json)
-    {
-        JsonNode? root;
-        try { root = JsonNode.Parse(json); }
-        catch (JsonException ex) { throw new FormatException($"Input actions are not valid JSON: {ex.Message}", ex); }
-        if (root is not JsonObject o) throw new FormatException("Input actions must be a JSON object.");
-        var asset = new InputActionAsset(o["name"]?.GetValue<string>() ?? "");
-        if (o["maps"] is JsonArray jm)
-        {
-            foreach (var mNode in jm)
-            {
-                var map = asset.AddMap(mNode?["name"]?.GetValue<string>() ?? throw new FormatException("An action map needs a name."));
-                if (mNode["actions"] is not JsonArray ja) continue;
-                foreach (var aNode in ja)
-                {
-                    string name = aNode?["name"]?.GetValue<string>() ?? throw new FormatException($"An action of map '{map.Name}' needs a name.");
-                    string kindText = aNode["kind"]?.GetValue<string>() ?? nameof(InputActionKind.Button);
-                    if (!EnumNames.TryParse(kindText, out InputActionKind kind)) throw new FormatException($"Action '{name}' has an unknown kind '{kindText}'.");
-                    var paths = new List<string>();
-                    if (aNode["bindings"] is JsonArray jb)
-                        foreach (var b in jb) paths.Add(b?.GetValue<string>() ?? "");
-                    foreach (var p in paths)
-                        if (!InputBinding.TryParse(p, out _)) throw new FormatException($"Action '{name}' has an unreadable binding '{p}'.");
-                    map.Add(new InputAction(name, kind, paths.ToArray()));
-                }
-            }
-        }
-        if (o["controlSchemes"] is JsonArray cs)
-            foreach (var c in cs)
-                if (c is JsonValue v && v.TryGetValue(out string? s)) asset.ControlSchemes.Add(s);
-        return asset;
-    }
-
-    public override string ToString()
-    {
-        var sb = new StringBuilder(Name);
-        foreach (var m in maps) sb.Append(' ').Append(m.Name).Append('(').Append(m.Actions.Count).Append(')');
-        return sb.ToString();
-    }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Grillshot.Engine;
 
@@ -63,15 +62,11 @@ public sealed class InputModule : IEngineModule
     public static InputModule Install(Runtime runtime)
         => runtime.GetModule<InputModule>() ?? runtime.AddModule(new InputModule(runtime));
 
-#pragma warning disable CA2255 // the engine's own modules join every host by themselves
-    [ModuleInitializer]
-    internal static void RegisterWithHosts() => HostSetup.DefaultModules.Add(static rt => Install(rt));
-#pragma warning restore CA2255
-
     /// <summary>
     /// The game's actions. "Player": the actions its handlers expect (switched off with the player-input component).
-    /// "Touch": the touch-control kit's desktop stand-ins, never switched off by the player input.
-    /// "UI": selection navigation.
+    /// "Touch": the touch-control kit's desktop stand-ins, never switched off by the player input; its move, look,
+    /// shoot and switch actions are linked to the player map's, so each is bound in one place. "UI": selection
+    /// navigation. Action names are unique but for linked actions, so a name alone says which input it is.
     /// </summary>
     public static InputActionAsset CreateDefaultActions()
     {
@@ -91,10 +86,10 @@ public sealed class InputModule : IEngineModule
         p.Add("SwitchWeapon", InputActionKind.Button, "Mouse/WheelUp", "Mouse/WheelDown", "Keyboard/Q", "Gamepad/LeftShoulder", "Gamepad/RightShoulder");
 
         var t = asset.AddMap(TouchMap);
-        t.Add("Move", InputActionKind.Vector, "2D(Keyboard/W,Keyboard/S,Keyboard/A,Keyboard/D)", "Gamepad/LeftStick");
-        t.Add("Look", InputActionKind.Delta, "Mouse/Delta", "Gamepad/RightStick");
-        t.Add("Fire", InputActionKind.Button, "Mouse/Left", "Gamepad/RightTrigger");
-        t.Add("SwitchWeapon", InputActionKind.Button, "Mouse/WheelUp", "Mouse/WheelDown", "Keyboard/Q", "Gamepad/LeftShoulder", "Gamepad/RightShoulder");
+        t.AddLinked(p.FindAction("Move")!);
+        t.AddLinked(p.FindAction("Look")!);
+        t.AddLinked(p.FindAction("Shoot")!);
+        t.AddLinked(p.FindAction("SwitchWeapon")!);
         t.Add("SelectWeapon1", InputActionKind.Button, "Keyboard/Digit1");
         t.Add("SelectWeapon2", InputActionKind.Button, "Keyboard/Digit2");
         t.Add("SelectWeapon3", InputActionKind.Button, "Keyboard/Digit3");
@@ -108,11 +103,18 @@ public sealed class InputModule : IEngineModule
         return asset;
     }
 
+    /// <summary>
+    /// The frame length a host steps instead of the wall clock once a script plays or a recording runs, so that
+    /// the run is the same on every machine; null otherwise.
+    /// </summary>
+    public float? ScriptedFrameSeconds { get; private set; }
+
     /// <summary>Plays <paramref name="script"/> instead of the devices (window size and focus still come from them).</summary>
     public InputScriptPlayer PlayScript(InputScript script)
     {
-        var player = new InputScriptPlayer(script, Source);
+        var player = new InputScriptPlayer(script, Source, runtime.Clock);
         Source = player;
+        ScriptedFrameSeconds = script.FrameSeconds;
         return player;
     }
 
@@ -121,6 +123,7 @@ public sealed class InputModule : IEngineModule
     {
         StopRecording();
         Recorder = new InputRecorder(path, frameSeconds);
+        ScriptedFrameSeconds ??= frameSeconds;
         return Recorder;
     }
 

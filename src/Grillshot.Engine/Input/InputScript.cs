@@ -6,12 +6,13 @@ namespace Grillshot.Engine;
 
 public enum InputScriptCommand : byte { Key, Mouse, Pointer, Move, Wheel, Pad, Axis, Gamepad, Screen, Focus, Touch, End }
 
-/// <summary>One timed line of an input script.</summary>
-public readonly record struct InputScriptEvent(int Frame, InputScriptCommand Command, int Code, bool Down, Vector2 Value, Vector2[]? Touches = null);
+/// <summary>One timed line of an input script; <see cref="Time"/> is in seconds from the start of play.</summary>
+public readonly record struct InputScriptEvent(double Time, InputScriptCommand Command, int Code, bool Down, Vector2 Value, Vector2[]? Touches = null);
 
 /// <summary>
-/// Timed input events as text, one per line: <c>@FRAME command args</c>, or <c>@SECONDSs</c> for a time in
-/// seconds at the script's frame length (<c>frame-seconds S</c>, 1/60 by default). Commands:
+/// Timed input events as text, one per line: <c>@SECONDSs command args</c>, or <c>@FRAME</c> for a number of
+/// frames of the script's frame length (<c>frame-seconds S</c>, 1/60 by default). Times are seconds of the
+/// game clock (unscaled, so a pause or slow motion does not stretch them). Commands:
 /// <c>key W down</c>, <c>mouse Left up</c>, <c>pointer X Y</c> (position), <c>move DX DY</c> (this frame's
 /// motion), <c>wheel STEPS</c>, <c>pad South down</c>, <c>axis LeftX 0.5</c>, <c>gamepad connected</c>,
 /// <c>screen W H</c>, <c>focus off</c>, <c>touch X Y [X Y …]</c> (no pairs: none), <c>end</c>. Held keys and
@@ -24,18 +25,19 @@ public sealed class InputScript
     public InputScript(IReadOnlyList<InputScriptEvent> events, float frameSeconds = DefaultFrameSeconds)
     {
         var sorted = new List<InputScriptEvent>(events);
-        // Stable by frame: lines of one frame keep their written order.
+        // Stable by time: lines of one moment keep their written order.
         var indexed = new List<(InputScriptEvent e, int i)>(sorted.Count);
         for (int i = 0; i < sorted.Count; i++) indexed.Add((sorted[i], i));
-        indexed.Sort((a, b) => a.e.Frame != b.e.Frame ? a.e.Frame.CompareTo(b.e.Frame) : a.i.CompareTo(b.i));
+        indexed.Sort((a, b) => a.e.Time != b.e.Time ? a.e.Time.CompareTo(b.e.Time) : a.i.CompareTo(b.i));
         Events = indexed.ConvertAll(x => x.e);
         FrameSeconds = frameSeconds;
     }
 
     public IReadOnlyList<InputScriptEvent> Events { get; }
+    /// <summary>The frame length a scripted run steps, so that it plays the same on every machine.</summary>
     public float FrameSeconds { get; }
-    /// <summary>The frame after the last event (or the "end" line).</summary>
-    public int Length => Events.Count == 0 ? 0 : Events[^1].Command == InputScriptCommand.End ? Events[^1].Frame : Events[^1].Frame + 1;
+    /// <summary>Seconds until the script is done: the "end" line, else one frame after the last event.</summary>
+    public double Duration => Events.Count == 0 ? 0 : Events[^1].Command == InputScriptCommand.End ? Events[^1].Time : Events[^1].Time + FrameSeconds;
 
     /// <summary>Pointer positions, motion and touches beyond this many pixels are refused (they would overflow sums).</summary>
     public const float MaxPixels = 100_000f;
@@ -70,8 +72,8 @@ public sealed class InputScript
                     continue;
                 }
                 if (parts[0][0] != '@' || parts.Length < 2) throw new FormatException("expected '@TIME command …'");
-                int frame = ParseTime(parts[0].AsSpan(1), frameSeconds);
-                events.Add(ParseCommand(frame, parts));
+                double time = ParseTime(parts[0].AsSpan(1), frameSeconds);
+                events.Add(ParseCommand(time, parts));
             }
             catch (Exception ex) when (ex is FormatException or IndexOutOfRangeException)
             {
@@ -82,49 +84,47 @@ public sealed class InputScript
         return new InputScript(events, frameSeconds);
     }
 
-    private static int ParseTime(ReadOnlySpan<char> t, float frameSeconds)
+    private static double ParseTime(ReadOnlySpan<char> t, float frameSeconds)
     {
         if (t.EndsWith("s"))
         {
             if (!double.TryParse(t[..^1], NumberStyles.Float, CultureInfo.InvariantCulture, out double s) || s < 0 || !double.IsFinite(s))
                 throw new FormatException("bad time in seconds");
-            double frames = Math.Round(s / frameSeconds);
-            if (frames > int.MaxValue - 1) throw new FormatException("time is too far ahead");
-            return (int)frames;
+            return s;
         }
         if (!int.TryParse(t, NumberStyles.None, CultureInfo.InvariantCulture, out int f)) throw new FormatException("bad frame number");
-        return f;
+        return f * (double)frameSeconds;
     }
 
-    private static InputScriptEvent ParseCommand(int frame, string[] p)
+    private static InputScriptEvent ParseCommand(double time, string[] p)
     {
         switch (p[1])
         {
             case "key":
                 if (!EnumNames.TryParse(p[2], out Key k) || k is Key.None or Key.Count) throw new FormatException($"unknown key '{p[2]}'");
-                return new(frame, InputScriptCommand.Key, (int)k, DownUp(p, 3), default);
+                return new(time, InputScriptCommand.Key, (int)k, DownUp(p, 3), default);
             case "mouse":
                 if (!EnumNames.TryParse(p[2], out MouseButton b) || b == MouseButton.Count) throw new FormatException($"unknown mouse button '{p[2]}'");
-                return new(frame, InputScriptCommand.Mouse, (int)b, DownUp(p, 3), default);
+                return new(time, InputScriptCommand.Mouse, (int)b, DownUp(p, 3), default);
             case "pad":
                 if (!EnumNames.TryParse(p[2], out GamepadButton g) || g == GamepadButton.Count) throw new FormatException($"unknown gamepad button '{p[2]}'");
-                return new(frame, InputScriptCommand.Pad, (int)g, DownUp(p, 3), default);
+                return new(time, InputScriptCommand.Pad, (int)g, DownUp(p, 3), default);
             case "axis":
                 if (!EnumNames.TryParse(p[2], out GamepadAxis a) || a == GamepadAxis.Count) throw new FormatException($"unknown gamepad axis '{p[2]}'");
-                return new(frame, InputScriptCommand.Axis, (int)a, false, new Vector2(Math.Clamp(Number(p, 3), -1f, 1f), 0));
-            case "pointer": return new(frame, InputScriptCommand.Pointer, 0, false, new Vector2(Pixels(p, 2), Pixels(p, 3)));
-            case "move": return new(frame, InputScriptCommand.Move, 0, false, new Vector2(Pixels(p, 2), Pixels(p, 3)));
-            case "wheel": return new(frame, InputScriptCommand.Wheel, 0, false, new Vector2(Number(p, 2, -MaxWheelSteps, MaxWheelSteps), 0));
-            case "screen": return new(frame, InputScriptCommand.Screen, 0, false, new Vector2(Number(p, 2, 1f, DesktopSettings.MaxSize), Number(p, 3, 1f, DesktopSettings.MaxSize)));
-            case "gamepad": return new(frame, InputScriptCommand.Gamepad, 0, Word(p, 2, "connected", "disconnected"), default);
-            case "focus": return new(frame, InputScriptCommand.Focus, 0, Word(p, 2, "on", "off"), default);
-            case "end": return new(frame, InputScriptCommand.End, 0, false, default);
+                return new(time, InputScriptCommand.Axis, (int)a, false, new Vector2(Math.Clamp(Number(p, 3), -1f, 1f), 0));
+            case "pointer": return new(time, InputScriptCommand.Pointer, 0, false, new Vector2(Pixels(p, 2), Pixels(p, 3)));
+            case "move": return new(time, InputScriptCommand.Move, 0, false, new Vector2(Pixels(p, 2), Pixels(p, 3)));
+            case "wheel": return new(time, InputScriptCommand.Wheel, 0, false, new Vector2(Number(p, 2, -MaxWheelSteps, MaxWheelSteps), 0));
+            case "screen": return new(time, InputScriptCommand.Screen, 0, false, new Vector2(Number(p, 2, 1f, DesktopSettings.MaxSize), Number(p, 3, 1f, DesktopSettings.MaxSize)));
+            case "gamepad": return new(time, InputScriptCommand.Gamepad, 0, Word(p, 2, "connected", "disconnected"), default);
+            case "focus": return new(time, InputScriptCommand.Focus, 0, Word(p, 2, "on", "off"), default);
+            case "end": return new(time, InputScriptCommand.End, 0, false, default);
             case "touch":
             {
                 if ((p.Length - 2) % 2 != 0) throw new FormatException("touch needs X Y pairs");
                 var pts = new Vector2[(p.Length - 2) / 2];
                 for (int i = 0; i < pts.Length; i++) pts[i] = new Vector2(Pixels(p, 2 + 2 * i), Pixels(p, 3 + 2 * i));
-                return new(frame, InputScriptCommand.Touch, 0, false, default, pts);
+                return new(time, InputScriptCommand.Touch, 0, false, default, pts);
             }
             default: throw new FormatException($"unknown command '{p[1]}'");
         }
@@ -171,29 +171,40 @@ public sealed class InputScript
 }
 
 /// <summary>
-/// Plays an input script as if a player did it: one frame of the script per engine frame, starting with the
-/// first frame after it was installed. Window size and focus come from the device source underneath until the
-/// script sets them; when the script ends, the devices take over again.
+/// Plays an input script as if a player did it, on the game clock's unscaled time from the first frame after
+/// it was installed: an event takes effect on the first frame at or after its time. Window size and focus come
+/// from the device source underneath until the script sets them; when the script ends, the devices take over.
 /// </summary>
 public sealed class InputScriptPlayer : IInputSource
 {
+    // A frame's time is a sum of float steps; an event due within this much of it is due now.
+    private const double Tolerance = 1e-4;
+
     private readonly InputState scripted = new();
     private readonly IInputSource? devices;
+    private readonly GameClock? clock;
+    private double startTime = double.NaN;
     private int next;
     private bool setsScreen, setsFocus, released;
 
-    public InputScriptPlayer(InputScript script, IInputSource? devices = null)
+    /// <param name="clock">The clock whose unscaled time the script follows; without one, each fill is one script frame.</param>
+    public InputScriptPlayer(InputScript script, IInputSource? devices = null, GameClock? clock = null)
     {
         Script = script;
         this.devices = devices;
+        this.clock = clock;
     }
 
     public InputScript Script { get; }
+    /// <summary>Frames played so far.</summary>
     public int Frame { get; private set; }
-    public bool IsFinished => next >= Script.Events.Count && Frame >= Script.Length;
+    /// <summary>Seconds of play the last fill stood at.</summary>
+    public double Elapsed { get; private set; }
+    public bool IsFinished => next >= Script.Events.Count && Elapsed + Tolerance >= Script.Duration;
 
     public void Fill(InputState state)
     {
+        Elapsed = Now();
         if (IsFinished)
         {
             if (devices is not null) devices.Fill(state);
@@ -209,7 +220,7 @@ public sealed class InputScriptPlayer : IInputSource
         scripted.MouseDelta = Vector2.Zero;
         scripted.MouseWheel = 0f;
         var events = Script.Events;
-        while (next < events.Count && events[next].Frame <= Frame)
+        while (next < events.Count && events[next].Time <= Elapsed + Tolerance)
         {
             var e = events[next++];
             if (e.Command == InputScriptCommand.Screen) setsScreen = true;
@@ -223,6 +234,13 @@ public sealed class InputScriptPlayer : IInputSource
         if (!setsFocus) state.WindowFocused = focus;
         state.TouchScreen = touchScreen || scripted.Touches.Count > 0;
         Frame++;
+    }
+
+    private double Now()
+    {
+        if (clock is null) return Frame * (double)Script.FrameSeconds;
+        if (double.IsNaN(startTime)) startTime = clock.UnscaledTime;
+        return clock.UnscaledTime - startTime;
     }
 }
 

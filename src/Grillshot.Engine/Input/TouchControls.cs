@@ -21,7 +21,7 @@ public sealed class TouchControls
     {
         move = map.FindAction("Move")!;
         look = map.FindAction("Look")!;
-        fire = map.FindAction("Fire")!;
+        fire = map.FindAction("Shoot")!;
         switchWeapon = map.FindAction("SwitchWeapon")!;
         for (int i = 0; i < 3; i++) select[i] = map.FindAction($"SelectWeapon{i + 1}")!;
     }

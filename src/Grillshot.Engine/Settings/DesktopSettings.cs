@@ -7,9 +7,9 @@ public enum WindowMode : byte { Windowed, Fullscreen, Borderless }
 
 /// <summary>
 /// The desktop's own settings (window, frame pacing, field of view, mouse, key bindings) in
-/// <c>settings.json</c> of the config folder — apart from the game's options file. A value that is missing
-/// or out of range falls back to its default with a warning; an unreadable file is kept as a backup and
-/// replaced by defaults.
+/// <c>settings.json</c> of the config folder — apart from the game's options file. A missing value keeps its
+/// default; one out of range is clamped and one of the wrong kind falls back to its default, each with a warning
+/// naming the file; an unreadable or repaired file is kept as a backup and written anew.
 /// </summary>
 public sealed class DesktopSettings
 {
@@ -28,8 +28,11 @@ public sealed class DesktopSettings
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 70f;
     public bool InvertMouseY { get; set; }
-    /// <summary>Bindings by "Map/Action"; actions not named keep their defaults.</summary>
+    /// <summary>Bindings by action name, one entry per action (linked actions share theirs); actions not named keep their defaults.</summary>
     public Dictionary<string, List<string>> Bindings { get; } = new(StringComparer.OrdinalIgnoreCase);
+
+    // Entries of the first file layout, keyed "Map/Action", waiting for the action asset to be merged by name.
+    private readonly List<(string FullName, List<string> Paths)> legacyBindings = new();
 
     /// <summary>$XDG_CONFIG_HOME/grillshot, else ~/.config/grillshot.</summary>
     public static string DefaultFolder() => Storage.DefaultConfigFolder();
@@ -92,7 +95,9 @@ public sealed class DesktopSettings
                 if (item.ValueKind == JsonValueKind.String && InputBinding.TryParse(item.GetString(), out var parsed)) paths.Add(parsed.Path);
                 else b.File.Repaired($"binding {JsonText.Describe(item)} of '{member}' is not readable", "it is left out");
             }
-            if (paths.Count > 0 || list.GetArrayLength() == 0) Bindings[action] = paths;
+            if (paths.Count == 0 && list.GetArrayLength() > 0) continue;
+            if (action.Contains('/')) legacyBindings.Add((action, paths));
+            else Bindings[action] = paths;
         }
     }
 
@@ -130,30 +135,88 @@ public sealed class DesktopSettings
         return false;
     }
 
-    /// <summary>Gives the named actions their stored bindings; a name no action carries is reported and kept.</summary>
-    public void ApplyBindings(InputActionAsset asset, Logger log)
+    /// <summary>
+    /// Gives the named actions their stored bindings (every action of the name: linked ones share them); a name no
+    /// action carries is reported and kept. True when entries of the first file layout were merged into the
+    /// current one, so the file should be written again.
+    /// </summary>
+    public bool ApplyBindings(InputActionAsset asset, Logger log)
     {
+        bool migrated = MergeLegacyBindings(asset, log);
         foreach (var (name, paths) in Bindings)
         {
-            var action = asset.FindAction(name);
-            if (action is null)
+            bool found = false;
+            foreach (var action in asset.AllActions())
             {
-                log.Warning($"Desktop settings: there is no input action '{name}'; its bindings are kept but unused.");
-                continue;
+                if (!string.Equals(action.Name, name, StringComparison.OrdinalIgnoreCase)) continue;
+                found = true;
+                if (action.LinkedTo is null) action.SetBindings(paths);
             }
-            action.SetBindings(paths);
+            if (!found) log.Warning($"Desktop settings: there is no input action '{name}'; its bindings are kept but unused.");
         }
+        return migrated;
     }
 
-    /// <summary>Stores every action's current bindings, so the file lists all of them for editing.</summary>
+    /// <summary>Stores every action's current bindings under its name, so the file lists each action once for editing.</summary>
     public void CaptureBindings(InputActionAsset asset)
     {
         foreach (var action in asset.AllActions())
         {
+            if (action.LinkedTo is not null) continue;
             var paths = new List<string>(action.Bindings.Count);
             foreach (var b in action.Bindings) paths.Add(b.Path);
-            Bindings[action.FullName] = paths;
+            Bindings[action.Name] = paths;
         }
+    }
+
+    // The first layout listed "Player/Move" and "Touch/Move" (and the look, switch and fire copies) apart, and a
+    // player who edited one of them got half a rebinding. Each name now gets the copy that was edited; when both
+    // were, the touch map's, which moved the body, the camera and the gun.
+    private bool MergeLegacyBindings(InputActionAsset asset, Logger log)
+    {
+        if (legacyBindings.Count == 0) return false;
+        var merged = new Dictionary<string, (string From, bool Edited)>(StringComparer.OrdinalIgnoreCase);
+        foreach (var (fullName, paths) in legacyBindings)
+        {
+            string name = CurrentActionName(fullName);
+            if (Bindings.ContainsKey(name) && !merged.ContainsKey(name)) continue; // the current layout's entry wins
+            var defaults = asset.FindAction(name)?.DefaultBindings;
+            bool edited = defaults is null || !SamePaths(paths, defaults);
+            if (merged.TryGetValue(name, out var earlier))
+            {
+                if (!edited) continue;
+                if (earlier.Edited && !SamePaths(paths, Bindings[name]))
+                    log.Warning($"Desktop settings: '{earlier.From}' and '{fullName}' were bound differently; '{name}' keeps the bindings of '{fullName}'.");
+            }
+            Bindings[name] = paths;
+            merged[name] = (fullName, edited || earlier.Edited);
+        }
+        legacyBindings.Clear();
+        log.Info("Desktop settings: key bindings are now listed once per action.");
+        return true;
+    }
+
+    private static string CurrentActionName(string fullName)
+    {
+        string name = fullName[(fullName.IndexOf('/') + 1)..];
+        // The touch kit's fire button is the player's shoot action.
+        return fullName.Equals("Touch/Fire", StringComparison.OrdinalIgnoreCase) ? "Shoot" : name;
+    }
+
+    private static bool SamePaths(List<string> paths, IReadOnlyList<InputBinding> bindings)
+    {
+        if (paths.Count != bindings.Count) return false;
+        for (int i = 0; i < paths.Count; i++)
+            if (!string.Equals(paths[i], bindings[i].Path, StringComparison.OrdinalIgnoreCase)) return false;
+        return true;
+    }
+
+    private static bool SamePaths(List<string> a, List<string> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (int i = 0; i < a.Count; i++)
+            if (!string.Equals(a[i], b[i], StringComparison.OrdinalIgnoreCase)) return false;
+        return true;
     }
 }
 
@@ -180,9 +243,9 @@ public sealed class DesktopSettingsModule : IEngineModule
         var settings = DesktopSettings.Load(folder, runtime.Logger);
         var module = runtime.AddModule(new DesktopSettingsModule(runtime, folder, settings));
         // The camera reads InvertMouseY itself; the input stays as the devices report it.
-        if (InputModule.For(runtime) is { } input) settings.ApplyBindings(input.Actions, runtime.Logger);
+        bool migrated = InputModule.For(runtime) is { } input && settings.ApplyBindings(input.Actions, runtime.Logger);
         // A first run writes the defaults, so every setting and binding is there to be edited.
-        if (!existed) module.Save();
+        if (!existed || migrated) module.Save();
         return module;
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Grillshot.Engine;
 
@@ -58,11 +57,6 @@ public sealed class UiSystem : IEngineModule
         RenderWorld.Of(runtime).AddScreenUi(ui.DrawList);
         return ui;
     }
-
-#pragma warning disable CA2255 // the engine's own modules join every host by themselves
-    [ModuleInitializer]
-    internal static void RegisterWithHosts() => HostSetup.DefaultModules.Add(static rt => Install(rt));
-#pragma warning restore CA2255
 
     /// <summary>Records a UI text's characters so the renderer's font carries their glyphs.</summary>
     internal static void NoteCodepoints(string text) => FontCodepoints.Add(text);

@@ -29,18 +29,17 @@ public sealed class AudioEventListener : Component
         audioSystem = GetComponent<AudioSystem>();
         gameManager = GameManager.GetInstance();
         mainMenuManager = MainMenuManager.GetInstance();
-        if (gameManager is null && mainMenuManager is null) Log.Error(SceneLocator.NoLocatorError);
     }
 
     protected override void OnEnable()
     {
-        if (gameManager.IsAlive())
+        // The main menu has no time service: slow motion only exists in a shift.
+        if (Services.InGameplay)
         {
-            subscribedTime = gameManager.GetTimeSystem();
+            subscribedTime = Services.Time;
             subscribedTime?.timeScaleChanged.Subscribe(onTimeScaleChanged);
         }
-        subscribedOptions = gameManager.IsAlive() ? gameManager.GetOptionsSystem()
-            : mainMenuManager.IsAlive() ? mainMenuManager.GetOptionsSystem() : null;
+        subscribedOptions = Services.Options;
         subscribedOptions?.volumeChanged.Subscribe(onVolumeChanged);
     }
 
@@ -55,7 +54,7 @@ public sealed class AudioEventListener : Component
     public void OnTimeScaleChanged(float timeScale)
     {
         // Once the shift is over the rating screens own the mood; slow motion no longer bends the pitch.
-        if (gameManager.IsAlive() && gameManager.GetShiftSystem() is { } shifts && shifts.IsShiftFinished()) return;
+        if (Services.InGameplay && Services.Shifts is { } shifts && shifts.IsShiftFinished()) return;
         audioSystem?.SetMasterPitch(timeScaleInfluence.Evaluate(timeScale));
     }
 

@@ -6,7 +6,7 @@ using Grillshot.Game.Core;
 namespace Grillshot.Game.Audio;
 
 /// <summary>
-/// Plays every sound by name on a short-lived audio host, and turns option sliders into mixer levels.
+/// Plays every sound by name on an audio host taken from its pool, and turns option sliders into mixer levels.
 /// </summary>
 public sealed class AudioSystem : Component
 {
@@ -24,16 +24,22 @@ public sealed class AudioSystem : Component
 
     private readonly Dictionary<string, string> hostNames = new(StringComparer.Ordinal);
 
+    // A new scene object and audio source per shot would keep the collector busy in a long shift.
+    private readonly AudioHostPool hosts;
+
     // The timed stops of the playing hosts, counted down by one routine for all of them: a routine per sound
     // would allocate on every shot. It counts exactly as a wait of the clip's length in game time would.
     private struct TimedStop
     {
         public GameObject Host;
+        public int Generation;
         public float Remaining;
     }
 
     private readonly List<TimedStop> timedStops = new();
     private Routine? stopCountdown;
+
+    public AudioSystem() => hosts = new AudioHostPool(this);
 
     public static AudioSystem? GetInstance() => instance.AliveOrNull();
 
@@ -63,12 +69,12 @@ public sealed class AudioSystem : Component
             soundSources[sound.AssetName] = sound;
             hostNames[sound.AssetName] = "SoundObject " + sound.AssetName;
         }
-        if (GameManager.GetInstance() is { } gm) soundHolder = gm.GetSoundHolder();
+        if (Services.InGameplay) soundHolder = Services.SoundHolder;
     }
 
     public void InitializeVolumes()
     {
-        var save = SceneLocator.FindSaveSystem();
+        var save = Services.Save;
         if (save is null) return;
         SetVolume("master", save.GetCurrentMasterVolume());
         SetVolume("music", save.GetCurrentMusicVolume());
@@ -114,6 +120,11 @@ public sealed class AudioSystem : Component
         else if (!audioMixer.SetFloat(parameter, value)) Log.Warning($"Audio mixer refused {value} for '{parameter}': not a number; it stays as it was.");
     }
 
+    /// <summary>
+    /// Plays the named sound at <paramref name="position"/> (the origin: plain stereo) on a host from the pool.
+    /// Keep the returned value to stop, fade or move the sound: the host goes back to the pool when the sound
+    /// ends and will carry other sounds later.
+    /// </summary>
     public PlayedSoundInfo PlaySound(string soundName, Vector3 position)
     {
         if (string.IsNullOrEmpty(soundName) || !soundSources.TryGetValue(soundName, out var sound))
@@ -126,20 +137,16 @@ public sealed class AudioSystem : Component
         var source = CreateAudioSource(host, sound, position, out int variation);
         PlayAudioSource(host, source);
         string? subtitle = variation < sound.subtitles.Count ? sound.subtitles[variation] : null;
-        return new PlayedSoundInfo(host, subtitle);
+        return new PlayedSoundInfo(host, subtitle, GenerationOf(host));
     }
 
+    /// <summary>A host named for the sound at <paramref name="position"/>: a free one from the pool, else a new one.</summary>
     public GameObject CreateAudioHost(string soundName, Vector3 position)
-    {
-        var host = new GameObject(hostNames.GetValueOrDefault(soundName) ?? "SoundObject " + soundName);
-        host.Transform.Position = position;
-        if (soundHolder.IsAlive()) host.Transform.SetParent(soundHolder.Transform, true);
-        return host;
-    }
+        => hosts.Take(hostNames.GetValueOrDefault(soundName) ?? "SoundObject " + soundName, position, soundHolder);
 
     public AudioSource CreateAudioSource(GameObject host, Sound sound, Vector3 position, out int variation)
     {
-        var source = host.AddComponent<AudioSource>();
+        var source = host.GetComponent<AudioSource>() ?? host.AddComponent<AudioSource>();
         if (sound.variationList.Count > 0)
         {
             variation = Rng.Range(0, sound.variationList.Count);
@@ -156,6 +163,7 @@ public sealed class AudioSystem : Component
         source.Volume = sound.volume;
         source.Loop = sound.loop;
         source.RolloffMode = sound.rolloffMode;
+        source.Pitch = 1f;
         return source;
     }
 
@@ -170,7 +178,7 @@ public sealed class AudioSystem : Component
             stopCountdown = StartRoutine(CountDownStops());
             if (!stopCountdown.IsRunning) return; // inactive: the engine has said why nothing will stop it
         }
-        timedStops.Add(new TimedStop { Host = host, Remaining = source.Clip?.Length ?? 0f });
+        timedStops.Add(new TimedStop { Host = host, Generation = GenerationOf(host), Remaining = source.Clip?.Length ?? 0f });
     }
 
     private IEnumerator CountDownStops()
@@ -189,6 +197,8 @@ public sealed class AudioSystem : Component
                     continue;
                 }
                 timedStops.RemoveAt(i--);
+                // Stopped early and handed on: the host's present sound is not this stop's business.
+                if (stop.Host.IsAlive() && GenerationOf(stop.Host) != stop.Generation) continue;
                 StopSound(stop.Host);
             }
         }
@@ -197,15 +207,29 @@ public sealed class AudioSystem : Component
     /// <summary>A wait this close to its end is over (as for the engine's own waits).</summary>
     private const float TimedStopEpsilon = 1e-5f;
 
+    /// <summary>Stops the host's sound and hands the host back to the pool (a host made elsewhere is destroyed).</summary>
     public void StopSound(GameObject? audioHost)
     {
-        if (!audioHost.IsAlive() || audioHost.IsDestroyPending)
+        var marker = audioHost.IsAlive() ? audioHost.GetComponent<AudioHost>() : null;
+        if (!audioHost.IsAlive() || audioHost.IsDestroyPending || marker is { InUse: false })
         {
             Log.Warning("StopSound: Requested Soundobject is null");
             return;
         }
         activeAudioHosts.Remove(audioHost);
-        Destroy(audioHost);
+        if (marker is null || marker.Owner != this)
+        {
+            Destroy(audioHost);
+            return;
+        }
+        hosts.Return(marker);
+    }
+
+    /// <summary>Stops <paramref name="sound"/> if it still plays; a host that has moved on to a later sound is left alone.</summary>
+    public void StopSound(PlayedSoundInfo sound)
+    {
+        if (sound.IsPlaying) StopSound(sound.audioHost);
+        else if (sound.audioHost is not null) Log.Warning("StopSound: Requested Soundobject is null");
     }
 
     /// <summary>A routine for the caller to start: fades the host to silence, then stops it.</summary>
@@ -217,11 +241,13 @@ public sealed class AudioSystem : Component
             StopSound(audioHost);
             yield break;
         }
+        int generation = GenerationOf(audioHost!);
         float initialVolume = source.Volume;
         float timer = 0f;
         while (true)
         {
-            if (!source.IsAlive()) yield break;
+            // Ended by someone else and maybe playing another sound by now: that one is not ours to fade.
+            if (!source.IsAlive() || !AudioHost.Holds(audioHost, generation)) yield break;
             if (source.Volume <= 0f)
             {
                 StopSound(audioHost);
@@ -234,19 +260,41 @@ public sealed class AudioSystem : Component
         }
     }
 
+    /// <summary>Fades <paramref name="sound"/> out if it still plays (a routine for the caller to start).</summary>
+    public IEnumerator LinearFadeOutSound(PlayedSoundInfo sound, float timeSeconds)
+        => sound.IsPlaying ? LinearFadeOutSound(sound.audioHost, timeSeconds) : NoFade();
+
+    /// <summary>Plays a copy of <paramref name="audioHost"/>'s sound at <paramref name="position"/> on a host of its own.</summary>
     public GameObject? DuplicateSound(GameObject? audioHost, Vector3 position)
     {
-        if (!audioHost.IsAlive())
+        var original = audioHost.IsAlive() ? audioHost.GetComponent<AudioSource>() : null;
+        if (original is null)
         {
             Log.Warning("DuplicateSound: Requested Soundobject is null");
             return null;
         }
-        var copy = GameObject.Instantiate(audioHost, position, Quaternion.Identity, audioHost.Transform.Parent);
+        var copy = hosts.Take(audioHost!.Name, position, soundHolder);
         activeAudioHosts.Add(copy);
-        var source = copy.GetComponent<AudioSource>();
-        if (source is not null) PlayAudioSource(copy, source);
+        var source = copy.GetComponent<AudioSource>()!;
+        source.Clip = original.Clip;
+        source.Output = original.Output;
+        source.Volume = original.Volume;
+        source.Pitch = original.Pitch;
+        source.Loop = original.Loop;
+        source.RolloffMode = original.RolloffMode;
+        source.SpatialBlend = original.SpatialBlend;
+        source.MinDistance = original.MinDistance;
+        source.MaxDistance = original.MaxDistance;
+        PlayAudioSource(copy, source);
         return copy;
     }
 
     public void RemoveNullValuesActiveHosts() => activeAudioHosts.RemoveAll(IsGone);
+
+    private static int GenerationOf(GameObject host) => host.GetComponent<AudioHost>()?.Generation ?? 0;
+
+    private static IEnumerator NoFade()
+    {
+        yield break;
+    }
 }

@@ -22,16 +22,3 @@ public sealed class Sound : DataAsset
         if (volume is < 0f or > 1f) yield return "volume must lie in 0..1";
     }
 }
-
-/// <summary>What <see cref="AudioSystem.PlaySound"/> started: the audio host (none if nothing played) and the subtitle of the chosen clip.</summary>
-public readonly struct PlayedSoundInfo
-{
-    public PlayedSoundInfo(GameObject? audioHost, string? subtitleText)
-    {
-        this.audioHost = audioHost;
-        this.subtitleText = subtitleText;
-    }
-
-    public readonly GameObject? audioHost;
-    public readonly string? subtitleText;
-}

@@ -40,6 +40,6 @@ public sealed class AchievementManager : Component
     private static int? ReadShiftIndex()
     {
         if (!AchievementBridge.IsInitialized) return null;
-        return GameManager.GetInstance()?.GetSaveSystem()?.GetCurrentShiftIndex();
+        return Services.Save?.GetCurrentShiftIndex();
     }
 }

@@ -25,7 +25,7 @@ public sealed class FocusPause : Component
 
     public void OnFocusChanged(bool focused)
     {
-        var time = GameManager.GetInstance()?.GetTimeSystem();
+        var time = Services.Time;
         if (time is null) return;
         if (!focused)
         {

@@ -16,7 +16,7 @@ public sealed class OptionsSystem : Component
     public readonly GameEvent<bool> subtitlesActivatedToggled = new();
     public readonly GameEvent<bool> tooltipsActivatedToggled = new();
 
-    protected override void OnCreate() => saveSystem = SceneLocator.FindSaveSystem();
+    protected override void OnCreate() => saveSystem = Services.Save;
 
     private Options Current => saveSystem.IsAlive() ? saveSystem.currentOptions : Defaults;
 

@@ -67,8 +67,8 @@ public sealed class SceneSystem : Component
     public void ActivateLoadingScreen()
     {
         if (asyncOperation is null) return;
-        if (GameManager.GetInstance() is { } gm) gm.GetUISystemGameplay()?.StartSceneLoading(asyncOperation);
-        else MainMenuManager.GetInstance()?.GetUISystemMenu()?.StartSceneLoading(asyncOperation);
+        if (Services.InGameplay) Services.GameplayUi?.StartSceneLoading(asyncOperation);
+        else Services.MenuUi?.StartSceneLoading(asyncOperation);
     }
 
     public void QuitGame()

@@ -30,6 +30,12 @@ public sealed class TimeSystem : Component
             Log.Error("Some script tries to change timescale during pause");
             return;
         }
+        // A NaN or infinite scale would turn every clock, step and timer into NaN for good.
+        if (!float.IsFinite(timeScale) || timeScale < 0f)
+        {
+            Log.Error($"Time scale {timeScale} refused: it must be a finite number of 0 or more; it stays {Time.TimeScale}.");
+            return;
+        }
         Time.TimeScale = timeScale;
         Time.FixedDeltaTime = Time.TimeScale * initialFixedDeltaTime;
         if (invokeEvent) timeScaleChanged.Raise(timeScale);

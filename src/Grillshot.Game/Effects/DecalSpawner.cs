@@ -1,5 +1,6 @@
 using System.Numerics;
 using Grillshot.Engine;
+using Grillshot.Game.Core;
 
 namespace Grillshot.Game.Effects;
 
@@ -8,7 +9,7 @@ public class DecalSpawner : Component
 {
     public ObjectPoolManager? objectPoolManager;
 
-    protected override void OnFirstFrame() => objectPoolManager = ObjectPoolManager.GetInstance();
+    protected override void OnFirstFrame() => objectPoolManager = Services.Pools;
 
     /// <summary>
     /// A pooled decal at <paramref name="targetWorldPosition"/>, its forward axis along the line from
@@ -16,7 +17,7 @@ public class DecalSpawner : Component
     /// </summary>
     public GameObject? SpawnPooledDecal(string name, Vector3 targetWorldPosition, Vector3 originWorldPosition)
     {
-        var pools = objectPoolManager.AliveOrNull() ?? ObjectPoolManager.GetInstance();
+        var pools = objectPoolManager.AliveOrNull() ?? Services.Pools;
         if (pools is null) return null;
         Quaternion rotation = MathUtil.LookRotation(targetWorldPosition - originWorldPosition, Vector3.UnitY);
         var decal = pools.SpawnObject(name, targetWorldPosition, rotation, null);

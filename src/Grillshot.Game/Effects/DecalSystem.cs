@@ -12,6 +12,7 @@ public sealed class DecalSystem : DecalSpawner
     [Designer] public DecalCollection? decalCollection;
     /// <summary>Every catalogue entry by name, for the whole process.</summary>
     public static readonly Dictionary<string, DecalObject> decalReferences = new(StringComparer.Ordinal);
+    private static readonly WeakReference<Runtime?> referencesFilledFor = new(null);
 
     public static DecalSystem? GetInstance() => instance.AliveOrNull();
 
@@ -41,13 +42,11 @@ public sealed class DecalSystem : DecalSpawner
         return SpawnDecal(entry.decalTemplate, targetWorldPosition, originWorldPosition);
     }
 
-    /// <summary>
-    /// Adds the catalogue to the process-wide map. A name met again takes the newer entry: the map outlives its
-    /// scenes, and an entry kept from an earlier one would name a template of a world that is gone.
-    /// </summary>
+    /// <summary>Adds the catalogue to the process-wide map, in list order; a name registered already keeps its first entry.</summary>
     public void PopulateDecalDictionary()
     {
         if (decalCollection is null) return;
-        foreach (var entry in decalCollection.decalAssets) decalReferences[entry.name] = entry;
+        foreach (var entry in decalCollection.decalAssets)
+            NamedCatalogue.Register(decalReferences, referencesFilledFor, "Decal catalogue", entry.name, entry);
     }
 }

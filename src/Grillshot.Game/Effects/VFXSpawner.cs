@@ -1,5 +1,6 @@
 using System.Numerics;
 using Grillshot.Engine;
+using Grillshot.Game.Core;
 
 namespace Grillshot.Game.Effects;
 
@@ -8,7 +9,7 @@ public class VFXSpawner : Component
 {
     public ObjectPoolManager? objectPoolManager;
 
-    protected override void OnFirstFrame() => objectPoolManager = ObjectPoolManager.GetInstance();
+    protected override void OnFirstFrame() => objectPoolManager = Services.Pools;
 
     /// <summary>
     /// The pooled effect <paramref name="name"/> at <paramref name="worldPositionToPoolAt"/>, its depth axis pointing
@@ -17,7 +18,7 @@ public class VFXSpawner : Component
     /// </summary>
     public GameObject? SpawnPooledWorldEffect(Vector3 worldPositionToPoolAt, string name, Vector3 viewDirectionPosition, Transform? transformtoParentOn = null)
     {
-        var pools = objectPoolManager.AliveOrNull() ?? ObjectPoolManager.GetInstance();
+        var pools = objectPoolManager.AliveOrNull() ?? Services.Pools;
         if (pools is null) return null;
         Vector3 d = worldPositionToPoolAt - viewDirectionPosition;
         Quaternion look = d.LengthSquared() < 1e-10f ? Quaternion.Identity : MathUtil.LookRotation(d, Vector3.UnitY);

@@ -17,6 +17,7 @@ public sealed class VisualEffectSystem : VFXSpawner
     public readonly Dictionary<Transform, EffectEmittingObject> activeObjects = new();
     /// <summary>The named effects, for the whole process; filled by <see cref="PopulateVFXCollection"/>.</summary>
     public static readonly Dictionary<string, VisualEffectContainer> sceneVFXCollection = new(StringComparer.Ordinal);
+    private static readonly WeakReference<Runtime?> collectionFilledFor = new(null);
 
     public static VisualEffectSystem? GetInstance() => instance.AliveOrNull();
 
@@ -50,17 +51,14 @@ public sealed class VisualEffectSystem : VFXSpawner
 
     // ---- named effects on objects ---------------------------------------------------------------
 
-    /// <summary>
-    /// Adds the collection's effects to the process-wide map. A name met again takes the newer entry: the map
-    /// outlives its scenes, and an entry kept from an earlier one would name a template of a world that is gone.
-    /// </summary>
+    /// <summary>Adds the collection's effects to the process-wide map, in order; a name registered already keeps its first entry.</summary>
     public void PopulateVFXCollection()
     {
         if (globalVFXCollection is null) return;
         foreach (var container in globalVFXCollection.vfxAssets)
         {
             container.ConvertDataTypes();
-            sceneVFXCollection[container.vfxName] = container;
+            NamedCatalogue.Register(sceneVFXCollection, collectionFilledFor, "Effect collection", container.vfxName, container);
         }
     }
 

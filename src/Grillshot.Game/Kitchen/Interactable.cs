@@ -1,5 +1,6 @@
 using System.Numerics;
 using Grillshot.Engine;
+using Grillshot.Game.Audio;
 using Grillshot.Game.Core;
 using Grillshot.Game.Shifts;
 
@@ -14,13 +15,14 @@ public class Interactable : Component, IShootable
 {
     [Designer] public InteractableMaterial? interactableMaterial;
 
-    // Process-wide slots, one entry per sound name each; a slot is free once the host it holds is gone.
-    public static readonly Dictionary<string, GameObject?> currentlyPlayingImpactSounds = new(StringComparer.Ordinal);
-    public static readonly Dictionary<string, GameObject?> currentlyPlayingImpactSounds2 = new(StringComparer.Ordinal);
-    public static readonly Dictionary<string, GameObject?> currentlyPlayingImpactSounds3 = new(StringComparer.Ordinal);
-    public static readonly Dictionary<string, GameObject?> currentlyPlayingImpactSounds4 = new(StringComparer.Ordinal);
+    // Process-wide slots, one entry per sound name each; a slot is free once the sound it holds has ended. Hosts
+    // are reused, so a slot keeps the played sound (host and generation), not the host alone.
+    public static readonly Dictionary<string, PlayedSoundInfo> currentlyPlayingImpactSounds = new(StringComparer.Ordinal);
+    public static readonly Dictionary<string, PlayedSoundInfo> currentlyPlayingImpactSounds2 = new(StringComparer.Ordinal);
+    public static readonly Dictionary<string, PlayedSoundInfo> currentlyPlayingImpactSounds3 = new(StringComparer.Ordinal);
+    public static readonly Dictionary<string, PlayedSoundInfo> currentlyPlayingImpactSounds4 = new(StringComparer.Ordinal);
 
-    private static readonly Dictionary<string, GameObject?>[] slots =
+    private static readonly Dictionary<string, PlayedSoundInfo>[] slots =
         [currentlyPlayingImpactSounds, currentlyPlayingImpactSounds2, currentlyPlayingImpactSounds3, currentlyPlayingImpactSounds4];
 
     public Transform transform => Transform;
@@ -45,12 +47,12 @@ public class Interactable : Component, IShootable
         }
         for (int i = 0; i < slots.Length; i++)
         {
-            if (slots[i][name] is { } host && host.IsAlive() && !host.IsDestroyPending) continue;
+            if (slots[i][name].IsPlaying) continue;
             slots[i][name] = Play(name, hitPositon);
             return;
         }
     }
 
-    private static GameObject? Play(string name, Vector3 position)
-        => GameManager.GetInstance()?.GetAudioSystem()?.PlaySound(name, position).audioHost;
+    private static PlayedSoundInfo Play(string name, Vector3 position)
+        => Services.Audio?.PlaySound(name, position) ?? default;
 }

@@ -65,13 +65,13 @@ public class InteractableDynamic : Interactable, IReactOnExplosion, IAimable
     protected override void OnEnable()
     {
         // The gameplay hub re-raises the chef's eye switching on and off.
-        chefsEyeSource = GameManager.GetInstance()?.GetUISystemGameplay();
+        chefsEyeSource = Services.GameplayUi;
         chefsEyeSource?.chefsEyeActivated.Subscribe(onChefsEyeActivated);
     }
 
     protected override void OnDisable()
     {
-        if (GameManager.GetInstance() is not null) chefsEyeSource?.chefsEyeActivated.Unsubscribe(onChefsEyeActivated);
+        if (chefsEyeSource.IsAlive()) chefsEyeSource.chefsEyeActivated.Unsubscribe(onChefsEyeActivated);
         chefsEyeSource = null;
     }
 
@@ -150,7 +150,7 @@ public class InteractableDynamic : Interactable, IReactOnExplosion, IAimable
             {
                 groundedOnFloor = true;
                 fellOnFloor = true;
-                if (this is Ingredient) GameManager.GetInstance()?.GetVoicelineSystem()?.PlayVoicelineDynamic(VoicelineType.INGREDIENT_FELL_ON_FLOOR);
+                if (this is Ingredient) Services.Voicelines?.PlayVoicelineDynamic(VoicelineType.INGREDIENT_FELL_ON_FLOOR);
             }
             else groundedOnTable = true;
             return;

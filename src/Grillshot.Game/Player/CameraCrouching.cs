@@ -32,12 +32,12 @@ public sealed class CameraCrouching : Component
 
     protected override void OnFirstFrame()
     {
-        if (GameManager.GetInstance()?.GetOptionsSystem() is { } options) holdToCrouch = options.GetHoldToCrouch();
+        if (Services.Options is { } options) holdToCrouch = options.GetHoldToCrouch();
     }
 
     protected override void OnEnable()
     {
-        subscribedOptions = GameManager.GetInstance()?.GetOptionsSystem();
+        subscribedOptions = Services.Options;
         subscribedOptions?.holdToCrouchToggled.Subscribe(onHoldToCrouchSettingToggled);
     }
 
@@ -49,7 +49,7 @@ public sealed class CameraCrouching : Component
 
     public void OnCrouchInput(InputActionContext context)
     {
-        if (GameManager.GetInstance()?.GetTimeSystem() is { } time && time.IsPaused()) return;
+        if (Services.IsPaused) return;
         if (context.IsStarted) isCrouching = !holdToCrouch ? !isCrouching : true;
         else if (context.IsCanceled && holdToCrouch) isCrouching = false;
     }

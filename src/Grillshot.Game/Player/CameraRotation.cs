@@ -34,13 +34,13 @@ public sealed class CameraRotation : Component
         var runtime = GameObject.Scene?.Runtime ?? Runtime.Current;
         touch ??= InputModule.For(runtime)?.Touch;
         invertY = runtime.GetModule<DesktopSettingsModule>()?.Settings.InvertMouseY ?? false;
-        var save = GameManager.GetInstance()?.GetSaveSystem();
+        var save = Services.Save;
         if (save is not null) rotationSpeed = save.GetCurrentMouseSensitivity() * mouseSensitivityMultiplier;
     }
 
     protected override void OnEnable()
     {
-        subscribedOptions = GameManager.GetInstance()?.GetOptionsSystem();
+        subscribedOptions = Services.Options;
         subscribedOptions?.mouseSensivityChanged.Subscribe(onMouseSensitivityChanged);
     }
 
@@ -61,7 +61,7 @@ public sealed class CameraRotation : Component
 
     public void OnRotateCameraInput()
     {
-        if (GameManager.GetInstance()?.GetTimeSystem() is { } time && time.IsPaused()) return;
+        if (Services.IsPaused) return;
         Vector2 pad = touch?.LookDelta * lookPadScale ?? Vector2.Zero;
         if (invertY) pad.Y = -pad.Y;
         mouseDelta = pad * 30f;

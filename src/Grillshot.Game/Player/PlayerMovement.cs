@@ -57,16 +57,14 @@ public sealed class PlayerMovement : Component
     {
         rb = GetComponent<PhysicsBody>();
         joystick ??= InputModule.For(GameObject.Scene?.Runtime)?.Touch;
-        var options = GameManager.GetInstance()?.GetOptionsSystem();
-        if (options is not null) holdToCrouch = options.GetHoldToCrouch();
+        if (Services.Options is { } options) holdToCrouch = options.GetHoldToCrouch();
     }
 
     protected override void OnEnable()
     {
-        var gm = GameManager.GetInstance();
-        subscribedOptions = gm?.GetOptionsSystem();
+        subscribedOptions = Services.Options;
         subscribedOptions?.holdToCrouchToggled.Subscribe(onHoldToCrouchSettingToggled);
-        subscribedVoicelines = gm?.GetVoicelineSystem() ?? VoicelineSystem.GetInstance();
+        subscribedVoicelines = Services.Voicelines;
         subscribedVoicelines?.noDynamicVoicelinePlayedFor62Seconds.Subscribe(playEasterEggVoiceline);
     }
 
@@ -151,6 +149,8 @@ public sealed class PlayerMovement : Component
 
     public void OnCrouchInput(InputActionContext context)
     {
+        // The crouching camera ignores presses while paused; so does the body, or a toggle would split them.
+        if (Services.IsPaused) return;
         if (context.IsStarted)
         {
             if (!holdToCrouch && useDuckMode) LeaveDuckMode();
@@ -224,7 +224,7 @@ public sealed class PlayerMovement : Component
     public void PlayEasterEggVoiceline()
     {
         if (hasMoved) return;
-        var voicelines = GameManager.GetInstance()?.GetVoicelineSystem() ?? VoicelineSystem.GetInstance();
+        var voicelines = Services.Voicelines;
         voicelines?.PlayVoicelineDynamic(VoicelineType.EASTER_EGGS);
     }
 }

@@ -22,7 +22,7 @@ public sealed class PointerCapture : Component
 
     protected override void OnEnable()
     {
-        subscribedHub = GameManager.GetInstance()?.GetUISystemGameplay();
+        subscribedHub = Services.GameplayUi;
         subscribedHub?.toggleIngameMenu.Subscribe(onToggleIngameMenu);
     }
 
@@ -37,7 +37,7 @@ public sealed class PointerCapture : Component
 
     protected override void OnFrame()
     {
-        bool paused = GameManager.GetInstance()?.GetTimeSystem() is { } time && time.IsPaused();
+        bool paused = Services.IsPaused;
         if (wasPaused && !paused) releasedByRequest = false;
         wasPaused = paused;
         bool capture = !paused && !releasedByRequest;

@@ -25,7 +25,7 @@ public sealed class SubCameraOnPlayerHit : Component
 
     protected override void OnEnable()
     {
-        subscribed = GameManager.GetInstance()?.GetPlayer()?.GetComponent<PlayerHit>();
+        subscribed = Services.Player?.GetComponent<PlayerHit>();
         subscribed?.playerHit.Subscribe(onPlayerHit);
     }
 

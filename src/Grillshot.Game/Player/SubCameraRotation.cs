@@ -17,7 +17,7 @@ public sealed class SubCameraRotation : Component
 
     protected override void OnLateFrame()
     {
-        if (GameManager.GetInstance()?.GetTimeSystem() is { } time && time.IsPaused())
+        if (Services.IsPaused)
         {
             // The contributors keep adding while the game stands still; applying that pile after the pause
             // would throw the view around. Hold the view and forget them.

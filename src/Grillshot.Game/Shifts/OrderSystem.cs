@@ -52,7 +52,7 @@ public sealed class OrderSystem : Component
 
     protected override void OnFirstFrame()
     {
-        var shifts = GameManager.GetInstance()?.GetShiftSystem();
+        var shifts = Services.Shifts;
         if (shifts is null)
         {
             Log.Error("OrderSystem: no shift system in the scene; no orders are issued.");
@@ -81,8 +81,8 @@ public sealed class OrderSystem : Component
 
     public void FirstOrder()
     {
-        int shiftIndex = GameManager.GetInstance()?.GetShiftSystem()?.GetCurrentShiftIndex() ?? 0;
-        VoicelineSystem.GetInstance()?.PlayVoicelineConsistent(shiftIndex == 0 ? VoicelineType.TUTORIAL_INTRO : VoicelineType.SHIFT_START);
+        int shiftIndex = Services.Shifts?.GetCurrentShiftIndex() ?? 0;
+        Services.Voicelines?.PlayVoicelineConsistent(shiftIndex == 0 ? VoicelineType.TUTORIAL_INTRO : VoicelineType.SHIFT_START);
         NewOrder();
     }
 
@@ -105,16 +105,16 @@ public sealed class OrderSystem : Component
         float remaining = maxSecondsForOrder - currentOrderSecondsElapsed;
         if (!timeWarningVoicelinePlayed && remaining <= TIME_WARNING_SECONDS)
         {
-            var audio = AudioSystem.GetInstance();
+            var audio = Services.Audio;
             if (audio is not null && leveltrackSoundObject.IsAlive())
                 StartRoutine(audio.LinearFadeOutSound(leveltrackSoundObject, MusicFadeSeconds));
             StartRoutine(WaitForFadeOut(MusicFadeSeconds, "BackgroundMusicSpedUp"));
-            VoicelineSystem.GetInstance()?.PlayVoicelineConsistent(VoicelineType.X_SECONDS_REMAINING);
+            Services.Voicelines?.PlayVoicelineConsistent(VoicelineType.X_SECONDS_REMAINING);
             timeWarningVoicelinePlayed = true;
         }
         if (!timeCountdownVoicelinePlayed && remaining <= TIME_COUNTDOWN_SECONDS)
         {
-            VoicelineSystem.GetInstance()?.PlayVoicelineConsistent(VoicelineType.TEN_SECONDS_COUNTDOWN);
+            Services.Voicelines?.PlayVoicelineConsistent(VoicelineType.TEN_SECONDS_COUNTDOWN);
             timeCountdownVoicelinePlayed = true;
         }
         if (currentOrderSecondsElapsed > maxSecondsForOrder) OrderFinished();
@@ -123,13 +123,13 @@ public sealed class OrderSystem : Component
     public IEnumerator WaitForFadeOut(float fadeOutTime, string sound)
     {
         yield return new WaitForSeconds(fadeOutTime);
-        leveltrackSoundObject = AudioSystem.GetInstance()?.PlaySound(sound, Vector3.Zero).audioHost;
+        leveltrackSoundObject = Services.Audio?.PlaySound(sound, Vector3.Zero).audioHost;
     }
 
     public void DeliverAssemblyBox(AssemblyBox assemblyBox)
     {
         if (isPauseBetweenOrders) return;
-        AudioSystem.GetInstance()?.PlaySound("OrderDelivered", Vector3.Zero);
+        Services.Audio?.PlaySound("OrderDelivered", Vector3.Zero);
         int k = -1;
         var recipe = assemblyBox.IsAlive() ? assemblyBox.recipe : null;
         if (recipe is not null)
@@ -141,7 +141,7 @@ public sealed class OrderSystem : Component
         }
         if (k < 0)
         {
-            VoicelineSystem.GetInstance()?.PlayVoicelineDynamic(VoicelineType.WRONG_ASSEMBLYBOX_DELIVERED);
+            Services.Voicelines?.PlayVoicelineDynamic(VoicelineType.WRONG_ASSEMBLYBOX_DELIVERED);
             return;
         }
         recipeDelivered.Raise(undeliveredRecipes[k]);
@@ -158,7 +158,7 @@ public sealed class OrderSystem : Component
         Log.Info($"Order {orderIndex + 1}/{currentShift.orders.Count} '{order.AssetName}' finished after {currentOrderSecondsElapsed:0.0} s"
                  + (undeliveredRecipes.Count == 0 ? "." : $", {undeliveredRecipes.Count} of {order.neededRecipes.Count} boxes missing."));
         orderFinished.Raise(order, currentOrderSecondsElapsed);
-        VoicelineSystem.GetInstance()?.PlayVoicelineConsistent(VoicelineType.ORDER_DELIVERED);
+        Services.Voicelines?.PlayVoicelineConsistent(VoicelineType.ORDER_DELIVERED);
         orderIndex += 1;
         if (orderIndex == currentShift.orders.Count) FinishShift();
         else Schedule(nextOrder, betweenOrderTimeSeconds);
@@ -167,7 +167,7 @@ public sealed class OrderSystem : Component
 
     public void FinishShift()
     {
-        var shifts = GameManager.GetInstance()?.GetShiftSystem();
+        var shifts = Services.Shifts;
         if (shifts is null)
         {
             Log.Error("OrderSystem: no shift system to finish the shift.");

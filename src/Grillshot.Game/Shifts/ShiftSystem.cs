@@ -34,7 +34,7 @@ public sealed class ShiftSystem : Component
         }
         IsSomethingBurnt = false;
 
-        int saved = GameManager.GetInstance()?.GetSaveSystem()?.GetCurrentShiftIndex() ?? 0;
+        int saved = Services.Save?.GetCurrentShiftIndex() ?? 0;
         currentShiftIndex = saved;
         if (shifts.Count == 0)
         {
@@ -57,7 +57,7 @@ public sealed class ShiftSystem : Component
     {
         shiftFinished.Raise(currentShiftIndex);
         isShiftFinished = true;
-        var achievements = GameManager.GetInstance()?.GetAchievementManager();
+        var achievements = Services.Achievements;
         achievements?.UnlockFirstShiftAchievement(currentShiftIndex);
         achievements?.UnlockNoBurningAchievement(IsSomethingBurnt);
         Schedule(nextLevel, delayUntilNextLevelSeconds);
@@ -78,19 +78,12 @@ public sealed class ShiftSystem : Component
         }
         else
         {
-            var ui = GameManager.GetInstance()?.GetUISystemGameplay();
-            if (ui is null) Log.Error("NextLevel: no gameplay UI to show the ending screen.");
-            ui?.ShowEndingScreen();
+            Services.GameplayUi?.ShowEndingScreen();
             return;
         }
 
-        var save = GameManager.GetInstance()?.GetSaveSystem();
-        if (save is null) Log.Error("NextLevel: no save system; the next shift index is not stored.");
-        save?.SetCurrentShiftIndex(next);
-
-        var scenes = SceneSystem.GetInstance();
-        if (scenes is null) Log.Error("NextLevel: no scene system to reload the scene.");
-        scenes?.ReloadScene();
+        Services.Save?.SetCurrentShiftIndex(next);
+        Services.Scenes?.ReloadScene();
 
         Prefs.SetInt(GameManager.NewGameKey, currentShiftIndex);
     }

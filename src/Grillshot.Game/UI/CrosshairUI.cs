@@ -33,10 +33,9 @@ public sealed class CrosshairUI : Component
 
     protected override void OnEnable()
     {
-        var gm = GameManager.GetInstance();
-        subscribedInventory = gm?.GetPlayer()?.GetComponentInChildren<WeaponInventory>(true);
+        subscribedInventory = Services.Player?.GetComponentInChildren<WeaponInventory>(true);
         subscribedInventory?.weaponSwitched.Subscribe(onWeaponChange);
-        subscribedHub = gm?.GetUISystemGameplay();
+        subscribedHub = Services.GameplayUi;
         subscribedHub?.crosshairAlphaChanged.Subscribe(onChangeCrosshairAlpha);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Grillshot.Engine;
+using Grillshot.Game.Core;
 using Grillshot.Game.Audio;
 
 namespace Grillshot.Game.UI;
@@ -12,7 +13,7 @@ public sealed class InputEventListenerUI : Component
     public void OnClick(InputActionContext context)
     {
         if (!context.IsStarted || !PointerIsVisible()) return;
-        AudioSystem.GetInstance()?.PlaySound(ClickSound, Vector3.Zero);
+        Services.Audio?.PlaySound(ClickSound, Vector3.Zero);
     }
 
     // A captured pointer is hidden too: it only reports motion for looking around.

@@ -33,7 +33,7 @@ public sealed class PlayerHitUI : Component
 
     protected override void OnEnable()
     {
-        subscribed = GameManager.GetInstance()?.GetPlayer()?.GetComponent<PlayerHit>();
+        subscribed = Services.Player?.GetComponent<PlayerHit>();
         subscribed?.playerHit.Subscribe(onPlayerHit);
     }
 

@@ -40,7 +40,7 @@ public sealed class UISystemGameplay : Component
 
     protected override void OnEnable()
     {
-        subscribedRating = GameManager.GetInstance()?.GetRatingSystem();
+        subscribedRating = Services.Rating;
         subscribedRating?.orderRatingFinished.Subscribe(onOrderRatingFinished);
         subscribedRating?.shiftRatingFinished.Subscribe(onShiftRatingFinished);
     }

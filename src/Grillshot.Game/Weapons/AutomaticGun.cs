@@ -35,7 +35,7 @@ public abstract class AutomaticGun : Gun
     public override bool Shoot()
     {
         if (!base.Shoot()) return false;
-        GameManager.GetInstance()?.GetAudioSystem()?.PlaySound(ShootSoundName, System.Numerics.Vector3.Zero);
+        Services.Audio?.PlaySound(ShootSoundName, System.Numerics.Vector3.Zero);
         return true;
     }
 }

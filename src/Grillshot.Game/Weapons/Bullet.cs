@@ -102,7 +102,7 @@ public sealed class Bullet : Component
         if (!TryHitPlayer(hit.Collider.GameObject, false) && GetInteractableFromRaycastHit(hit) is null) return;
         Vector3 start = ricochetCount == 0 ? bulletHoleOrigin : origin;
         float distance = Vector3.Distance(origin, hit.Point);
-        var trail = ObjectPoolManager.GetInstance()?.SpawnObject(BulletTrailPoolName, start, Quaternion.Identity, null);
+        var trail = Services.Pools?.SpawnObject(BulletTrailPoolName, start, Quaternion.Identity, null);
         if (trail?.GetComponent<VisualEffect>() is not { } streak) return;
         streak.SetVector3(TrailTargetParameter, direction * distance);
         streak.SetFloat(TrailDistanceParameter, distance);
@@ -118,10 +118,10 @@ public sealed class Bullet : Component
         Vector3 viewer = ViewPoint.Position(position);
         if (!string.IsNullOrEmpty(material.bulletDecalPoolName))
         {
-            var decal = DecalSystem.GetInstance()?.SpawnPooledDecal(material.bulletDecalPoolName, position, viewer);
+            var decal = Services.Decals?.SpawnPooledDecal(material.bulletDecalPoolName, position, viewer);
             if (decal is not null && hitInteractable is InteractableDynamic) decal.Transform.SetParent(hitInteractable.Transform, true);
         }
-        var vfx = VisualEffectSystem.GetInstance();
+        var vfx = Services.Vfx;
         if (vfx is null) return;
         var names = material.shotVFXPoolNames;
         for (int i = 0; i < names.Count; i++) vfx.PlayVisualEffect(names[i], position, viewer);
@@ -181,7 +181,7 @@ public sealed class Bullet : Component
 
     private void ContinueRicochet()
     {
-        GameManager.GetInstance()?.GetAudioSystem()?.PlaySound(RicochetSoundName, ricochetOrigin);
+        Services.Audio?.PlaySound(RicochetSoundName, ricochetOrigin);
         FireBullet(ricochetOrigin, ricochetDirection);
     }
 

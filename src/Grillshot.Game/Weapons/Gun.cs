@@ -1,5 +1,6 @@
 using System.Numerics;
 using Grillshot.Engine;
+using Grillshot.Game.Core;
 using Grillshot.Game.Effects;
 
 namespace Grillshot.Game.Weapons;
@@ -74,7 +75,7 @@ public class Gun : Weapon
         bullet.Fire(bulletInformation, ShootingDistanceMeters, origin, direction, muzzle, true);
         DropBulletShell();
         GunRecoil();
-        VisualEffectSystem.GetInstance()?.PlayVisualEffect(MuzzleFlashPoolName, muzzle, muzzle, bulletHole ?? Transform);
+        Services.Vfx?.PlayVisualEffect(MuzzleFlashPoolName, muzzle, muzzle, bulletHole ?? Transform);
         return true;
     }
 
@@ -86,7 +87,7 @@ public class Gun : Weapon
         float y = Rng.Range(-30, 30);
         float z = Rng.Range(-30, 30);
         Quaternion rotation = MathUtil.Euler(x, y, z) * spawn.Rotation;
-        var shell = ObjectPoolManager.GetInstance()?.SpawnObject(bulletShellTemplateName, spawn.Position, rotation, null);
+        var shell = Services.Pools?.SpawnObject(bulletShellTemplateName, spawn.Position, rotation, null);
         if (shell?.GetComponent<PhysicsBody>() is not { } body) return;
         // A recycled shell may still be tumbling from its last ejection.
         body.Velocity = Vector3.Zero;

@@ -8,7 +8,7 @@ public class Pistol : Gun
     public override bool Shoot()
     {
         if (!base.Shoot()) return false;
-        Game.Core.GameManager.GetInstance()?.GetAudioSystem()?.PlaySound(ShootSoundName, Transform.Position);
+        Game.Core.Services.Audio?.PlaySound(ShootSoundName, Transform.Position);
         return true;
     }
 }

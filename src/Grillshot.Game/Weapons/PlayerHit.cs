@@ -15,6 +15,6 @@ public sealed class PlayerHit : Component
     public void PlayerGotHit()
     {
         playerHit.Raise();
-        GameManager.GetInstance()?.GetAudioSystem()?.PlaySound(OuchSoundName, Vector3.Zero);
+        Services.Audio?.PlaySound(OuchSoundName, Vector3.Zero);
     }
 }

@@ -30,6 +30,9 @@ public class Shotgun : Gun
 
     public Shotgun() => playReloadSound = PlayReloadSound;
 
+    // Taken out again: the crosshair shows what another gun or an old view left, so it is told afresh.
+    protected override void OnEnable() => SendCrosshairAlpha(TargetInReach());
+
     protected override void OnFrame()
     {
         base.OnFrame();
@@ -42,13 +45,13 @@ public class Shotgun : Gun
         if (!SpreadFakeBullets()) return false;
         DropBulletShell();
         GunRecoil();
-        GameManager.GetInstance()?.GetAudioSystem()?.PlaySound(ShootSoundName, Transform.Position);
+        Services.Audio?.PlaySound(ShootSoundName, Transform.Position);
         Schedule(playReloadSound, ReloadSoundDelaySeconds);
-        VisualEffectSystem.GetInstance()?.PlayVisualEffect(MuzzleFlashPoolName, MuzzlePosition, MuzzlePosition, Transform);
+        Services.Vfx?.PlayVisualEffect(MuzzleFlashPoolName, MuzzlePosition, MuzzlePosition, Transform);
         return true;
     }
 
-    public void PlayReloadSound() => GameManager.GetInstance()?.GetAudioSystem()?.PlaySound(ReloadSoundName, Transform.Position);
+    public void PlayReloadSound() => Services.Audio?.PlaySound(ReloadSoundName, Transform.Position);
 
     /// <summary>The damaging part: every collider in the swept sphere is shot once, toward its object's centre.</summary>
     public void FireBulletsSphereCast()
@@ -101,15 +104,25 @@ public class Shotgun : Gun
     /// <summary>Full crosshair while an aimable object is within the sweep, dimmed otherwise; sent only on changes.</summary>
     public void UpdateCrosshairAlpha()
     {
+        bool found = TargetInReach();
+        if (found != dynamicTargetDetected) SendCrosshairAlpha(found);
+    }
+
+    private bool TargetInReach()
+    {
         View(out var c, out var f);
         Sweep(c, f);
         bool found = false;
         for (int i = 0; i < hits.Count && !found; i++)
             found = hits[i].GameObject.GetComponent<IAimable>() is not null;
         hits.Clear();
-        if (found == dynamicTargetDetected) return;
+        return found;
+    }
+
+    private void SendCrosshairAlpha(bool found)
+    {
         dynamicTargetDetected = found;
-        GameManager.GetInstance()?.GetUISystemGameplay()?.SetCrosshairAlpha(found ? CrosshairAlphaTarget : CrosshairAlphaNoTarget);
+        Services.GameplayUi?.SetCrosshairAlpha(found ? CrosshairAlphaTarget : CrosshairAlphaNoTarget);
     }
 
     private void Sweep(Vector3 c, Vector3 f)

@@ -20,10 +20,10 @@ namespace Grillshot.Game.Weapons;
 /// <c>hitableLayers</c> (InteractableStatic and InteractableDynamic — never Player). Only the first gun of
 /// <see cref="weapons"/> starts active. <c>WeaponsTemplates.Equip</c> in the content does all of this for a model.</para>
 /// <para>Input. The inventory reads the touch-control kit itself: its fire button (on the desktop the left mouse
-/// button or the right trigger, through the kit's "Fire" action) and its switch button (wheel, Q, shoulders), and
-/// the keyboard's 1–3. Holding the mouse button or trigger holds the trigger (the rifles fire automatically); a tap
-/// of the on-screen button is one pull and release. Do not also route the "Shoot" action here, or every press
-/// would pull twice. <see cref="OnShootPressed"/>/<see cref="OnShootReleased"/> are there for other drivers.</para>
+/// button or the right trigger, through the kit's "Shoot" action, linked to the player map's) and its switch button
+/// (wheel, Q, shoulders), and the keyboard's 1–3. Holding the mouse button or trigger holds the trigger (the rifles
+/// fire automatically); a tap of the on-screen button is one pull and release. Do not also route the player map's
+/// "Shoot" action here, or every press would pull twice. <see cref="OnShootPressed"/>/<see cref="OnShootReleased"/> are there for other drivers.</para>
 /// </remarks>
 public sealed class WeaponInventory : Component
 {
@@ -65,7 +65,7 @@ public sealed class WeaponInventory : Component
     {
         if (weapons.Count == 0) Log.Error(NoWeaponsError);
         else activeWeapon = weapons[0];
-        tooltipsActivated = GameManager.GetInstance()?.GetOptionsSystem()?.GetTooltipsActivated() ?? false;
+        tooltipsActivated = Services.Options?.GetTooltipsActivated() ?? false;
         var kit = InputModule.For(GameObject.Scene?.Runtime)?.Touch;
         btnFire ??= kit;
         btnChangeWeapon ??= kit;
@@ -73,9 +73,8 @@ public sealed class WeaponInventory : Component
 
     protected override void OnEnable()
     {
-        var gm = GameManager.GetInstance();
-        voicelines = gm?.GetVoicelineSystem();
-        options = gm?.GetOptionsSystem();
+        voicelines = Services.Voicelines;
+        options = Services.Options;
         voicelines?.noDynamicVoicelinePlayedFor40Seconds.Subscribe(playWeaponReminderVoiceline);
         options?.tooltipsActivatedToggled.Subscribe(onTooltipsActivated);
         // The kit outlives the scene, so its buttons are followed only while the inventory is enabled.
@@ -87,7 +86,7 @@ public sealed class WeaponInventory : Component
     protected override void OnDisable()
     {
         if (voicelines.IsAlive()) voicelines.noDynamicVoicelinePlayedFor40Seconds.Unsubscribe(playWeaponReminderVoiceline);
-        if (GameManager.GetInstance() is not null) options?.tooltipsActivatedToggled.Unsubscribe(onTooltipsActivated);
+        if (options.IsAlive()) options.tooltipsActivatedToggled.Unsubscribe(onTooltipsActivated);
         voicelines = null;
         options = null;
         btnFire?.FireClicked.Unsubscribe(onFireClicked);
@@ -164,9 +163,8 @@ public sealed class WeaponInventory : Component
     public void PlayWeaponReminderVoiceline()
     {
         if (hasSwitchedWeapons || !tooltipsActivated) return;
-        var gm = GameManager.GetInstance();
-        gm?.GetUISystemGameplay()?.OnWeaponReminder();
-        gm?.GetVoicelineSystem()?.PlayVoicelineDynamic(VoicelineType.WEAPON_REMINDER);
+        Services.GameplayUi?.OnWeaponReminder();
+        Services.Voicelines?.PlayVoicelineDynamic(VoicelineType.WEAPON_REMINDER);
     }
 
     public void OnTooltipsActivated(bool value) => tooltipsActivated = value;
@@ -186,5 +184,5 @@ public sealed class WeaponInventory : Component
         else OnShootInput();
     }
 
-    private static bool IsPaused() => GameManager.GetInstance()?.GetTimeSystem()?.IsPaused() ?? false;
+    private static bool IsPaused() => Services.Time?.IsPaused() ?? false;
 }

@@ -48,6 +48,43 @@ public class RoutineTests
         Assert.Equal(["start", "game@59"], timer.marks);
     }
 
+    /// <summary>Schedules a call and starts a wait from its first frame, as the order system does, and notes the clock at each.</summary>
+    private sealed class FirstFrameTimer : Component
+    {
+        public float delay;
+        public double scheduledAt = double.NaN, calledAt = double.NaN, resumedAt = double.NaN;
+
+        protected internal override void OnFirstFrame()
+        {
+            scheduledAt = Time.Now;
+            Schedule(() => calledAt = Time.Now, delay);
+            StartRoutine(Wait());
+        }
+
+        private IEnumerator Wait()
+        {
+            yield return new WaitForSeconds(delay);
+            resumedAt = Time.Now;
+        }
+    }
+
+    [Theory]
+    [InlineData(4f, 1f / 60f)]
+    [InlineData(7f, 1f / 60f)]
+    [InlineData(0.5f, 1f / 144f)]
+    [InlineData(1f, 1f / 30f)]
+    public void A_delay_made_during_a_frame_ends_on_the_first_frame_at_or_after_it(float delay, float frameSeconds)
+    {
+        using var t = new TestHost();
+        t.Host.FrameSeconds = frameSeconds;
+        FirstFrameTimer timer = null!;
+        t.Load(_ => (timer = new GameObject("timer").AddComponent<FirstFrameTimer>()).delay = delay);
+        t.Seconds(delay + 1f);
+
+        foreach (double at in new[] { timer.calledAt, timer.resumedAt })
+            Assert.InRange(at - timer.scheduledAt, delay - 1e-4, delay + frameSeconds - 1e-4);
+    }
+
     [Theory]
     [InlineData(0.5f, 120)]  // slow motion stretches game time
     [InlineData(2f, 30)]

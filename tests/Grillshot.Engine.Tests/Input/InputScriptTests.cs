@@ -80,11 +80,39 @@ public class InputScriptTests : IDisposable
     }
 
     [Theory]
-    [InlineData("@0 key W down", 0)]
-    [InlineData("@0.5s key W down", 30)]
-    [InlineData("frame-seconds 0.02\n@1s key W down", 50)]
-    public void Times_are_frames_or_seconds_at_the_scripts_frame_length(string text, int frame)
-        => Assert.Equal(frame, InputScript.Parse(text).Events[0].Frame);
+    [InlineData("@0 key W down", 0.0)]
+    [InlineData("@0.5s key W down", 0.5)]
+    [InlineData("@30 key W down", 0.5)]
+    [InlineData("frame-seconds 0.02\n@50 key W down", 1.0)]
+    public void Times_are_seconds_or_frames_of_the_scripts_frame_length(string text, double seconds)
+        => Assert.Equal(seconds, InputScript.Parse(text).Events[0].Time, 1e-6);
+
+    /// <summary>A key held for two seconds of game time, played at frame rates from 30 to 240 a second.</summary>
+    [Theory]
+    [InlineData(1f / 30f)]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 144f)]
+    [InlineData(1f / 240f)]
+    public void A_script_plays_in_game_seconds_whatever_the_frame_rate(float frameSeconds)
+    {
+        using var t = new TestHost();
+        t.Host.FrameSeconds = frameSeconds;
+        var input = InputModule.For(t.Runtime)!;
+        double? down = null, up = null;
+        input.Actions.FindAction("Player/Move")!.Triggered.Subscribe(c =>
+        {
+            if (c.IsStarted) down = t.Runtime.Clock.UnscaledTime;
+            if (c.IsCanceled) up = t.Runtime.Clock.UnscaledTime;
+        });
+        input.PlayScript(InputScript.Parse("@0.5s key W down\n@2.5s key W up\n@3s end"));
+        t.Frames((int)MathF.Ceiling(3.2f / frameSeconds));
+
+        // The first frame at or after each time; the script starts on the first frame's clock.
+        Assert.InRange(up!.Value - down!.Value, 2.0 - frameSeconds - 1e-4, 2.0 + frameSeconds + 1e-4);
+        Assert.InRange(down.Value, 0.5, 0.5 + 2 * frameSeconds + 1e-4);
+        // A host steps the script's frame length from now on (the window host too, instead of the wall clock).
+        Assert.Equal(InputScript.DefaultFrameSeconds, input.ScriptedFrameSeconds);
+    }
 
     [Theory]
     [InlineData("@0 key Hyper down", "line 1")]
@@ -97,7 +125,6 @@ public class InputScriptTests : IDisposable
     [InlineData("@5 move 3e38 3e38", "line 1: 3e38 lies outside -100000 to 100000")]
     [InlineData("@5 wheel 1e9", "line 1: 1e9 lies outside -1000 to 1000")]
     [InlineData("@5 screen 0 720", "line 1: 0 lies outside 1 to 16384")]
-    [InlineData("@1e300s key W down", "line 1: time is too far ahead")]
     public void Malformed_lines_are_reported_with_their_line_number(string text, string where)
         => Assert.Contains(where, Assert.Throws<FormatException>(() => InputScript.Parse(text)).Message);
 

@@ -34,7 +34,8 @@ public class DesktopSettingsTests : IDisposable
         back.ApplyBindings(fresh, logger);
 
         Assert.Equal(s.ToJson(), back.ToJson());
-        Assert.Equal(actions.AllActions().Select(a => a.FullName), back.Bindings.Keys);
+        // One entry per action: linked actions (the touch kit's move, look, shoot, switch) are bound through theirs.
+        Assert.Equal(actions.AllActions().Where(a => a.LinkedTo is null).Select(a => a.Name), back.Bindings.Keys);
         Assert.Equal(["Keyboard/X", "Gamepad/East"], fresh.FindAction("Player/Crouch")!.Bindings.Select(b => b.Path));
         Assert.False(log.Any(LogLevel.Warning));
     }
@@ -63,8 +64,8 @@ public class DesktopSettingsTests : IDisposable
     [InlineData("""{ "fieldOfView": -1e39 }""", "'fieldOfView' is -1e39, below its range 40 to 120; 40 is used", "fov 40")]
     [InlineData("""{ "frameCap": 5 }""", "'frameCap' is 5, but must be 0 (no cap) or at least 20; 20 is used", "cap 20")]
     [InlineData("""{ "vsync": true, "vsync": false }""", "'vsync' is given more than once; the last one is used", "vsync False")]
-    [InlineData("""{ "bindings": { "Player/Run": ["Keyboard/Q"], "Player/Run": ["Keyboard/E"] } }""", "'bindings.Player/Run' is given more than once", "run Keyboard/E")]
-    [InlineData("""{ "bindings": { "Player/Run": ["Keyboard/Grave,B", "Keyboard/E"] } }""", "binding \"Keyboard/Grave,B\" of 'Player/Run' is not readable", "run Keyboard/E")]
+    [InlineData("""{ "bindings": { "Run": ["Keyboard/Q"], "Run": ["Keyboard/E"] } }""", "'bindings.Run' is given more than once", "run Keyboard/E")]
+    [InlineData("""{ "bindings": { "Run": ["Keyboard/Grave,B", "Keyboard/E"] } }""", "binding \"Keyboard/Grave,B\" of 'Run' is not readable", "run Keyboard/E")]
     public void A_value_out_of_range_or_repeated_is_repaired_by_name_and_the_original_kept_aside(string json, string warning, string expected)
     {
         File.WriteAllText(File_, json);
@@ -78,7 +79,7 @@ public class DesktopSettingsTests : IDisposable
             "fov" => s.FieldOfView,
             "cap" => s.FrameCap,
             "vsync" => s.VSync,
-            _ => string.Join(",", s.Bindings["Player/Run"]),
+            _ => string.Join(",", s.Bindings["Run"]),
         };
         Assert.Equal(e[1], Convert.ToString(actual, System.Globalization.CultureInfo.InvariantCulture));
         Assert.Contains(log.Lines(LogLevel.Warning), l => l == $"Desktop settings '{File_}': {warning}."
@@ -112,7 +113,7 @@ public class DesktopSettingsTests : IDisposable
         using (var t = new TestHost())
         {
             DesktopSettingsModule.Install(t.Runtime, folder);
-            Assert.Contains("\"Player/ToggleChefsEye\"", File.ReadAllText(File_));
+            Assert.Contains("\"ToggleChefsEye\"", File.ReadAllText(File_));
         }
         File.WriteAllText(File_, File.ReadAllText(File_).Replace("\"Mouse/Right\"", "\"Keyboard/E\""));
         using (var t = new TestHost())
@@ -122,5 +123,48 @@ public class DesktopSettingsTests : IDisposable
             Assert.Equal(["Keyboard/E", "Gamepad/LeftTrigger"], eye.Bindings.Select(b => b.Path));
             Assert.Empty(t.Log.Lines(LogLevel.Warning));
         }
+    }
+
+    /// <summary>A file of the first layout: every action by "Map/Action", the linked ones twice.</summary>
+    private static string FirstLayout(string move, string touchMove, string touchFire) => $$"""
+        {
+          "width": 1600,
+          "bindings": {
+            "Player/Move": ["{{move}}", "Gamepad/LeftStick"],
+            "Player/Run": ["Keyboard/LeftShift", "Keyboard/RightShift", "Gamepad/LeftStickPress"],
+            "Player/Shoot": ["Mouse/Left", "Gamepad/RightTrigger"],
+            "Touch/Move": ["{{touchMove}}", "Gamepad/LeftStick"],
+            "Touch/Fire": ["{{touchFire}}", "Gamepad/RightTrigger"],
+            "UI/Submit": ["Keyboard/Enter"]
+          }
+        }
+        """;
+
+    private const string Wasd = "2D(Keyboard/W,Keyboard/S,Keyboard/A,Keyboard/D)";
+    private const string Arrows = "2D(Keyboard/Up,Keyboard/Down,Keyboard/Left,Keyboard/Right)";
+    private const string Ijkl = "2D(Keyboard/I,Keyboard/K,Keyboard/J,Keyboard/L)";
+
+    [Theory]
+    [InlineData(Arrows, Wasd, Arrows, false)]   // the player map's copy edited
+    [InlineData(Wasd, Arrows, Arrows, false)]   // the touch map's copy edited
+    [InlineData(Ijkl, Arrows, Arrows, true)]    // both, differently: the touch map's moved the body
+    public void A_file_of_the_first_layout_is_merged_to_one_entry_per_action_and_written_again(string move, string touchMove, string expected, bool warned)
+    {
+        File.WriteAllText(File_, FirstLayout(move, touchMove, "Keyboard/Space"));
+        using var t = new TestHost();
+        DesktopSettingsModule.Install(t.Runtime, folder);
+        var actions = InputModule.For(t.Runtime)!.Actions;
+
+        foreach (var name in new[] { "Player/Move", "Touch/Move" })
+            Assert.Equal([expected, "Gamepad/LeftStick"], actions.FindAction(name)!.Bindings.Select(b => b.Path));
+        // The touch kit's fire button is the shoot action.
+        Assert.Equal(["Keyboard/Space", "Gamepad/RightTrigger"], actions.FindAction("Player/Shoot")!.Bindings.Select(b => b.Path));
+        Assert.Equal(["Keyboard/Enter"], actions.FindAction("UI/Submit")!.Bindings.Select(b => b.Path));
+        Assert.Equal(warned, t.Log.Any(LogLevel.Warning));
+
+        var rewritten = DesktopSettings.Load(folder, logger);
+        Assert.Equal(1600, rewritten.Width);
+        Assert.DoesNotContain(rewritten.Bindings.Keys, k => k.Contains('/'));
+        Assert.Equal([expected, "Gamepad/LeftStick"], rewritten.Bindings["Move"]);
     }
 }

@@ -23,6 +23,7 @@ public class AudioSystemTests
             audio = new GameObject("AudioSystem").AddComponent<AudioSystem>();
             audio.audioMixer = AudioMixer.CreateDefault();
             audio.soundClipList = sounds.ToList();
+            audio.soundHolder = new GameObject("SoundHolder");
         });
         return audio!;
     }
@@ -134,18 +135,20 @@ public class AudioSystemTests
     }
 
     [Fact]
-    public void Hosts_go_when_their_clip_ends_and_misuse_is_only_a_warning()
+    public void Hosts_go_back_when_their_clip_ends_and_misuse_is_only_a_warning()
     {
         using var host = new TestHost();
         var audio = Start(host, MakeSound("Short", 0));
-        var played = audio.PlaySound("Short", Vector3.Zero).audioHost!;
+        var played = audio.PlaySound("Short", Vector3.Zero);
         var missing = audio.PlaySound("Nope", Vector3.Zero);
         host.Seconds(0.6f);
 
-        Assert.False(played.IsAlive());
+        Assert.False(played.IsPlaying);
+        Assert.False(played.audioHost!.ActiveSelf, "the host waits switched off for the next sound");
         Assert.Null(missing.audioHost);
         Assert.Null(missing.subtitleText);
-        audio.StopSound(played);
+        Assert.False(missing.IsPlaying);
+        audio.StopSound(played.audioHost);
         Assert.Equal(["SOUND 'Nope' not found!", "StopSound: Requested Soundobject is null"], host.Log.Lines(LogLevel.Warning));
         audio.RemoveNullValuesActiveHosts();
         Assert.Empty(audio.activeAudioHosts);
@@ -158,35 +161,94 @@ public class AudioSystemTests
         var longer = MakeSound("Long", 0);
         longer.clip = AudioClip.FromLength("Long", 1f);
         var audio = Start(host, MakeSound("Short", 0), longer);
-        var shortHost = audio.PlaySound("Short", Vector3.Zero).audioHost!;
+        var shortSound = audio.PlaySound("Short", Vector3.Zero);
         host.Seconds(0.25f);
-        var longHost = audio.PlaySound("Long", Vector3.Zero).audioHost!;
+        var longSound = audio.PlaySound("Long", Vector3.Zero);
         host.Runtime.Clock.TimeScale = 0f;
         host.Seconds(1f);
-        Assert.True(shortHost.IsAlive() && longHost.IsAlive(), "paused, nothing plays on");
+        Assert.True(shortSound.IsPlaying && longSound.IsPlaying, "paused, nothing plays on");
         host.Runtime.Clock.TimeScale = 1f;
         host.Seconds(0.3f);
-        Assert.False(shortHost.IsAlive());
-        Assert.True(longHost.IsAlive());
+        Assert.False(shortSound.IsPlaying);
+        Assert.True(longSound.IsPlaying);
         host.Seconds(0.8f);
-        Assert.False(longHost.IsAlive());
+        Assert.False(longSound.IsPlaying);
         Assert.Empty(host.Log.Lines(LogLevel.Warning));
     }
 
     [Fact]
-    public void A_fade_out_lowers_the_volume_over_game_time_and_then_removes_the_host()
+    public void A_fade_out_lowers_the_volume_over_game_time_and_then_hands_the_host_back()
     {
         using var host = new TestHost();
         var looping = MakeSound("Loop", 0);
         looping.loop = true;
         var audio = Start(host, looping);
-        var loop = audio.PlaySound("Loop", Vector3.Zero).audioHost!;
-        var source = loop.GetComponent<AudioSource>()!;
+        var loop = audio.PlaySound("Loop", Vector3.Zero);
+        var source = loop.audioHost!.GetComponent<AudioSource>()!;
         audio.StartRoutine(audio.LinearFadeOutSound(loop, 1f));
         host.Seconds(0.5f);
         Assert.InRange(source.Volume, 0.45f, 0.55f);
         host.Seconds(0.6f);
-        Assert.False(loop.IsAlive());
+        Assert.False(loop.IsPlaying);
+        Assert.False(source.IsPlaying);
+    }
+
+    /// <summary>How an earlier sound's owner reaches for its host after the host has moved on to a later sound.</summary>
+    public enum StaleUse { TimedStop, StopByValue, FadeByValue, FadeStartedBefore }
+
+    [Theory]
+    [InlineData(StaleUse.TimedStop)]
+    [InlineData(StaleUse.StopByValue)]
+    [InlineData(StaleUse.FadeByValue)]
+    [InlineData(StaleUse.FadeStartedBefore)]
+    public void A_reused_host_plays_the_later_sound_untouched_by_what_held_the_earlier_one(StaleUse use)
+    {
+        using var host = new TestHost();
+        var looping = MakeSound("Loop", 0);
+        looping.loop = true;
+        var audio = Start(host, MakeSound("Short", 0), looping);
+        var early = audio.PlaySound("Short", new Vector3(1f, 2f, 3f));
+        if (use == StaleUse.FadeStartedBefore) audio.StartRoutine(audio.LinearFadeOutSound(early.audioHost, 2f));
+        host.Frames(1);
+        early.audioHost!.Transform.SetParent(null, true);
+        audio.StopSound(early); // its timed stop is still counting down
+        var late = audio.PlaySound("Loop", Vector3.Zero);
+
+        Assert.Same(early.audioHost, late.audioHost);
+        Assert.Equal("SoundObject Loop", late.audioHost!.Name);
+        Assert.Equal(Vector3.Zero, late.audioHost.Transform.Position);
+        Assert.Same(audio.soundHolder, late.audioHost.Transform.Parent?.GameObject);
+        Assert.False(early.IsPlaying);
+        Assert.True(late.IsPlaying);
+        if (use == StaleUse.StopByValue) audio.StopSound(early);
+        if (use == StaleUse.FadeByValue) audio.StartRoutine(audio.LinearFadeOutSound(early, 0.1f));
+        host.Seconds(1f);
+
+        Assert.True(late.IsPlaying);
+        var source = late.audioHost.GetComponent<AudioSource>()!;
+        Assert.True(source.IsPlaying);
+        Assert.Equal(1f, source.Volume);
+        Assert.Equal([late.audioHost], audio.activeAudioHosts);
+    }
+
+    [Fact]
+    public void Once_the_pool_holds_enough_hosts_playing_and_ending_sounds_allocates_nothing()
+    {
+        using var host = new TestHost();
+        var audio = Start(host, MakeSound("Short", 3));
+        void Burst(int frames)
+        {
+            for (int f = 0; f < frames; f++)
+            {
+                for (int i = 0; i < 4; i++) audio.PlaySound("Short", new Vector3(i, 0f, 1f));
+                host.Frames(1);
+            }
+        }
+        Burst(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Burst(120);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated == 0, $"120 frames of four sounds each allocated {allocated} bytes");
     }
 
     [Fact]

@@ -43,8 +43,15 @@ public class SceneServicesTests
         // The shift system read the save before anything asked for the shift.
         Assert.Equal(3, gm.GetShiftSystem()!.GetCurrentShiftIndex());
         Assert.Equal(VoicelineSystemMode.NORMAL_SHIFT, gm.GetVoicelineSystem()!.mode);
-        Assert.Same(gm.GetAudioSystem(), AudioSystem.GetInstance());
-        Assert.Same(gm.GetObjectPoolManager(), ObjectPoolManager.GetInstance());
+        object?[] reached =
+        [
+            Services.Shifts, Services.Orders, Services.Rating, Services.FloorRats, Services.TableRats,
+            Services.Audio, Services.GameplayUi, Services.Vfx, Services.Decals, Services.Pools,
+            Services.Save, Services.Time, Services.Scenes, Services.Options, Services.Achievements,
+            Services.Voicelines, Services.Tutorial, Services.Player, Services.DynamicHolder,
+            Services.StaticHolder, Services.SoundHolder,
+        ];
+        Assert.Equal(services, reached);
         Assert.Empty(k.Log.Lines(LogLevel.Warning));
         Assert.Empty(k.Log.Lines(LogLevel.Error));
         Assert.Contains("Achievements are not connected.", k.Log.Lines(LogLevel.Info));
@@ -164,7 +171,40 @@ public class SceneServicesTests
         Assert.Null(options!.saveSystem);
         Assert.Equal(0.6f, options.GetMasterVolume());
         options.SaveMasterVolume(0.2f);
-        Assert.Equal(1, host.Log.Count(LogLevel.Error, SceneLocator.NoLocatorError));
+        Assert.Equal(1, host.Log.Count(LogLevel.Error, Services.NoLocatorError));
+    }
+
+    [Fact]
+    public void A_missing_service_is_logged_once_per_scene_and_kind()
+    {
+        using var host = new TestHost();
+        void Build(Scene _)
+        {
+            var gm = new GameObject("GameManager").AddComponent<GameManager>();
+            gm.timeSystem = new GameObject("TimeSystem").AddComponent<TimeSystem>();
+            new GameObject("Asker").AddComponent<ServiceAsker>();
+        }
+        host.Load(Build);
+        host.Frames(5);
+        Assert.Equal(["No OrderSystem in the scene; what needs it is skipped.", "No AudioSystem in the scene; what needs it is skipped."],
+            host.Log.Lines(LogLevel.Warning));
+        Assert.Empty(host.Log.Lines(LogLevel.Error));
+
+        host.Load(Build);
+        host.Frames(5);
+        Assert.Equal(4, host.Log.Lines(LogLevel.Warning).Count());
+    }
+
+    /// <summary>Asks every frame, as a component of a coming feature would.</summary>
+    private sealed class ServiceAsker : Component
+    {
+        protected override void OnFrame()
+        {
+            Services.Orders?.DeliverAssemblyBox(null!);
+            Services.Audio?.PlaySound("Nope", Vector3.Zero);
+            Assert.NotNull(Services.Time);
+            Assert.False(Services.IsPaused);
+        }
     }
 
     [Fact]

@@ -29,6 +29,25 @@ public class TimeSystemTests
         Assert.Equal(["scale 0.25"], events);
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    [InlineData(-0.5f)]
+    public void A_scale_that_is_not_a_finite_number_of_zero_or_more_is_refused_and_changes_nothing(float scale)
+    {
+        var (host, time, events) = Start();
+        using var _ = host;
+        time.SetTimeScale(0.5f, false);
+        time.SetTimeScale(scale, true);
+        host.Frames(10);
+
+        Assert.Equal((0.5f, 0.01f), (Time.TimeScale, Time.FixedDeltaTime));
+        Assert.Equal(10f / 60f * 0.5f, Time.Now, 1e-5f);
+        Assert.Empty(events);
+        Assert.Single(host.Log.Lines(LogLevel.Error), l => l.StartsWith($"Time scale {scale} refused"));
+    }
+
     [Fact]
     public void A_pause_in_slow_motion_restores_the_slow_motion_and_refuses_changes_meanwhile()
     {

@@ -107,6 +107,32 @@ public class ShotEffectsTests
     }
 
     [Fact]
+    public void A_decal_catalogue_keeps_the_first_entry_of_a_name_and_still_takes_the_rest()
+    {
+        DecalObject Entry(TestHost host, string name, string template)
+            => new() { name = name, decalTemplate = host.Runtime.Templates.Register(template, () => new GameObject(template)) };
+
+        using (var host = new TestHost())
+        {
+            var catalogue = new DecalCollection { decalAssets = [Entry(host, "Scorch", "first"), Entry(host, "Scorch", "second"), Entry(host, "Splat", "third")] };
+            for (int load = 0; load < 2; load++) host.Load(_ => new GameObject("DecalSystem").AddComponent<DecalSystem>().decalCollection = catalogue);
+
+            Assert.Equal("first", DecalSystem.decalReferences["Scorch"].decalTemplate.Name);
+            Assert.Equal("third", DecalSystem.decalReferences["Splat"].decalTemplate.Name);
+            // Loading the scene again registers the same entries again without a word; the duplicate is named each time.
+            Assert.Equal(2, host.Log.Count(LogLevel.Warning, "Decal catalogue: a second entry named 'Scorch' is left out; the first stays."));
+        }
+        using (var host = new TestHost())
+        {
+            var catalogue = new DecalCollection { decalAssets = [Entry(host, "Scorch", "fresh")] };
+            host.Load(_ => new GameObject("DecalSystem").AddComponent<DecalSystem>().decalCollection = catalogue);
+            // Another runtime's templates are not this one's: the map starts afresh.
+            Assert.Equal(["Scorch"], DecalSystem.decalReferences.Keys);
+            Assert.Equal("fresh", DecalSystem.decalReferences["Scorch"].decalTemplate.Name);
+        }
+    }
+
+    [Fact]
     public void A_named_effect_added_twice_is_one_instance_and_killing_it_drops_the_object()
     {
         using var range = new ShootingRange();

@@ -27,7 +27,25 @@ public class InteractableTests
         range.Host.Host.RunUntil(() => range.Playing("Impact_Metal") == 0, 5f);
         plates[5].GotShot(Hit(range, plates[5].Transform.Position));
         Assert.Equal(1, range.Playing("Impact_Metal"));
-        Assert.Same(Interactable.currentlyPlayingImpactSounds["Impact_Metal"], range.Audio.activeAudioHosts.Single(h => h.Name == "SoundObject Impact_Metal"));
+        Assert.Same(Interactable.currentlyPlayingImpactSounds["Impact_Metal"].audioHost, range.Audio.activeAudioHosts.Single(h => h.Name == "SoundObject Impact_Metal"));
+    }
+
+    [Fact]
+    public void A_slot_whose_host_went_on_to_play_another_sound_is_free()
+    {
+        using var range = new ShootingRange();
+        var plate = range.Surface<MetallicObject>("Plate", new Vector3(0f, 1f, -5f), Vector3.One, "Metal");
+        for (int i = 0; i < 4; i++) plate.GotShot(Hit(range, plate.Transform.Position));
+        var metalHosts = range.Audio.activeAudioHosts.Where(h => h.Name == "SoundObject Impact_Metal").ToHashSet();
+        range.Host.Host.RunUntil(() => range.Playing("Impact_Metal") == 0, 5f);
+        // The four hosts are handed out again, for ricochets that are still sounding.
+        var ricochetHosts = Enumerable.Range(0, 4)
+            .Select(i => range.Audio.PlaySound(Bullet.RicochetSoundName, new Vector3(i, 1f, -3f)).audioHost!).ToHashSet();
+        Assert.Equal(metalHosts, ricochetHosts);
+
+        plate.GotShot(Hit(range, plate.Transform.Position));
+
+        Assert.Equal(1, range.Playing("Impact_Metal"));
     }
 
     [Fact]

@@ -35,6 +35,35 @@ public class PlayerMovementTests
         Assert.InRange(covered, metresPerRealSecond * 0.94f, metresPerRealSecond * 1.001f);
         Assert.InRange(to.Y, -0.01f, 0.01f);
     }
+    private const string Arrows = "2D(Keyboard/Up,Keyboard/Down,Keyboard/Left,Keyboard/Right)";
+
+    /// <summary>Bindings from the desktop settings file (the first layout keyed by "Map/Action" too) and the keys held.</summary>
+    [Theory]
+    [InlineData($$"""{"Move": ["{{Arrows}}"], "Run": ["Keyboard/Z"]}""", new[] { Key.Up, Key.Z }, PlayerMovementType.RUN, 6.4f)]
+    [InlineData($$"""{"Move": ["{{Arrows}}"], "Crouch": ["Keyboard/X"]}""", new[] { Key.X, Key.Left }, PlayerMovementType.CROUCH, 2f)]
+    [InlineData($$"""{"Player/Move": ["{{Arrows}}"]}""", new[] { Key.Up, Key.LeftShift }, PlayerMovementType.RUN, 6.4f)]
+    [InlineData($$"""{"Touch/Move": ["{{Arrows}}"]}""", new[] { Key.Down }, PlayerMovementType.WALK, 4f)]
+    public void Rebinding_any_action_keeps_moving_running_and_crouching_whole(string bindings, Key[] keys, PlayerMovementType type, float speed)
+    {
+        using var room = new PlayerRoom();
+        string folder = Path.Combine(room.Host.DataFolder, "desktop");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(DesktopSettings.PathIn(folder), $$"""{"bindings": {{bindings}}}""");
+        DesktopSettingsModule.Install(room.Runtime, folder);
+        room.Start();
+        var probe = room.Player.AddComponent<VelocityProbe>();
+        foreach (var k in keys)
+        {
+            room.Hold(k);
+            room.Frames(1);
+        }
+        room.Seconds(0.5f);
+
+        Assert.Equal(type, room.Movement.movementType);
+        Assert.Equal(speed, PlayerRoom.Flat(probe.velocity).Length(), 3);
+        Assert.Empty(room.Log.Lines(LogLevel.Error));
+    }
+
     /// <summary>Crouch presses as frames: true = held. After each press or release the type and the eye drop.</summary>
     [Theory]
     [InlineData(true, new[] { true, false }, new[] { "DUCK 0.45", "STAND 0" })]
@@ -55,6 +84,31 @@ public class PlayerMovementTests
             seen.Add($"{room.Movement.movementType} {drop:0.##}");
         }
         Assert.Equal(expected, seen);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_crouch_pressed_while_paused_changes_neither_body_nor_camera(bool holdToCrouch)
+    {
+        using var room = new PlayerRoom();
+        room.Start();
+        room.Manager.GetOptionsSystem()!.OnHoldToCrouchToggled(holdToCrouch);
+        float standing = room.Crouch.Transform.LocalPosition.Y;
+        var time = room.Manager.GetTimeSystem()!;
+        time.Pause();
+        room.Hold(Key.C);
+        room.Frames(3);
+        room.Release(Key.C);
+        room.Frames(3);
+        time.Unpause();
+        room.Seconds(0.3f);
+        Assert.Equal((PlayerMovementType.STAND, standing), (room.Movement.movementType, room.Crouch.Transform.LocalPosition.Y));
+
+        room.Hold(Key.C);
+        room.Seconds(0.3f);
+        Assert.Equal(PlayerMovementType.DUCK, room.Movement.movementType);
+        Assert.True(room.Crouch.Transform.LocalPosition.Y < standing - 0.2f);
     }
 
     [Fact]

@@ -35,10 +35,11 @@ public class OrderSystemTests
         k.Host.Seconds(2);
         k.Orders.DeliverAssemblyBox(k.Box("Classic"));
         Assert.True(k.Orders.CustomerWaitingForOrder());
+        // The boss has finished greeting the shift by now, so he has a word for the wrong box.
+        k.Host.Seconds(3);
         k.Orders.DeliverAssemblyBox(k.Box("Tomato"));
         Assert.Equal(VoicelineType.WRONG_ASSEMBLYBOX_DELIVERED, voice.currentVoicelineDynamic.voicelineType);
         Assert.Single(k.Orders.GetDeliveredAssemblyBoxes());
-        k.Host.Seconds(3);
         k.Orders.DeliverAssemblyBox(k.Box("Classic"));
         Assert.False(k.Orders.CustomerWaitingForOrder());
 

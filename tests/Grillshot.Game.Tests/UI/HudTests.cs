@@ -19,7 +19,7 @@ public class HudTests
 
     [Theory]
     [InlineData(2, "CrosshairAR15", 1f)]
-    [InlineData(3, "CrosshairShotgun", 0.3f)] // the shotgun keeps what the hub last said
+    [InlineData(3, "CrosshairShotgun", 0.15f)] // the shotgun says at once that nothing is in reach
     [InlineData(1, "CrosshairPistol", 1f)]    // back to the pistol after the rifle
     public void The_crosshair_shows_the_drawing_of_the_gun_in_hand(int gun, string sprite, float alpha)
     {
@@ -30,6 +30,22 @@ public class HudTests
         inventory.OnSelectWeaponInput(gun);
         Assert.Equal(sprite, crosshair.crosshairImage!.Sprite!.Name);
         Assert.Equal(alpha, crosshair.crosshairImage.Color.A, 3);
+    }
+
+    [Fact]
+    public void The_shotgun_judges_its_reach_afresh_each_time_it_is_taken_out()
+    {
+        var (k, crosshair, inventory) = Play();
+        using var _ = k;
+        inventory.OnSelectWeaponInput(3);
+        k.Host.Frames(2);
+        inventory.OnSelectWeaponInput(1);
+        k.Host.Frames(2);
+        Assert.Equal(1f, crosshair.crosshairImage!.Color.A, 3);
+
+        inventory.OnSelectWeaponInput(3);
+        k.Host.Frames(2);
+        Assert.Equal(0.15f, crosshair.crosshairImage.Color.A, 3);
     }
 
     [Fact]

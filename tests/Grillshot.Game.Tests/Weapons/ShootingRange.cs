@@ -4,6 +4,7 @@ using Grillshot.Game.Audio;
 using Grillshot.Game.Core;
 using Grillshot.Game.Effects;
 using Grillshot.Game.Kitchen;
+using Grillshot.Game.Shifts;
 using Grillshot.Game.UI;
 using Grillshot.Game.Weapons;
 
@@ -45,11 +46,13 @@ public sealed class ShootingRange : IDisposable
         var gm = new GameObject("GameManager").AddComponent<GameManager>();
         var systems = new GameObject("Systems").Transform;
         gm.soundHolder = new GameObject("SoundHolder");
+        gm.saveSystem = new GameObject("SaveSystem", systems).AddComponent<SaveSystem>();
         gm.optionsSystem = new GameObject("OptionsSystem", systems).AddComponent<OptionsSystem>();
         gm.timeSystem = new GameObject("TimeSystem", systems).AddComponent<TimeSystem>();
         gm.audioSystem = new GameObject("AudioSystem", systems).AddComponent<AudioSystem>();
         gm.audioSystem.audioMixer = AudioModule.For(Runtime)?.Mixer;
         gm.audioSystem.soundClipList = new List<Sound>(assets.LoadAll<Sound>());
+        gm.ratingSystem = new GameObject("RatingSystem", systems).AddComponent<RatingSystem>();
         gm.uiSystem = new GameObject("UISystemGameplay", systems).AddComponent<UISystemGameplay>();
         gm.voicelineSystem = new GameObject("VoicelineSystem", systems).AddComponent<VoicelineSystem>();
         gm.voicelineSystem.soundPositions = [new GameObject("Loudspeaker")];

@@ -1,0 +1,74 @@
+using Grillshot.Engine;
+
+namespace Grillshot.Game.Shifts;
+
+/// <summary>
+/// The designer's scoring rules: the points table, what every fault costs and the percentages each grade needs.
+/// All penalties are points taken off the order's maximum; a penalty of 0 switches that check off.
+/// </summary>
+public sealed class RatingSettings : DataAsset
+{
+    /// <summary>Points per ingredient layer; an order's maximum is the sum over its recipes.</summary>
+    public required IngredientRatingScores ingredientScores;
+
+    /// <summary>Points for an order finished after its perfect time (but within its limit).</summary>
+    public int longerThanPerfectTimePenalty;
+    /// <summary>Points for an order that ran out of time.</summary>
+    public int longerThanMaximumTimePenalty;
+    /// <summary>Points per stacked thing that is not food (a rat, anything else).</summary>
+    public int nonIngredientPenalty;
+    /// <summary>Points per stacked ingredient the recipe does not contain at all.</summary>
+    public int wrongIngredientPenalty;
+    /// <summary>Points per recipe layer with no matching ingredient in the box.</summary>
+    public int missingIngredientPenalty;
+    /// <summary>Points per stacked ingredient that is burnt.</summary>
+    public int ingredientBurntPenalty;
+    /// <summary>Points per stacked patty that is not exactly cooked (raw, burnt or ash).</summary>
+    public int roastableNotCookedPenalty;
+    /// <summary>Points per stacked ingredient that should not have been on the grill but cooked.</summary>
+    public int nonRoastableRoastedPenalty;
+    /// <summary>Points, once per box, for layers stacked out of order.</summary>
+    public int wrongIngredientOrderPenalty;
+    /// <summary>Points for a box handed out with its lid open.</summary>
+    public int boxNotClosedPenalty;
+    /// <summary>Points per stacked ingredient that has touched the floor.</summary>
+    public int ingredientFeltOnFloorPenalty;
+    /// <summary>Points per stacked ingredient a rat has bitten.</summary>
+    public int ingredientBittenByRatPenalty;
+
+    /// <summary>Least share of the maximum, in percent, for each grade; below E is F.</summary>
+    public int rankSThreshold = 95;
+    public int rankAThreshold = 80;
+    public int rankBThreshold = 70;
+    public int rankCThreshold = 50;
+    public int rankDThreshold = 30;
+    public int rankEThreshold;
+
+    public override IEnumerable<string> Validate()
+    {
+        foreach (var (name, value) in Penalties())
+            if (value < 0) yield return $"{name} must not be negative";
+        int[] thresholds = [rankSThreshold, rankAThreshold, rankBThreshold, rankCThreshold, rankDThreshold, rankEThreshold];
+        for (int i = 0; i < thresholds.Length; i++)
+        {
+            if (thresholds[i] is < 0 or > 100) yield return $"the rank {(Ranking)i} threshold {thresholds[i]} lies outside 0..100 percent";
+            if (i > 0 && thresholds[i] > thresholds[i - 1]) yield return $"the rank {(Ranking)i} threshold lies above the rank {(Ranking)(i - 1)} threshold";
+        }
+    }
+
+    private IEnumerable<(string, int)> Penalties()
+    {
+        yield return (nameof(longerThanPerfectTimePenalty), longerThanPerfectTimePenalty);
+        yield return (nameof(longerThanMaximumTimePenalty), longerThanMaximumTimePenalty);
+        yield return (nameof(nonIngredientPenalty), nonIngredientPenalty);
+        yield return (nameof(wrongIngredientPenalty), wrongIngredientPenalty);
+        yield return (nameof(missingIngredientPenalty), missingIngredientPenalty);
+        yield return (nameof(ingredientBurntPenalty), ingredientBurntPenalty);
+        yield return (nameof(roastableNotCookedPenalty), roastableNotCookedPenalty);
+        yield return (nameof(nonRoastableRoastedPenalty), nonRoastableRoastedPenalty);
+        yield return (nameof(wrongIngredientOrderPenalty), wrongIngredientOrderPenalty);
+        yield return (nameof(boxNotClosedPenalty), boxNotClosedPenalty);
+        yield return (nameof(ingredientFeltOnFloorPenalty), ingredientFeltOnFloorPenalty);
+        yield return (nameof(ingredientBittenByRatPenalty), ingredientBittenByRatPenalty);
+    }
+}
