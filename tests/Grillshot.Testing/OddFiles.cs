@@ -40,7 +40,7 @@ public static partial class OddFiles
     public static T Within<T>(Func<T> read, double seconds = 20)
     {
         var task = Task.Run(read);
-        if (!task.Wait(TimeSpan.FromSeconds(seconds))) throw new TimeoutException($"the reader did not return within {seconds} s");
+        if (Task.WaitAny([task], TimeSpan.FromSeconds(seconds)) < 0) throw new TimeoutException($"the reader did not return within {seconds} s");
         return task.GetAwaiter().GetResult();
     }
 

@@ -21,7 +21,7 @@ public abstract class DataAsset
 public sealed class DataAssetException : Exception
 {
     public DataAssetException(string file, string? field, string message, Exception? inner = null)
-        : base(field is null ? $"{file}: {JsonText.Clean(message)}" : $"{file}: field '{JsonText.Short(field, 80)}': {JsonText.Clean(message)}", inner)
+        : base(field is null ? $"{file}: {JsonText.Short(message, 240)}" : $"{file}: field '{JsonText.Short(field, 80)}': {JsonText.Short(message, 240)}", inner)
     {
         File = file;
         Field = field;

@@ -31,6 +31,12 @@ public sealed class DesktopSettings
     /// <summary>Bindings by action name, one entry per action (linked actions share theirs); actions not named keep their defaults.</summary>
     public Dictionary<string, List<string>> Bindings { get; } = new(StringComparer.OrdinalIgnoreCase);
 
+    /// <summary>The file these settings were read from (null for settings made in code).</summary>
+    public string? SourcePath { get; private set; }
+
+    // Warnings about the settings name their file.
+    private string Source => SourcePath is null ? "Desktop settings" : $"Desktop settings '{SourcePath}'";
+
     // Entries of the first file layout, keyed "Map/Action", waiting for the action asset to be merged by name.
     private readonly List<(string FullName, List<string> Paths)> legacyBindings = new();
 
@@ -48,7 +54,7 @@ public sealed class DesktopSettings
     {
         Storage.RemoveStaleTempFiles(folder, log);
         string path = PathIn(folder);
-        var s = new DesktopSettings();
+        var s = new DesktopSettings { SourcePath = path };
         using var file = JsonFileRead.Open(path, JsonFileRules.Settings, log);
         if (file.Status == JsonFileStatus.Missing) return s;
         if (file.Status == JsonFileStatus.Read)
@@ -152,7 +158,7 @@ public sealed class DesktopSettings
                 found = true;
                 if (action.LinkedTo is null) action.SetBindings(paths);
             }
-            if (!found) log.Warning($"Desktop settings: there is no input action '{name}'; its bindings are kept but unused.");
+            if (!found) log.Warning($"{Source}: there is no input action '{JsonText.Short(name)}'; its bindings are kept but unused.");
         }
         return migrated;
     }
@@ -186,13 +192,13 @@ public sealed class DesktopSettings
             {
                 if (!edited) continue;
                 if (earlier.Edited && !SamePaths(paths, Bindings[name]))
-                    log.Warning($"Desktop settings: '{earlier.From}' and '{fullName}' were bound differently; '{name}' keeps the bindings of '{fullName}'.");
+                    log.Warning($"{Source}: '{JsonText.Short(earlier.From)}' and '{JsonText.Short(fullName)}' were bound differently; '{JsonText.Short(name)}' keeps the bindings of '{JsonText.Short(fullName)}'.");
             }
             Bindings[name] = paths;
             merged[name] = (fullName, edited || earlier.Edited);
         }
         legacyBindings.Clear();
-        log.Info("Desktop settings: key bindings are now listed once per action.");
+        log.Info($"{Source}: key bindings are now listed once per action.");
         return true;
     }
 

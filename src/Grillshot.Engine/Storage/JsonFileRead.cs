@@ -107,10 +107,21 @@ public sealed class JsonFileRead : IDisposable
         };
         var span = bytes.AsMemory();
         if (span.Span.StartsWith("\uFEFF"u8)) span = span[3..];
+        if (span.Span.Trim(" \t\r\n"u8).IsEmpty)
+        {
+            Fail("it is empty");
+            return;
+        }
         try { document = JsonDocument.Parse(span, options); }
         catch (JsonException ex)
         {
             Fail(JsonText.Clean(ex.Message));
+            return;
+        }
+        catch (InvalidOperationException)
+        {
+            // Comparing member names for repeats decodes them; a name that is no text ends up here.
+            Fail("it holds a member name that is not valid UTF-8 or UTF-16");
             return;
         }
         if (Root.ValueKind != JsonValueKind.Object)
@@ -118,9 +129,44 @@ public sealed class JsonFileRead : IDisposable
             Fail($"it holds {JsonText.Describe(Root)}, not a JSON object");
             return;
         }
+        // The parser checks the structure, not the text inside strings: a bad byte or a lone surrogate would
+        // only throw later, when a reader asks for the string.
+        if (BadText(Root) is { } where)
+        {
+            Fail($"it holds text that is not valid UTF-8 or UTF-16 (at {JsonText.Short(where, 60)})");
+            return;
+        }
         Status = JsonFileStatus.Read;
         Bytes = span;
         if (!Rules.DuplicatesAreErrors) ReportRepeats(Root, "");
+    }
+
+    private static string? BadText(JsonElement e, string at = "$")
+    {
+        try
+        {
+            switch (e.ValueKind)
+            {
+                case JsonValueKind.String:
+                    _ = e.GetString();
+                    return null;
+                case JsonValueKind.Array:
+                    int i = 0;
+                    foreach (var item in e.EnumerateArray())
+                        if (BadText(item, $"{at}[{i++}]") is { } inner) return inner;
+                    return null;
+                case JsonValueKind.Object:
+                    foreach (var m in e.EnumerateObject())
+                        if (BadText(m.Value, $"{at}.{m.Name}") is { } inner) return inner;
+                    return null;
+                default:
+                    return null;
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            return at;
+        }
     }
 
     private void Fail(string problem)

@@ -111,6 +111,13 @@ public sealed class JsonRecordFormat<T> where T : class, new()
     public float Clamp(string member, float value)
         => RangeOf(member) is { } r ? (float)Math.Clamp(value, r.Min, r.Max) : value;
 
+    /// <summary>A whole number within the member's range (for a list: of each entry), or its replacement when it has one.</summary>
+    public int Clamp(string member, int value)
+    {
+        if (RangeOf(member) is not { } r || (value >= r.Min && value <= r.Max)) return value;
+        return !double.IsNaN(r.Replacement) ? (int)r.Replacement : (int)Math.Clamp(value, r.Min, r.Max);
+    }
+
     private static List<int> ReadList(JsonMembers m, Field f, List<int> fallback)
     {
         string name = f.Info.Name;

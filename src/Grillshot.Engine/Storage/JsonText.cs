@@ -7,13 +7,13 @@ namespace Grillshot.Engine;
 public static class JsonText
 {
     public const int MaxQuoted = 48;
-    public const int MaxMessage = 240;
+    public const int MaxMessage = 120;
 
     /// <summary>The value as a reader names it in a message: "3", "\"wide\"", "a list".</summary>
     public static string Describe(JsonElement e) => e.ValueKind switch
     {
         JsonValueKind.Number => Short(e.GetRawText(), 24),
-        JsonValueKind.String => "\"" + Short(e.GetString() ?? "", MaxQuoted) + "\"",
+        JsonValueKind.String => Quoted(e),
         JsonValueKind.Array => "a list",
         JsonValueKind.Object => "an object",
         JsonValueKind.True => "true",
@@ -21,6 +21,12 @@ public static class JsonText
         JsonValueKind.Null => "null",
         _ => "nothing",
     };
+
+    private static string Quoted(JsonElement e)
+    {
+        try { return "\"" + Short(e.GetString() ?? "", MaxQuoted) + "\""; }
+        catch (InvalidOperationException) { return "a text that is not valid UTF-8 or UTF-16"; }
+    }
 
     /// <summary>At most <paramref name="max"/> characters on one line, the rest cut off with "…".</summary>
     public static string Short(string s, int max = MaxQuoted)

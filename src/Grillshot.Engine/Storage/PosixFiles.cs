@@ -44,7 +44,8 @@ internal static unsafe partial class PosixFiles
         {
             return Marshal.GetLastPInvokeError() switch
             {
-                ENOENT or ENOTDIR => FileKind.Missing,
+                // A link whose target is gone (a save moved to an unmounted disk) is not nothing: writing would replace it.
+                ENOENT or ENOTDIR => IsLink(path) ? FileKind.BrokenLink : FileKind.Missing,
                 ELOOP or ENAMETOOLONG => FileKind.Other,
                 _ => FileKind.Unknown,
             };
@@ -59,6 +60,12 @@ internal static unsafe partial class PosixFiles
             0xC000 => FileKind.Socket,
             _ => FileKind.Other,
         };
+    }
+
+    private static bool IsLink(string path)
+    {
+        try { return new FileInfo(path).LinkTarget is not null; }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException) { return false; }
     }
 
     /// <summary>Flushes a folder's entries to disk; best effort (false where the platform cannot).</summary>
@@ -88,7 +95,7 @@ internal static unsafe partial class PosixFiles
         {
             if (Directory.Exists(path)) return FileKind.Folder;
             var info = new FileInfo(path);
-            if (!info.Exists) return FileKind.Missing;
+            if (!info.Exists) return info.LinkTarget is null ? FileKind.Missing : FileKind.BrokenLink;
             size = info.Length;
             return FileKind.Regular;
         }

@@ -4,7 +4,7 @@ using System.Text;
 namespace Grillshot.Engine;
 
 /// <summary>What sits at a path, with symbolic links followed.</summary>
-public enum FileKind : byte { Missing, Regular, Folder, Pipe, Device, Socket, Other, Unknown }
+public enum FileKind : byte { Missing, Regular, Folder, Pipe, Device, Socket, BrokenLink, Other, Unknown }
 
 /// <summary>
 /// Reads outside files without trusting them: only regular files (a named pipe would block the start, a link to
@@ -27,9 +27,11 @@ public static class SafeFile
     public static bool IsRegularFile(string path) => Inspect(path) == FileKind.Regular;
 
     /// <summary>Null when <paramref name="path"/> is a regular file of at most <paramref name="maxBytes"/>; else why not.</summary>
-    public static string? Refusal(string path, long maxBytes)
+    public static string? Refusal(string path, long maxBytes) => Refusal(path, maxBytes, out _);
+
+    private static string? Refusal(string path, long maxBytes, out long size)
     {
-        var kind = PosixFiles.Inspect(path, out long size);
+        var kind = PosixFiles.Inspect(path, out size);
         return kind switch
         {
             FileKind.Regular when size > maxBytes => $"it is {Megabytes(size)}, more than the {Megabytes(maxBytes)} such a file may have",
@@ -46,6 +48,7 @@ public static class SafeFile
         FileKind.Pipe => "it is a named pipe, not a file",
         FileKind.Device => "it is a device, not a file",
         FileKind.Socket => "it is a socket, not a file",
+        FileKind.BrokenLink => "it is a link to something that does not exist",
         FileKind.Regular => "it is a file",
         _ => "it is not a regular file",
     };
@@ -54,7 +57,7 @@ public static class SafeFile
     public static bool TryReadBytes(string path, long maxBytes, out byte[] bytes, out string problem)
     {
         bytes = [];
-        if (Refusal(path, maxBytes) is { } refused)
+        if (Refusal(path, maxBytes, out long size) is { } refused)
         {
             problem = refused;
             return false;
@@ -63,8 +66,8 @@ public static class SafeFile
         {
             using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
             // Read to the cap, not to the length: the file may grow (or be swapped) after the check.
-            var buffer = new MemoryStream();
-            var chunk = new byte[64 * 1024];
+            var buffer = new MemoryStream((int)Math.Min(size + 1, maxBytes + 1));
+            var chunk = new byte[(int)Math.Clamp(size + 1, 256, 64 * 1024)];
             int n;
             while ((n = fs.Read(chunk, 0, chunk.Length)) > 0)
             {

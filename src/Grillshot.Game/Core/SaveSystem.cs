@@ -107,7 +107,7 @@ public sealed class SaveSystem : Component
 
     public void SetCurrentShiftIndex(int shiftIndex)
     {
-        currentGameProgression.shiftIndex = shiftIndex;
+        currentGameProgression.shiftIndex = Fit(nameof(GameProgression.shiftIndex), shiftIndex);
         WriteGameProgression(true);
     }
 
@@ -122,14 +122,20 @@ public sealed class SaveSystem : Component
             Log.Error($"SetCurrentShiftRating: shift index {index} is negative.");
             return;
         }
+        if (index > GameProgression.MaxShiftIndex)
+        {
+            Log.Error($"SetCurrentShiftRating: shift index {index} lies past the last shift a save can hold ({GameProgression.MaxShiftIndex}).");
+            return;
+        }
         var ratings = currentGameProgression.shiftRatings;
         while (ratings.Count < index + 1) ratings.Add(UnratedShift);
-        ratings[index] = rating;
+        ratings[index] = Fit(nameof(GameProgression.shiftRatings), rating);
         WriteGameProgression(true);
     }
 
     public void UnlockShiftIndex(int shiftIndexToUnlock)
     {
+        shiftIndexToUnlock = Fit(nameof(GameProgression.unlockedShiftIndex), shiftIndexToUnlock);
         if (currentGameProgression.unlockedShiftIndex >= shiftIndexToUnlock) return;
         var ratings = currentGameProgression.shiftRatings;
         while (ratings.Count < shiftIndexToUnlock) ratings.Add(UnratedShift);
@@ -141,7 +147,7 @@ public sealed class SaveSystem : Component
 
     public void SetSlicedCucumbers(int count)
     {
-        currentGameProgression.slicedCucumbers = count;
+        currentGameProgression.slicedCucumbers = Fit(nameof(GameProgression.slicedCucumbers), count);
         WriteGameProgression(false);
     }
 
@@ -149,7 +155,7 @@ public sealed class SaveSystem : Component
 
     public void SetSlicedTomatoes(int count)
     {
-        currentGameProgression.slicedTomatoes = count;
+        currentGameProgression.slicedTomatoes = Fit(nameof(GameProgression.slicedTomatoes), count);
         WriteGameProgression(false);
     }
 
@@ -157,8 +163,16 @@ public sealed class SaveSystem : Component
 
     public void SetKilledRats(int count)
     {
-        currentGameProgression.killedRats = count;
+        currentGameProgression.killedRats = Fit(nameof(GameProgression.killedRats), count);
         WriteGameProgression(false);
+    }
+
+    // What the file could not hold is not kept in memory either: clamped (or replaced) as when read.
+    private static int Fit(string member, int value)
+    {
+        int fitted = JsonRecordFormat<GameProgression>.Instance.Clamp(member, value);
+        if (fitted != value) Log.Warning($"Progression '{member}': {value} lies outside its range; {fitted} is used.");
+        return fitted;
     }
 
     // ---- options ----------------------------------------------------------------------------------

@@ -81,10 +81,10 @@ public class DataAssetTests : IDisposable
     [InlineData("huge vector", "$.size", "-1e39 is not a finite number")]
     [InlineData("long name", "$.taste", "could not be converted")]
     [InlineData("deep", null, "maximum configured depth of 64")]
-    [InlineData("not utf-8", "$.label", "could not be converted to System.String")]
+    [InlineData("not utf-8", null, "it holds text that is not valid UTF-8 or UTF-16 (at $.label)")]
     [InlineData("pipe", null, "it is a named pipe, not a file")]
     [InlineData("zero", null, "it is a device, not a file")]
-    [InlineData("dangling", null, "it does not exist")]
+    [InlineData("dangling", null, "it is a link to something that does not exist")]
     [InlineData("oversized", null, "it is 64 MB, more than the 32 MB such a file may have")]
     public void A_hostile_file_is_one_line_naming_the_file_and_field(string kind, string? field, string problem)
     {

@@ -25,7 +25,8 @@ public class JsonFileReadTests : IDisposable
     [InlineData(OddFiles.Kind.LinkToZero, "it is a device, not a file")]
     [InlineData(OddFiles.Kind.Folder, "it is a folder, not a file")]
     [InlineData(OddFiles.Kind.Oversized, "it is 64 MB, more than the 4 MB such a file may have")]
-    [InlineData(OddFiles.Kind.Empty, "The input does not contain any JSON tokens")]
+    [InlineData(OddFiles.Kind.DanglingLink, "it is a link to something that does not exist")]
+    [InlineData(OddFiles.Kind.Empty, "it is empty")]
     public void Only_a_regular_file_within_the_cap_is_opened_and_the_refusal_says_why(OddFiles.Kind kind, string problem)
     {
         OddFiles.Make(File_, kind);
@@ -42,12 +43,21 @@ public class JsonFileReadTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_file_or_a_dangling_link_is_missing_and_nothing_is_logged()
+    public void A_missing_file_is_missing_and_nothing_is_logged()
     {
         using (var read = JsonFileRead.Open(File_, JsonFileRules.SaveFile, logger)) Assert.Equal(JsonFileStatus.Missing, read.Status);
-        OddFiles.Make(File_, OddFiles.Kind.DanglingLink);
-        using (var read = JsonFileRead.Open(File_, JsonFileRules.SaveFile, logger)) Assert.Equal(JsonFileStatus.Missing, read.Status);
         Assert.Empty(log.Entries);
+    }
+
+    [Theory]
+    [InlineData("{ \"a\": \"\\ud800\" }", "$.a")]
+    [InlineData("{ \"list\": [1, \"\\udfff\"] }", "$.list[1]")]
+    public void Text_a_string_cannot_hold_makes_the_file_unusable_at_once(string json, string where)
+    {
+        File.WriteAllText(File_, json);
+        using var read = JsonFileRead.Open(File_, JsonFileRules.SaveFile, logger);
+        Assert.Equal(JsonFileStatus.Unusable, read.Status);
+        Assert.Equal($"it holds text that is not valid UTF-8 or UTF-16 (at {where})", read.Problem);
     }
 
     [Fact]

@@ -83,6 +83,9 @@ public class SaveSystemTests
     [InlineData("unlock 1; unlock 1", "[6]", 1, 1)]
     [InlineData("rate 4 1", "[6,6,6,6,1]", 0, 1)]
     [InlineData("unlock 2; rate 0 3; rate 0 1", "[1,6]", 2, 3)]
+    // What the file could not hold: a grade that is none is "not rated", an index past any shift the last one.
+    [InlineData("rate 0 -1; rate 1 9", "[6,6]", 0, 2)]
+    [InlineData("rate 1000 2; unlock -4", "[]", 0, 0)]
     public void Unlocking_and_rating_pad_the_ratings_and_save_only_real_changes(string script, string ratings, int unlocked, int savedEvents)
     {
         using var host = new TestHost();
@@ -101,6 +104,19 @@ public class SaveSystemTests
         var onDisk = OnDisk<GameProgression>(host, Progression);
         Assert.Equal(save.GetCurrentShiftRatings(), onDisk.shiftRatings);
         Assert.Equal(unlocked, onDisk.unlockedShiftIndex);
+    }
+
+    [Fact]
+    public void Counters_and_the_shift_index_stay_within_what_the_file_can_hold()
+    {
+        using var host = new TestHost();
+        var save = Start(host);
+        save.SetKilledRats(int.MaxValue);
+        save.SetKilledRats(save.GetKilledRats() + 1); // wraps round to int.MinValue in the caller
+        save.SetCurrentShiftIndex(5000);
+        Assert.Equal((0, GameProgression.MaxShiftIndex), (save.GetKilledRats(), save.GetCurrentShiftIndex()));
+        Assert.Equal(2, host.Log.Lines(LogLevel.Warning).Count());
+        Assert.Equal((0, GameProgression.MaxShiftIndex), (OnDisk<GameProgression>(host, Progression).killedRats, OnDisk<GameProgression>(host, Progression).shiftIndex));
     }
 
     [Fact]
