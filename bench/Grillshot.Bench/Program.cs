@@ -1,9 +1,13 @@
 using BenchmarkDotNet.Running;
+using Grillshot.Bench.Rendering;
 using Grillshot.Bench.Weapons;
 
 // dotnet run -c Release --project bench/Grillshot.Bench -- --filter '*'
 // dotnet run -c Release --project bench/Grillshot.Bench -- --split [seconds [rate [shooting|alone]]]   (where the shooting kitchen's time goes)
 // dotnet run -c Release --project bench/Grillshot.Bench -- --allocations   (what a shot allocates, part by part)
+// xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Grillshot.Bench -- --ladder [rounds] [Rung,Rung…] [--stages]
+//   (a window frame rung by rung, interleaved)
 if (args.Length > 0 && args[0] == "--split") ShootingSplit.Run(args);
 else if (args.Length > 0 && args[0] == "--allocations") ShotAllocations.Run();
+else if (args.Length > 0 && args[0] == "--ladder") RenderLadderBench.Run(args);
 else BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -112,7 +112,7 @@ public static class AppMain
             }
             else
             {
-                runtime.Scenes.LoadScene(GameContent.GameplayIndex);
+                runtime.Scenes.LoadScene(SplashScene.Name);
             }
             return true;
         }

@@ -9,19 +9,24 @@ public static class GameContent
     public const int GameplayIndex = 1;
     public const string MainMenuName = "MainMenu";
     public const string GameplayName = "Gameplay";
+    /// <summary>Where the splash screen leads on to: the gameplay scene, until the main menu can be played.</summary>
+    public const int AfterSplashIndex = GameplayIndex;
 
     public static void Register(Runtime runtime)
     {
         GameLayers.Register(runtime);
         runtime.Assets.RegisterResolver<Template>(runtime.Templates.TryGet);
         runtime.Assets.RegisterResolver<Sprite>(new RecipeIcons(runtime).TryGet);
-        KitchenTemplates.Register(runtime);
+        IngredientTemplates.Register(runtime);
         BoxTemplates.Register(runtime);
+        ShiftRatingTemplates.Register(runtime);
         PropsTemplates.Register(runtime);
         EffectsTemplates.Register(runtime);
         PlayerTemplates.Register(runtime);
+        PublisherPanels.Register(runtime);
         runtime.Scenes.Register(new SceneDefinition(MainMenuIndex, MainMenuName, MainMenuScene.Build));
         runtime.Scenes.Register(new SceneDefinition(GameplayIndex, GameplayName, GameplayScene.Build));
         runtime.Scenes.Register(new SceneDefinition(-1, SandboxScene.Name, SandboxScene.Build));
+        runtime.Scenes.Register(new SceneDefinition(-1, SplashScene.Name, SplashScene.Build));
     }
 }

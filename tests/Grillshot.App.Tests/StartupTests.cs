@@ -14,9 +14,17 @@ public class StartupTests : IDisposable
 
     private sealed record Run(int Exit, string[] Out, string[] Err);
 
-    private static Run Start(IDictionary<string, string?>? env, params string[] args)
+    private static Run Start(IDictionary<string, string?>? env, params string[] args) => Start(env, null, args);
+
+    /// <summary>Starts the game, under <paramref name="wrapper"/> (a virtual X server of its own) when given.</summary>
+    private static Run Start(IDictionary<string, string?>? env, string[]? wrapper, params string[] args)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var psi = new ProcessStartInfo(wrapper?[0] ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (wrapper is not null)
+        {
+            foreach (var w in wrapper[1..]) psi.ArgumentList.Add(w);
+            psi.ArgumentList.Add("dotnet");
+        }
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "grillshot.dll"));
         foreach (var a in args) psi.ArgumentList.Add(a);
         foreach (var (k, v) in env ?? new Dictionary<string, string?>())
@@ -63,7 +71,7 @@ public class StartupTests : IDisposable
         File.WriteAllText(bullet, File.ReadAllText(bullet).Replace("\"recoilDistance\": 0.06", "\"recoilDistance\": 1e39", StringComparison.Ordinal));
         string data = Path.Combine(dir, "data");
 
-        var run = Start(null, "--headless", "--frames", "2", "--content", content, "--data", data);
+        var run = Start(null, "--headless", "--frames", "2", "--scene", "Gameplay", "--content", content, "--data", data);
 
         Assert.Equal(AppMain.ExitBadData, run.Exit);
         string line = Assert.Single(run.Err);
@@ -84,7 +92,7 @@ public class StartupTests : IDisposable
         OddFiles.Make(Path.Combine(data, "OptionsSave.txt"), OddFiles.Kind.LinkToZero);
         OddFiles.Make(Path.Combine(data, "prefs.json"), OddFiles.Kind.Pipe);
 
-        var run = Start(null, "--headless", "--frames", "2", "--data", data);
+        var run = Start(null, "--headless", "--frames", "2", "--scene", "Gameplay", "--data", data);
 
         Assert.Equal(AppMain.ExitOk, run.Exit);
         Assert.Equal(4, run.Err.Count(l => l.Contains("cannot be used (it is a") && l.Contains(".corrupt-")));
@@ -94,8 +102,10 @@ public class StartupTests : IDisposable
     [Fact]
     public void A_requested_screenshot_that_cannot_be_written_exits_1()
     {
-        if (Grillshot.Engine.Raylib.RaylibBackend.DisplayProblem is not null) return; // needs a window (test.sh runs under Xvfb)
-        var run = Start(null, "--frames", "3", "--screenshot-at", "2", "/proc/no-such-folder/shot.png", "--data", dir);
+        // A window on a display of its own: on the tests' display it would take the focus from the window tests.
+        string? xvfb = Environment.GetEnvironmentVariable("PATH")?.Split(':').Select(d => Path.Combine(d, "xvfb-run")).FirstOrDefault(File.Exists);
+        if (xvfb is null) return;
+        var run = Start(null, [xvfb, "-a", "-s", "-screen 0 1280x720x24"], "--frames", "3", "--screenshot-at", "2", "/proc/no-such-folder/shot.png", "--data", dir);
         Assert.Equal(AppMain.ExitNoWindow, run.Exit);
         Assert.Contains("The screenshot '/proc/no-such-folder/shot.png' of frame 2 was not written.", run.Err);
     }

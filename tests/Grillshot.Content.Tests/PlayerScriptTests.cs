@@ -38,7 +38,6 @@ public class PlayerScriptTests
     private static Outcome Play()
     {
         using var host = new TestHost();
-        host.Runtime.Logger.MinimumLevel = LogLevel.Debug; // the shot's hit line
         GameContent.Register(host.Runtime);
         InputModule.For(host.Runtime)!.PlayScript(InputScript.Parse(WalkAimFire, "walk-aim-fire"));
         var scene = host.Runtime.Scenes.LoadScene(GameContent.GameplayIndex);

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Reflection;
 using Grillshot.Content;
 using Grillshot.Game.Core;
+using Grillshot.Game.Publisher;
 using Grillshot.Game.Shifts;
 
 namespace Grillshot.Content.Tests;
@@ -38,6 +39,9 @@ public class ReaderFuzzTests
                     && s.Bindings.Values.All(paths => paths.All(p => InputBinding.TryParse(p, out InputBinding _)));
                 return ok ? null : $"settings out of range: {s.ToJson()}";
             })),
+        new("publisher.json", (_, dir) => Write(Path.Combine(dir, PublisherInfo.FileName),
+                """{ "gameName": "汉堡枪手", "email": "help", "policy": "https://example.org/p", "moreGame": "https://example.org/g" }"""),
+            (dir, _) => WithLog(log => { PublisherInfo.Load(dir, log); })),
         new("input script", (_, dir) => Write(Path.Combine(dir, "walk.txt"), Script), (_, path) => PlayScript(path), Strict: true),
         new("designer data", (rnd, _) => DataFile(rnd), (_, path) => LoadData(path), Strict: true),
     ];
@@ -94,7 +98,7 @@ public class ReaderFuzzTests
     {
         using var host = new TestHost(contentFolder: DataCopy.Value);
         GameContent.Register(host.Runtime);
-        var type = typeof(Recipe).Assembly.GetTypes().Single(t => t.Name == Path.GetFileName(Path.GetDirectoryName(path)));
+        var type = DataTypes.Value[Path.GetFileName(Path.GetDirectoryName(path))!];
         try
         {
             host.Runtime.Assets.Load(type, Path.GetFileNameWithoutExtension(path));
@@ -157,6 +161,12 @@ public class ReaderFuzzTests
         }
         return copy;
     });
+
+    private static readonly Lazy<Dictionary<string, Type>> DataTypes = new(() =>
+        new[] { typeof(DataAsset).Assembly, typeof(Recipe).Assembly, typeof(GameContent).Assembly }
+            .SelectMany(a => a.GetTypes())
+            .Where(t => typeof(DataAsset).IsAssignableFrom(t) && !t.IsAbstract)
+            .ToDictionary(t => t.Name));
 
     private static string? restoreFile;
 

@@ -2,6 +2,7 @@ using Grillshot.Content;
 using Grillshot.Game.Core;
 using Grillshot.Game.Kitchen;
 using Grillshot.Game.Shifts;
+using Grillshot.Game.UI;
 
 namespace Grillshot.Game.Tests;
 
@@ -21,6 +22,7 @@ public sealed class Kitchen : IDisposable
     public GameManager Manager => GameManager.GetInstance()!;
     public OrderSystem Orders => Manager.GetOrderSystem()!;
     public ShiftSystem Shifts => Manager.GetShiftSystem()!;
+    public ShiftRatingUI RatingScreen => Runtime.Scenes.ActiveScene!.RootObjects.SelectMany(r => r.GetComponentsInChildren<ShiftRatingUI>(true)).Single();
 
     public string SavePath(string relative) => Host.DataFolder + relative;
     public void WriteSave(string relative, string json) => File.WriteAllText(SavePath(relative), json);
@@ -70,6 +72,10 @@ public sealed class Kitchen : IDisposable
         }
         if (parts[0] == "Spoon") return new GameObject("Spoon").AddComponent<Spoon>();
         var ingredient = Runtime.Templates.Get(parts[0]).Instantiate().GetComponent<Ingredient>()!;
+        // Held as the stack holds what it stacks: out of the physics, so the box's volumes never take it again.
+        ingredient.SetAssembled(true);
+        ingredient.SetCollidersActive(false);
+        if (ingredient.GetPhysicsBody() is { } body) body.IsKinematic = true;
         foreach (var mark in parts.Skip(1))
         {
             switch (mark)

@@ -17,6 +17,7 @@ namespace Grillshot.Bench.Kitchen;
 /// simulation never falls asleep. Simulation, scripts and drawing are all in the frame. Needs a display: run
 /// under xvfb-run -a. The draw counts of each scene are printed at the end of its run.
 /// </summary>
+[MemoryDiagnoser]
 [SimpleJob(RunStrategy.Throughput, launchCount: 1, warmupCount: 5, iterationCount: 15)]
 public class KitchenFrameBench
 {

@@ -12,6 +12,7 @@ namespace Grillshot.Bench.Rendering;
 /// material (nothing can be batched). Needs a display: run under xvfb-run -a.
 /// The draw counts of each scene are printed at the end of its run.
 /// </summary>
+[MemoryDiagnoser]
 [SimpleJob(RunStrategy.Throughput, launchCount: 1, warmupCount: 5, iterationCount: 15)]
 public class RenderFrameBench
 {

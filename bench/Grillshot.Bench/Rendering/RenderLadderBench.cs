@@ -1,8 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
-using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Engines;
+using Grillshot.Bench.Weapons;
 using Grillshot.Content;
 using Grillshot.Engine;
 using Grillshot.Engine.Raylib;
@@ -15,31 +14,48 @@ namespace Grillshot.Bench.Rendering;
 /// pass alone; a UI overlay alone; a world canvas that stays the same and one that changes every frame; then the
 /// gameplay kitchen whole, with one look feature off at a time, with its geometry drawn into one pixel (the cost of
 /// the triangles without their pixels) and with every surface in a flat colour (the cost of covering the pixels
-/// without shading them). After each run the cleanup prints the frame's stages timed with glFinish between them.
-/// Needs a display: run under xvfb-run -a.
+/// without shading them); last the busy kitchen: 150 loose props, a pistol firing twenty shots a second with its
+/// trails, hits, holes and shells, and the HUD.
+/// The rungs are interleaved: each round builds, warms and times every rung in turn, so drift on a shared machine
+/// (other builds, other tests) touches all of them alike, and each rung's ratio to the empty frame is taken within
+/// one round. Reported per rung: the median over the rounds of the time and of the ratio, the fastest round, and
+/// the bytes allocated per frame. With --stages each rung then runs once more with the frame's stages timed
+/// (glFinish between them). Needs a display:
+/// xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Grillshot.Bench -- --ladder [rounds] [Rung,Rung…] [--stages]
 /// </summary>
-[SimpleJob(RunStrategy.Throughput, launchCount: 1, warmupCount: 5, iterationCount: 15)]
-public class RenderLadderBench
+internal static class RenderLadderBench
 {
     public enum Rung
     {
         Empty, UnlitQuad, LitQuad, LitQuadPointsFog, PostOnly, UiOnly, CanvasSteady, CanvasChanging,
         Kitchen, KitchenNoFog, KitchenNoPointLights, KitchenNoFlatShading, KitchenNoTv, KitchenNoHud, KitchenNoOutside,
-        KitchenGeometryOnly, KitchenPlainShading,
+        KitchenGeometryOnly, KitchenPlainShading, BusyKitchen,
     }
 
-    private WindowHost host = null!;
+    private const int WarmFrames = 60;
+    /// <summary>The firefight warms longer: its pools fill and its props spread before it is timed.</summary>
+    private const int BusyWarmFrames = 600;
+    private const int TimedFrames = 120;
+    private const double FrameSeconds = 1.0 / 60.0;
 
-    [Params(Rung.Empty, Rung.UnlitQuad, Rung.LitQuad, Rung.LitQuadPointsFog, Rung.PostOnly, Rung.UiOnly, Rung.CanvasSteady,
-        Rung.CanvasChanging, Rung.Kitchen, Rung.KitchenNoFog, Rung.KitchenNoPointLights, Rung.KitchenNoFlatShading,
-        Rung.KitchenNoTv, Rung.KitchenNoHud, Rung.KitchenNoOutside, Rung.KitchenGeometryOnly, Rung.KitchenPlainShading)]
-    public Rung Scene;
-
-    [GlobalSetup]
-    public void Setup()
+    private sealed class Results
     {
+        public readonly List<double> Milliseconds = new(), Ratios = new();
+        public long Bytes, Frames;
+        public RenderStats Stats;
+    }
+
+    public static void Run(string[] args)
+    {
+        int rounds = args.Length > 1 && int.TryParse(args[1], out int r) ? r : 5;
+        var rungs = args.Length > 2 && !args[2].StartsWith("--", StringComparison.Ordinal)
+            ? args[2].Split(',').Select(Enum.Parse<Rung>).ToList()
+            : Enum.GetValues<Rung>().ToList();
+        if (!rungs.Contains(Rung.Empty)) rungs.Insert(0, Rung.Empty);
+        bool stages = args.Contains("--stages");
+
         string data = Path.Combine(Path.GetTempPath(), "grillshot-bench-ladder");
-        host = new WindowHost(
+        using var host = new WindowHost(
             new RuntimeOptions { DataFolder = data, LogToConsole = false, LogToFile = false, RandomSeed = 1 },
             new WindowOptions
             {
@@ -47,14 +63,86 @@ public class RenderLadderBench
                 FontPath = Path.Combine(AssetDatabase.DefaultContentFolder(), "fonts", "WenQuanYiMicroHei.ttf"),
             });
         GameContent.Register(host.Runtime);
-        var rung = Scene;
+        Console.WriteLine($"// {host.Backend.Renderer}; {Environment.ProcessorCount} processors, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS")}; "
+                          + $"load average {LoadAverage()} at the start; {rounds} rounds of {WarmFrames} warm ({BusyWarmFrames} for the busy kitchen) and {TimedFrames} timed frames per rung");
+
+        var results = rungs.ToDictionary(x => x, _ => new Results());
+        var watch = new Stopwatch();
+        for (int round = 0; round < rounds; round++)
+        {
+            double empty = 0;
+            foreach (var rung in rungs)
+            {
+                using var block = Start(host, rung);
+                for (int i = 0; i < WarmFramesOf(rung); i++) block.Frame();
+                long bytes = GC.GetAllocatedBytesForCurrentThread();
+                watch.Restart();
+                for (int i = 0; i < TimedFrames; i++) block.Frame();
+                double ms = watch.Elapsed.TotalMilliseconds / TimedFrames;
+                var res = results[rung];
+                res.Bytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+                res.Frames += TimedFrames;
+                res.Milliseconds.Add(ms);
+                res.Stats = host.Backend.LastStats;
+                if (rung == Rung.Empty) empty = ms;
+                res.Ratios.Add(ms / empty);
+            }
+            Console.WriteLine($"// round {round + 1}: empty {empty:0.00} ms, load average {LoadAverage()}");
+        }
+
+        Console.WriteLine();
+        Console.WriteLine($"| {"Rung",-21} | {"ms/frame",9} | {"× empty",8} | {"fastest",8} | {"B/frame",8} | {"draws",6} | {"triangles",9} |");
+        Console.WriteLine($"|{new string('-', 23)}|{new string('-', 11)}|{new string('-', 10)}|{new string('-', 10)}|{new string('-', 10)}|{new string('-', 8)}|{new string('-', 11)}|");
+        foreach (var rung in rungs)
+        {
+            var res = results[rung];
+            Console.WriteLine($"| {rung,-21} | {Median(res.Milliseconds),9:0.00} | {Median(res.Ratios),8:0.00} | {res.Milliseconds.Min(),8:0.00} | "
+                              + $"{res.Bytes / (double)res.Frames,8:0.0} | {res.Stats.DrawCalls,6} | {res.Stats.Triangles,9} |");
+        }
+        Console.WriteLine($"// load average {LoadAverage()} at the end");
+
+        if (!stages) return;
+        foreach (var rung in rungs) PrintStages(host, rung);
+    }
+
+    /// <summary>One rung's scene, built and ready to step.</summary>
+    private sealed class Block : IDisposable
+    {
+        public ShootingScenario? Firefight;
+        public WindowHost Host = null!;
+
+        public void Frame()
+        {
+            if (Firefight is not null) Firefight.Frame();
+            else Host.Frame(FrameSeconds);
+        }
+
+        public void Dispose() => Firefight?.Dispose();
+    }
+
+    private static int WarmFramesOf(Rung rung) => rung == Rung.BusyKitchen ? BusyWarmFrames : WarmFrames;
+
+    private static Block Start(WindowHost host, Rung rung)
+    {
+        var block = new Block { Host = host };
+        host.Backend.ClipViewToOnePixel = false;
+        host.Backend.PlainShading = false;
+        if (rung == Rung.BusyKitchen)
+        {
+            block.Firefight = new ShootingScenario(host.Runtime, 60, shooting: true, warmUpFrames: 0);
+            return block;
+        }
         bool kitchen = rung >= Rung.Kitchen;
         host.Scenes.LoadScene(kitchen
             ? new SceneDefinition(GameContent.GameplayIndex, GameContent.GameplayName, GameplayScene.Build)
-            : new SceneDefinition(-1, "Ladder", scene => Build(rung)));
-        for (int i = 0; i < 10; i++) host.Frame(1.0 / 60.0);
-        if (kitchen) SwitchOff(rung);
-        for (int i = 0; i < 50; i++) host.Frame(1.0 / 60.0);
+            : new SceneDefinition(-1, "Ladder", _ => Build(rung)));
+        // Switches apply to the running kitchen; the warm frames then let the light map settle.
+        if (kitchen)
+        {
+            for (int i = 0; i < 10; i++) host.Frame(FrameSeconds);
+            SwitchOff(host, rung);
+        }
+        return block;
     }
 
     private static void Build(Rung rung)
@@ -117,7 +205,7 @@ public class RenderLadderBench
         return r;
     }
 
-    private void SwitchOff(Rung rung)
+    private static void SwitchOff(WindowHost host, Rung rung)
     {
         var world = host.Backend.World;
         switch (rung)
@@ -175,36 +263,46 @@ public class RenderLadderBench
         }
     }
 
-    [Benchmark]
-    public void Frame() => host.Frame(1.0 / 60.0);
-
     [DllImport("libGL.so.1")]
     private static extern void glFinish();
 
-    [GlobalCleanup]
-    public void Cleanup()
+    /// <summary>The frame's stages, each waited for: the waits add to the frame, so this runs apart from the timed rounds.</summary>
+    private static void PrintStages(WindowHost host, Rung rung)
     {
-        // The stages, each waited for: the waits add to the frame, so this runs apart from the timed frames.
+        using var block = Start(host, rung);
+        for (int i = 0; i < WarmFramesOf(rung); i++) block.Frame();
         var times = new double[5];
         var watch = new Stopwatch();
-        const int frames = 120;
         host.Backend.PassEnded = pass =>
         {
             glFinish();
             times[(int)pass] += watch.Elapsed.TotalMilliseconds;
             watch.Restart();
         };
-        for (int i = 0; i < frames; i++)
+        for (int i = 0; i < TimedFrames; i++)
         {
             glFinish();
             watch.Restart();
-            host.Frame(1.0 / 60.0);
+            block.Frame();
         }
         host.Backend.PassEnded = null;
         var s = host.Backend.LastStats;
-        Console.WriteLine($"// {Scene}: canvases {times[0] / frames:0.00} ms, scene {times[1] / frames:0.00} ms, post {times[2] / frames:0.00} ms, "
-            + $"UI {times[3] / frames:0.00} ms, swap {times[4] / frames:0.00} ms (each waited for); {s.DrawCalls} draw calls, "
-            + $"{s.Triangles} triangles, {s.CanvasRedraws} canvas redraws; {host.Backend.Renderer}");
-        host.Dispose();
+        const int n = TimedFrames;
+        Console.WriteLine($"// {rung}: canvases {times[0] / n:0.00} ms, scene {times[1] / n:0.00} ms, post {times[2] / n:0.00} ms, "
+            + $"UI {times[3] / n:0.00} ms, swap {times[4] / n:0.00} ms (each waited for); {s.DrawCalls} draw calls, "
+            + $"{s.Triangles} triangles, {s.CanvasRedraws} canvas redraws");
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToList();
+        int n = sorted.Count;
+        return n == 0 ? 0 : n % 2 == 1 ? sorted[n / 2] : (sorted[n / 2 - 1] + sorted[n / 2]) / 2;
+    }
+
+    private static string LoadAverage()
+    {
+        try { return string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
+        catch (IOException) { return "unknown"; }
     }
 }

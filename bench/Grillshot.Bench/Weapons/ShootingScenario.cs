@@ -22,7 +22,7 @@ internal sealed class ShootingScenario : IDisposable
         new(-2.4f, 2.2f, -2.7f), new(-2.2f, 1.0f, -2.6f), new(-2.7f, 2.0f, -2.5f), new(1.6f, 1.6f, -2.65f),
     ];
 
-    private readonly HeadlessHost host;
+    private readonly HeadlessHost? host;
     private readonly Gun gun;
     private readonly Transform eye;
     private readonly List<InteractableDynamic> props = new();
@@ -33,14 +33,17 @@ internal sealed class ShootingScenario : IDisposable
     private long frame;
     private int shot;
 
+    /// <summary>A headless run of its own.</summary>
     public ShootingScenario(int framesPerSecond, bool shooting, int warmUpFrames = 300)
+        : this(Headless(framesPerSecond, out var headless), framesPerSecond, shooting, warmUpFrames)
+        => host = headless;
+
+    /// <summary>The firefight in <paramref name="runtime"/> (the game's content registered): loads the gameplay scene and fills it.</summary>
+    public ShootingScenario(Runtime runtime, int framesPerSecond, bool shooting, int warmUpFrames)
     {
         this.framesPerSecond = framesPerSecond;
         Shooting = shooting;
-        string data = Path.Combine(Path.GetTempPath(), "grillshot-bench");
-        host = new HeadlessHost(new RuntimeOptions { DataFolder = data, LogToConsole = false, LogToFile = false, RandomSeed = 1 }, 1f / framesPerSecond);
-        Runtime = host.Runtime;
-        GameContent.Register(Runtime);
+        Runtime = runtime;
         Runtime.Scenes.LoadScene(GameContent.GameplayIndex);
 
         var kinds = Enum.GetValues<PropKind>();
@@ -76,6 +79,14 @@ internal sealed class ShootingScenario : IDisposable
         gun.pullTriggerCooldownSeconds = 0f;
 
         for (int i = 0; i < warmUpFrames; i++) Frame();
+    }
+
+    private static Runtime Headless(int framesPerSecond, out HeadlessHost host)
+    {
+        string data = Path.Combine(Path.GetTempPath(), "grillshot-bench");
+        host = new HeadlessHost(new RuntimeOptions { DataFolder = data, LogToConsole = false, LogToFile = false, RandomSeed = 1 }, 1f / framesPerSecond);
+        GameContent.Register(host.Runtime);
+        return host.Runtime;
     }
 
     /// <summary>Spots on the front, left and right counters (feet of the props).</summary>
@@ -159,5 +170,5 @@ internal sealed class ShootingScenario : IDisposable
         gun.Shoot();
     }
 
-    public void Dispose() => host.Dispose();
+    public void Dispose() => host?.Dispose();
 }

@@ -32,7 +32,7 @@ internal static class ShootingSplit
         private long physicsBefore, allocMark;
         public int Ticks;
 
-        private static long PhysicsTotal(PhysicsWorld.StepProfile p) => p.SyncIn + p.Simulate + p.WriteBack + p.Contacts + p.Triggers + p.Dispatch;
+        private static long PhysicsTotal(PhysicsWorld.StepProfile p) => p.TotalTicks;
 
         public void Start()
         {
@@ -98,18 +98,21 @@ internal static class ShootingSplit
         int collections = GC.CollectionCount(0) - gen0;
 
         double ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / frames;
-        long physicsTicks = profile.SyncIn + profile.Simulate + profile.WriteBack + profile.Contacts + profile.Triggers + profile.Dispatch;
+        long physicsTicks = profile.TotalTicks;
+        double perFrame(long bytes) => (double)bytes / frames;
         double total = ms(shotTime + frameTime);
+        void PartRow(string label, PhysicsWorld.StepPart part)
+            => Row(label, ms(profile.Ticks[(int)part]), total, perFrame(profile.Bytes[(int)part]));
         Console.WriteLine();
         Console.WriteLine($"== {fps} Hz, {(shooting ? "shooting 20/s" : "left alone")}, {seconds} s: {profile.Steps} ticks in {frames} frames, "
                           + $"{(double)profile.AwakeBodies / Math.Max(1, profile.Steps):0} awake, {(double)profile.SweptBodies / Math.Max(1, profile.Steps):0} swept of {(double)profile.Bodies / Math.Max(1, profile.Steps):0} bodies, {(double)profile.ActiveContacts / Math.Max(1, profile.Steps):0} active contacts per tick ==");
         Console.WriteLine($"whole frame                {total,8:0.000} ms/frame   {(shotTime + frameTime) * 1000.0 / Stopwatch.Frequency / Math.Max(1, profile.Steps),8:0.000} ms/tick   "
                           + $"{(double)(shotAlloc + frameAlloc) / frames,7:0} B/frame   gen0 GCs {collections}");
         Row("  shot (Gun.Shoot)", ms(shotTime), total, (double)shotAlloc / frames);
-        Row("  physics-step hooks", ms(probe.StepHooks), total, (double)probe.StepAlloc / frames);
-        Row("  physics step", ms(physicsTicks), total, null);
-        Row("    sync in (transforms)", ms(profile.SyncIn), total, null);
-        Row("    simulation (Jitter2)", ms(profile.Simulate), total, null);
+        Row("  physics-step hooks", ms(probe.StepHooks), total, perFrame(probe.StepAlloc - profile.TotalBytes));
+        Row("  physics step", ms(physicsTicks), total, perFrame(profile.TotalBytes));
+        PartRow("    sync in (transforms)", PhysicsWorld.StepPart.SyncIn);
+        PartRow("    simulation (Jitter2)", PhysicsWorld.StepPart.Simulate);
         var names = Enum.GetNames<World.Timings>();
         for (int i = 0; i < profile.Simulation.Length; i++)
         {
@@ -118,10 +121,10 @@ internal static class ShootingSplit
             string label = names[i] == nameof(World.Timings.NarrowPhase) ? "NarrowPhase+CCD" : names[i];
             Row($"      {label}", v, total, null);
         }
-        Row("    pose write-back", ms(profile.WriteBack), total, null);
-        Row("    contact tracking", ms(profile.Contacts), total, null);
-        Row("    trigger tracking", ms(profile.Triggers), total, null);
-        Row("    report dispatch", ms(profile.Dispatch), total, null);
+        PartRow("    pose write-back", PhysicsWorld.StepPart.WriteBack);
+        PartRow("    contact tracking", PhysicsWorld.StepPart.Contacts);
+        PartRow("    trigger tracking", PhysicsWorld.StepPart.Triggers);
+        PartRow("    report dispatch", PhysicsWorld.StepPart.Dispatch);
         Row("  frame, routines, late", ms(probe.AfterSteps), total, (double)probe.LateAlloc / frames);
         long rest = frameTime - probe.StepHooks - physicsTicks - probe.AfterSteps;
         Row("  frame start and end", ms(rest), total, (double)(frameAlloc - probe.StepAlloc - probe.LateAlloc) / frames);

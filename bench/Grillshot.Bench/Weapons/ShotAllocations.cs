@@ -25,7 +25,7 @@ internal static class ShotAllocations
         var sound = audio.soundSources[Bullet.RicochetSoundName];
         var pistol = runtime.Assets.Load<BulletInformation>("Pistol");
 
-        Measure("a frame of the firefight", 3000, scenario.Frame);
+        Firefight(scenario, 3000);
         Measure("the shot (Gun.Shoot)", 300, scenario.Shoot, Frame);
         Measure("a frame after a shot", 300, Frame, scenario.Shoot);
         Measure("GotShot on a prop", 300, () => prop.GotShot(new GotShotInformation { hitPositon = at, hitDirection = -Vector3.UnitZ, bulletInformation = pistol }), Frame);
@@ -51,6 +51,31 @@ internal static class ShotAllocations
         Measure("a pooled shell", 300, () => pools.SpawnObject("ammo_rifle", at + Vector3.UnitY, Quaternion.Identity, null), Frame);
         Measure("a pooled trail", 300, () => pools.SpawnObject(Bullet.BulletTrailPoolName, at + Vector3.UnitY, Quaternion.Identity, null), Frame);
         Measure("a ray cast", 300, () => runtime.Physics.RayCast(at + Vector3.UnitY, -Vector3.UnitY, out _, 10f));
+    }
+
+    /// <summary>
+    /// Frames of the firefight: the mean, how many frames allocate at all, and how much of it Jitter2's own step
+    /// allocates (its per-body contact sets and islands grow whenever a body meets more neighbours than before).
+    /// </summary>
+    private static void Firefight(ShootingScenario scenario, int frames)
+    {
+        var physics = scenario.Runtime.Physics;
+        var profile = new PhysicsWorld.StepProfile();
+        physics.Profile = profile;
+        long total = 0;
+        int allocating = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            scenario.Frame();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            total += bytes;
+            if (bytes != 0) allocating++;
+        }
+        physics.Profile = null;
+        long simulation = profile.Bytes[(int)PhysicsWorld.StepPart.Simulate];
+        Console.WriteLine($"{"a frame of the firefight",-36}{total / (double)frames,9:0.0} B   ({allocating} of {frames} frames allocate; "
+                          + $"{simulation / (double)frames:0.0} B/frame inside Jitter2's step, {(total - simulation) / (double)frames:0.0} B/frame elsewhere)");
     }
 
     private static void Measure(string what, int times, Action part, Action? between = null)

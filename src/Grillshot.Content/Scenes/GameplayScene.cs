@@ -5,6 +5,7 @@ using Grillshot.Engine;
 using Grillshot.Game.Audio;
 using Grillshot.Game.Core;
 using Grillshot.Game.Effects;
+using Grillshot.Game.Player;
 using Grillshot.Game.Rats;
 using Grillshot.Game.Shifts;
 using Grillshot.Game.UI;
@@ -76,6 +77,11 @@ public static class GameplayScene
         var player = PlayerTemplates.Spawn(scene.Runtime, kitchen.PlayerStart.Position, kitchen.PlayerStart.Rotation);
         gm.inputSystem = PlayerTemplates.CreateInputSystem(player, ui);
         PlayerHud.Create();
+        ChefsEyeLook(assets);
+        var ratingActions = ui.GameObject.AddComponent<ShiftRatingActions>();
+        // The main menu has no screens yet: until it has, its button starts the gameplay scene again.
+        ratingActions.mainMenuSceneIndex = -1;
+        ShiftRatingScreen.Create(scene.Runtime, ratingActions);
         NoticeHud.Create();
         var teach = new GameObject("TeachOverlay");
         teach.SetActive(false);
@@ -102,6 +108,20 @@ public static class GameplayScene
         gm.interactableStaticHolder = new GameObject("InteractableStaticHolder");
         gm.soundHolder = soundHolder;
         gm.objTeach = teach;
+    }
+
+    public const string ChefsEyeProfile = "ChefsEye";
+
+    /// <summary>The chef's-eye look: a screen-wide volume that fades in with the mode.</summary>
+    private static void ChefsEyeLook(AssetDatabase assets)
+    {
+        var go = new GameObject("ChefsEyeVolume");
+        var volume = go.AddComponent<PostProcessVolume>();
+        volume.Profile = assets.TryLoad<PostProcessProfile>(ChefsEyeProfile);
+        volume.Weight = 0f;
+        var fade = go.AddComponent<ChefsEyeVolume>();
+        fade.interpolationTimeSeconds = 0.2f;
+        fade.interpolationCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
     }
 
     private static T Service<T>(Transform systems, string name) where T : Component, new()

@@ -2,6 +2,7 @@ namespace Grillshot.Content;
 
 using System.Numerics;
 using Grillshot.Engine;
+using Grillshot.Game.Kitchen;
 
 /// <summary>
 /// Where things are in the kitchen, and the objects the builder made that later systems hook into.
@@ -29,6 +30,8 @@ public sealed class KitchenLayout
     /// <summary>The cooking surface of the grill; the stove's volume goes on top of it.</summary>
     public static readonly Vector3 GrillPlateMin = new(-3.05f, 0.87f, -2.9f);
     public static readonly Vector3 GrillPlateMax = new(-1.75f, GrillTop, -2.3f);
+    /// <summary>How far above the plate the stove's volume reaches: whatever lies on the plate, not what flies over it.</summary>
+    public const float StoveVolumeHeight = 0.06f;
 
     public static readonly Vector3 FrontCounterMin = new(-1.6f, 0f, FrontZ), FrontCounterMax = new(3.1f, CounterTop, -2.15f);
     public static readonly Vector3 GrillCabinetMin = new(-3.2f, 0f, FrontZ), GrillCabinetMax = new(-1.6f, 0.9f, -2.15f);
@@ -36,10 +39,11 @@ public sealed class KitchenLayout
     public static readonly Vector3 RightCounterMin = new(3.1f, 0f, FrontZ), RightCounterMax = new(MaxX, CounterTop, 1.0f);
 
     /// <summary>Wall-mounted dispenser body above the front counter, right of the hatch; buttons face the room (+Z).</summary>
-    public static readonly Vector3 DispenserMin = new(1.05f, 1.2f, FrontZ), DispenserMax = new(2.15f, 2.3f, -2.58f);
-    public static readonly Vector3 DispenserSpawnPosition = new(1.6f, 1.06f, -2.72f);
+    public static readonly Vector3 DispenserMin = new(1.05f, 1.36f, FrontZ), DispenserMax = new(2.15f, 2.3f, -2.58f);
+    /// <summary>Where a new box stands in the mouth under the body (the bottom of the box): clear of the wall with its lid open.</summary>
+    public static readonly Vector3 DispenserSpawnPosition = new(1.6f, CounterTop + 0.004f, -2.68f);
 
-    public static readonly Vector3 TvCenter = new(0f, 2.45f, FrontZ + 0.05f);
+    public static readonly Vector3 TvCenter = new(0f, 2.5f, FrontZ + 0.05f);
     public static readonly Vector3 LoudspeakerPosition = new(-1.15f, 2.5f, -2.84f);
 
     /// <summary>The belt runs in through the back wall, along the right wall over the right counter, out through the front wall.</summary>
@@ -86,6 +90,10 @@ public sealed class KitchenLayout
     public GameObject Tv { get; internal set; } = null!;
     public RenderTexture TvScreen { get; internal set; } = null!;
     public Transform StovePlace { get; internal set; } = null!;
+    /// <summary>The grill's volume: what lies in it cooks.</summary>
+    public Stove Stove { get; internal set; } = null!;
+    /// <summary>The food that lies on the work table when a shift starts.</summary>
+    public List<Ingredient> Food { get; } = new();
     public GameObject Dispenser { get; internal set; } = null!;
     public Transform DispenserSpawn { get; internal set; } = null!;
     public MeshRenderer DispenserTube { get; internal set; } = null!;
@@ -100,5 +108,7 @@ public sealed class KitchenLayout
     public Transform RatEntriesTable { get; internal set; } = null!;
     public Transform RatFillersTable { get; internal set; } = null!;
     public Transform[] CarPath { get; internal set; } = [];
+    /// <summary>The customer's vehicle, driving along <see cref="CarPath"/> with the orders.</summary>
+    public Grillshot.Game.Ambient.CarDriveBy CustomerVehicle { get; internal set; } = null!;
     public List<GameObject> Props { get; } = new();
 }

@@ -3,6 +3,7 @@ namespace Grillshot.Content;
 using System.Numerics;
 using Grillshot.Content.Look;
 using Grillshot.Engine;
+using Grillshot.Game.Ambient;
 using Grillshot.Game.Kitchen;
 using static Grillshot.Content.KitchenLayout;
 
@@ -89,6 +90,72 @@ public static partial class KitchenScene
         ctx.Layout.CarPath = new Transform[CarPositions.Length];
         for (int i = 0; i < CarPositions.Length; i++)
             ctx.Layout.CarPath[i] = Marker(path, "CarPosition" + i, CarPositions[i], yaw: -90f);
+        BuildCustomerVehicle(ctx, group);
+    }
+
+    /// <summary>Curve time per second: each leg of the drive takes five seconds.</summary>
+    private const float CarSpeed = 0.2f;
+
+    /// <summary>
+    /// The customer's vehicle and its three models. It moves in the frame of the road, which is turned so that
+    /// the road's −Z runs along the street from left to right as seen from the hatch.
+    /// </summary>
+    private static void BuildCustomerVehicle(Context ctx, Transform group)
+    {
+        var road = new GameObject("Road", group);
+        road.Transform.LocalEulerAngles = new Vector3(0f, -90f, 0f);
+        var root = new GameObject("CustomerVehicle", road.Transform);
+        var drive = root.AddComponent<CarDriveBy>();
+        drive.positions = ctx.Layout.CarPath;
+        drive.speed = CarSpeed;
+        // In: quick off the mark and a gentle stop at the window; out: a slow pull-away that speeds up.
+        drive.driveInInterpolation = new AnimationCurve([new Keyframe(0f, 0f, 1.9f, 1.9f), new Keyframe(1f, 1f, 0f, 0f)]);
+        drive.driveOutInterpolation = new AnimationCurve([new Keyframe(0f, 0f, 0f, 0f), new Keyframe(1f, 1f, 2.2f, 2.2f)]);
+        drive.chanceOfCow = 5f;
+        drive.chanceOfUfo = 5f;
+        root.Transform.Position = CarPositions[0];
+
+        drive.car = VehicleModel(ctx, root.Transform, drive, "Car", VehicleMeshes.Car,
+            new Vector3(0f, 0.85f, 0f), new Vector3(VehicleMeshes.CarWidth, 1.2f, VehicleMeshes.CarLength), KitchenSurface.Metal);
+        drive.cow = VehicleModel(ctx, root.Transform, drive, "Cow", VehicleMeshes.Cow,
+            new Vector3(0f, 0.85f, -0.05f), new Vector3(VehicleMeshes.CowWidth, 1.6f, VehicleMeshes.CowLength), null);
+        drive.ufo = VehicleModel(ctx, root.Transform, drive, "Ufo", VehicleMeshes.Ufo,
+            new Vector3(0f, VehicleMeshes.UfoHover + 0.15f, 0f), new Vector3(2f * VehicleMeshes.UfoRadius, 0.9f, 2f * VehicleMeshes.UfoRadius), KitchenSurface.Metal);
+        var hover = drive.ufo.AddComponent<Ufo>();
+        hover.verticalHoverSpeed = 2.2f;
+        hover.verticalHoverDistance = 0.12f;
+        drive.cow.SetActive(false);
+        drive.ufo.SetActive(false);
+        ctx.Layout.CustomerVehicle = drive;
+    }
+
+    /// <summary>One model with its lamps and glass, and the shootable collider things stick to (null surface: flesh).</summary>
+    private static GameObject VehicleModel(Context ctx, Transform root, CarDriveBy drive, string name, VehicleParts parts,
+        Vector3 center, Vector3 size, KitchenSurface? surface)
+    {
+        var model = new GameObject(name, root);
+        Draw(model, parts.Painted, ctx.Look.Painted);
+        if (parts.Glow is { } glow) Draw(new GameObject(name + "Lamps", model.Transform), glow, ctx.Look.Glow);
+        if (parts.Glass is { } glass) Draw(new GameObject(name + "Glass", model.Transform), glass, ctx.Look.Glass);
+
+        var hit = new GameObject(name + "Collider", model.Transform) { Layer = GameLayers.InteractableStatic };
+        var box = hit.AddComponent<BoxCollider>();
+        box.Center = center;
+        box.Size = size;
+        box.Material = KitchenSurfaces.PhysicsFor(surface ?? KitchenSurface.Plastic);
+        // Kinematic: it moves, pushes what stands in its way and carries what sticks to it.
+        hit.AddComponent<PhysicsBody>().IsKinematic = true;
+        var car = hit.AddComponent<CarCollider>();
+        car.carDriveBy = drive;
+        car.interactableMaterial = ctx.Runtime.Assets.Load<InteractableMaterial>(surface is { } s ? KitchenSurfaces.MaterialNameFor(s) : "Meat");
+        return model;
+    }
+
+    private static void Draw(GameObject go, Mesh mesh, Material material)
+    {
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.SharedMaterial = material;
     }
 
     /// <summary>Concrete slabs with thin joints, from <paramref name="z0"/> to <paramref name="z1"/>.</summary>

@@ -12,9 +12,9 @@ public static partial class KitchenScene
         // Front counter, left of the hatch.
         (PropKind.CuttingBoard, -1.2f, -2.5f, CounterTop, 8f),
         (PropKind.Mug, -0.95f, -2.85f, CounterTop, 40f),
-        (PropKind.KetchupBottle, -1.47f, -2.84f, CounterTop, 0f),
-        (PropKind.MustardBottle, -1.33f, -2.88f, CounterTop, 0f),
         // Front counter, right of the dispenser.
+        (PropKind.KetchupBottle, 2.08f, -2.9f, CounterTop, 0f),
+        (PropKind.MustardBottle, 2.2f, -2.88f, CounterTop, 0f),
         (PropKind.PlateStack, 2.75f, -2.72f, CounterTop, 0f),
         (PropKind.PaperCup, 2.3f, -2.42f, CounterTop, 0f),
         (PropKind.PaperCup, 2.45f, -2.66f, CounterTop, 0f),

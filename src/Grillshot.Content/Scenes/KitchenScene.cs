@@ -33,6 +33,7 @@ public static partial class KitchenScene
         BuildVolumes(ctx);
         BuildLights(ctx);
         PlaceProps(ctx);
+        PlaceFood(ctx);
 
         var start = new GameObject("PlayerStart", root.Transform);
         start.Transform.Position = KitchenLayout.PlayerStartPosition;

@@ -43,7 +43,45 @@ public static class PlayerHud
         crosshair.crosshairSpritePistol = pistol;
         crosshair.crosshairSpriteAR15 = new Sprite("CrosshairAR15", Crosshair(CrosshairKind.Rifle));
         crosshair.crosshairSpriteShotgun = new Sprite("CrosshairShotgun", Crosshair(CrosshairKind.Shotgun));
+
+        ChefsEyeBar(root);
         return canvas;
+    }
+
+    public static readonly Vector2 ChefsEyeBarSize = new(260f, 12f);
+    /// <summary>The budget still there: the cool tint of the chef's-eye look.</summary>
+    public static readonly Color ChefsEyeLeft = Color.FromHex("#A9D2FF");
+    /// <summary>The budget used, eating into the bar from the right.</summary>
+    public static readonly Color ChefsEyeUsed = new(0.08f, 0.1f, 0.14f, 0.8f);
+
+    /// <summary>
+    /// The chef's-eye bar low in the middle of the view: light where budget is left, dark where it is used, in a
+    /// dark frame so it reads on the bright tiles. It shows while the budget is not full.
+    /// </summary>
+    private static void ChefsEyeBar(UiRect root)
+    {
+        var holder = UiRect.Create("ChefsEyeUI", root).Place(new Vector2(0.5f, 0f), ChefsEyeBarSize + new Vector2(6f, 6f), new Vector2(0f, 64f));
+        var ui = holder.Add<ChefsEyeUI>();
+        var frame = UiRect.Create("Bar", holder).Stretch();
+        var frameImage = frame.Add<UiImage>();
+        frameImage.Color = new Color(0.05f, 0.06f, 0.08f, 0.7f);
+        frameImage.RaycastTarget = false;
+        frameImage.CornerRadius = 4f;
+        var track = UiRect.Create("Track", frame).Stretch(3f, 3f, 3f, 3f);
+        var trackImage = track.Add<UiImage>();
+        trackImage.Color = ChefsEyeLeft;
+        trackImage.RaycastTarget = false;
+        var fill = UiRect.Create("Used", track);
+        fill.Size = Vector2.Zero;
+        var fillImage = fill.Add<UiImage>();
+        fillImage.Color = ChefsEyeUsed;
+        fillImage.RaycastTarget = false;
+        var slider = frame.Add<UiSlider>();
+        slider.Interactable = false;
+        slider.Navigation = UiNavigationMode.None;
+        slider.Direction = UiSliderDirection.RightToLeft;
+        slider.FillRect = fill;
+        ui.slider = slider;
     }
 
     public enum CrosshairKind { Pistol, Rifle, Shotgun }

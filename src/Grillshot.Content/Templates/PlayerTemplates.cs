@@ -63,6 +63,12 @@ public static class PlayerTemplates
         movement.timeScaleInfluence = AnimationCurve.Linear(0f, 0f, 1f, 1f);
         root.AddComponent<PlayerHit>();
         root.AddComponent<PointerCapture>();
+        var chefsEye = root.AddComponent<ChefsEye>();
+        chefsEye.timeMultiplier = 0.25f;
+        chefsEye.maximumDurationSeconds = 4f;
+        chefsEye.timeScaleInterpolationSeconds = 1f;
+        // Drops quickly into slow motion and settles gently at the bottom; comes back the same way.
+        chefsEye.timeScaleChangeInterpolation = new AnimationCurve([new Keyframe(0f, 0f, 0f, 2.2f), new Keyframe(1f, 1f, 0.2f, 0f)]);
 
         var head = new GameObject("Head", root.Transform);
         head.AddComponent<PlayerViewSmoothing>().body = root.Transform;
@@ -158,6 +164,7 @@ public static class PlayerTemplates
         }
         if (player.GetComponentInChildren<CameraCrouching>(true) is { } crouch) input.Bind("Crouch", crouch.OnCrouchInput, crouch);
         if (ui is not null) input.Bind("ToggleIngameMenu", ui.OnToggleIngameMenuVisibility, ui);
+        if (player.GetComponent<ChefsEye>() is { } chefsEye) input.Bind("ToggleChefsEye", chefsEye.OnToggleChefsEyeInput, chefsEye);
         input.Bind("Click", clicks.OnClick, clicks);
         return go;
     }

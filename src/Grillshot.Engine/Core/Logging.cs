@@ -2,6 +2,7 @@ using System.Text;
 
 namespace Grillshot.Engine;
 
+/// <summary>Severity of a log line; lines below the logger's level (debug, by default) reach only test captures.</summary>
 public enum LogLevel { Debug, Info, Warning, Error }
 
 /// <summary>One log line; <see cref="Detail"/> (a stack trace) goes to the log file only, never to the console.</summary>
@@ -10,32 +11,53 @@ public readonly record struct LogEntry(LogLevel Level, string Message, double Re
 public interface ILogSink
 {
     void Write(in LogEntry entry);
+
+    /// <summary>True for sinks that take every line whatever the logger's level (test captures).</summary>
+    bool TakesAllDebug => false;
 }
 
-/// <summary>Fans log lines out to its sinks; safe to call from any thread. Lines below <see cref="MinimumLevel"/> are dropped.</summary>
+/// <summary>Fans log lines out to its sinks; safe to call from any thread. Lines below <see cref="MinimumLevel"/> reach only captures.</summary>
 public sealed class Logger : IDisposable
 {
     private readonly object gate = new();
     private ILogSink[] sinks = Array.Empty<ILogSink>();
+    private bool anyTakesAll;
 
     /// <summary>Info by default: debug lines (one per shot and the like) would grow the log without bound.</summary>
     public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
 
-    public bool IsEnabled(LogLevel level) => level >= MinimumLevel;
+    /// <summary>Whether debug lines go to every sink (the same as a minimum level of debug).</summary>
+    public bool DebugEnabled
+    {
+        get => MinimumLevel <= LogLevel.Debug;
+        set => MinimumLevel = value ? LogLevel.Debug : LogLevel.Info;
+    }
+
+    /// <summary>Whether some sink takes lines of this level, so a caller can skip building one nobody would read.</summary>
+    public bool IsEnabled(LogLevel level) => level >= MinimumLevel || anyTakesAll;
 
     public void AddSink(ILogSink sink)
     {
-        lock (gate) sinks = [.. sinks, sink];
+        lock (gate)
+        {
+            sinks = [.. sinks, sink];
+            anyTakesAll = sinks.Any(s => s.TakesAllDebug);
+        }
     }
 
     public void RemoveSink(ILogSink sink)
     {
-        lock (gate) sinks = sinks.Where(s => s != sink).ToArray();
+        lock (gate)
+        {
+            sinks = sinks.Where(s => s != sink).ToArray();
+            anyTakesAll = sinks.Any(s => s.TakesAllDebug);
+        }
     }
 
     public void Write(LogLevel level, string message, string? detail = null)
     {
-        if (level < MinimumLevel) return;
+        bool below = level < MinimumLevel;
+        if (below && !anyTakesAll) return;
         var rt = Runtime.CurrentOrNull;
         // A runtime being built has no clock yet.
         var clock = rt?.Clock;
@@ -43,6 +65,7 @@ public sealed class Logger : IDisposable
         var snapshot = sinks;
         foreach (var s in snapshot)
         {
+            if (below && !s.TakesAllDebug) continue;
             try { s.Write(entry); }
             catch { /* a broken sink must not take the game down */ }
         }
@@ -78,6 +101,7 @@ public sealed class LogCapture : ILogSink, IDisposable
     internal LogCapture(Logger owner) => this.owner = owner;
 
     public IReadOnlyList<LogEntry> Entries { get { lock (entries) return entries.ToArray(); } }
+    public bool TakesAllDebug => true;
 
     public void Write(in LogEntry entry) { lock (entries) entries.Add(entry); }
 

@@ -16,7 +16,8 @@ public sealed class FiniteFloatConverter : JsonConverter<float>
     public static float ReadFinite(ref Utf8JsonReader reader)
     {
         if (reader.TokenType != JsonTokenType.Number) throw new JsonException("expected a number");
-        if (reader.TryGetDouble(out double d) && float.IsFinite((float)d)) return (float)d;
+        // Parsed as float, not double then float: the same rounding as the serializer's own reader.
+        if (reader.TryGetSingle(out float f) && float.IsFinite(f)) return f;
         throw new JsonException($"{JsonText.Short(System.Text.Encoding.UTF8.GetString(reader.ValueSpan), 24)} is not a finite number");
     }
 }

@@ -28,6 +28,11 @@ public sealed class DesktopSettings
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 70f;
     public bool InvertMouseY { get; set; }
+    /// <summary>
+    /// HTTPS address of the service that names the player's city (asked for "/getIp"); empty, the default, means
+    /// no lookup is made and nothing about the player leaves the computer.
+    /// </summary>
+    public string CityLookupEndpoint { get; set; } = "";
     /// <summary>Bindings by action name, one entry per action (linked actions share theirs); actions not named keep their defaults.</summary>
     public Dictionary<string, List<string>> Bindings { get; } = new(StringComparer.OrdinalIgnoreCase);
 
@@ -80,9 +85,18 @@ public sealed class DesktopSettings
         }
         FieldOfView = m.Float("fieldOfView", FieldOfView, MinFieldOfView, MaxFieldOfView);
         InvertMouseY = m.Bool("invertMouseY", InvertMouseY);
+        string endpoint = m.String("cityLookupEndpoint", CityLookupEndpoint, 2048);
+        if (IsEndpoint(endpoint)) CityLookupEndpoint = endpoint;
+        else m.File.Repaired($"'cityLookupEndpoint' \"{JsonText.Short(endpoint)}\" must be empty or an https:// address without user name, query or fragment", "no lookup is made");
         if (m.Object("bindings", "the default bindings are used") is { } bindings) ReadBindings(bindings);
         m.ReportUnknown();
     }
+
+    /// <summary>Empty, or an absolute HTTPS address that carries no credentials, query or fragment.</summary>
+    public static bool IsEndpoint(string value)
+        => value.Length == 0
+           || (Uri.TryCreate(value, UriKind.Absolute, out var uri) && uri.Scheme == Uri.UriSchemeHttps && uri.Host.Length > 0
+               && uri.UserInfo.Length == 0 && uri.Query.Length == 0 && uri.Fragment.Length == 0);
 
     private void ReadBindings(JsonMembers b)
     {
@@ -125,6 +139,7 @@ public sealed class DesktopSettings
             ["frameCap"] = FrameCap,
             ["fieldOfView"] = float.IsFinite(FieldOfView) ? FieldOfView : new DesktopSettings().FieldOfView,
             ["invertMouseY"] = InvertMouseY,
+            ["cityLookupEndpoint"] = CityLookupEndpoint,
             ["bindings"] = b,
         };
         return o.ToJsonString(new JsonSerializerOptions { WriteIndented = true });

@@ -107,5 +107,6 @@ public static class SafeFile
 
     private static string Megabytes(long bytes)
         => bytes >= 1 << 20 ? (bytes / (double)(1 << 20)).ToString("0.#", CultureInfo.InvariantCulture) + " MB"
+            : bytes >= 1 << 10 ? (bytes / 1024.0).ToString("0.#", CultureInfo.InvariantCulture) + " KB"
             : bytes.ToString(CultureInfo.InvariantCulture) + " bytes";
 }

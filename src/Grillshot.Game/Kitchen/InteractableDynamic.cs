@@ -3,7 +3,7 @@ using Grillshot.Engine;
 using Grillshot.Game.Audio;
 using Grillshot.Game.Core;
 using Grillshot.Game.Shifts;
-using Grillshot.Game.UI;
+using Grillshot.Game.Player;
 
 namespace Grillshot.Game.Kitchen;
 
@@ -11,13 +11,10 @@ namespace Grillshot.Game.Kitchen;
 /// A loose object with a physics body. A shot makes its impact sound, frees it from a conveyor claw, tells the
 /// box it is stacked in, and knocks it about: an object resting on the floor or the table is thrown up and away
 /// (never into the surface it lies on), an airborne one is pushed along the shot. Floor and table volumes tell
-/// it which surface it rests on.
+/// it which surface it rests on. The cooking half (the grill's heat) lives in InteractableDynamic.Cooking.cs.
 /// </summary>
-public class InteractableDynamic : Interactable, IReactOnExplosion, IAimable
+public partial class InteractableDynamic : Interactable, IReactOnExplosion, IAimable
 {
-    public const float COLOR_INTERPOLATION_SECONDS = 0.75f;
-    public const float VELOCITY_THRESHOLD_COOKING = 0.5f;
-
     public readonly GameEvent<InteractableDynamic> objectDestroyed = new();
     /// <summary>Raised by the stackable kinds when they land in a box.</summary>
     public readonly GameEvent<InteractableDynamic> gotAssembled = new();
@@ -36,18 +33,8 @@ public class InteractableDynamic : Interactable, IReactOnExplosion, IAimable
     public bool easyKnockbackMode;
     public MeshRenderer? meshRenderer;
 
-    // Cooking (the grill drives these).
-    [Designer] public float timeTillCooked;
-    [Designer] public float timeTillBurned;
-    [Designer] public float timeTillAsh;
-    public CookingStage cookingStage = CookingStage.RAW;
-    public float[] timesForNextCookingStages = new float[3];
-    public float currentHeatingTime;
-    [Designer] public string[] materialFloatNames = ["_cookedInfluence", "_burntInfluence", "_ashInfluence"];
-    public bool isCooking;
-
     private readonly Action<bool> onChefsEyeActivated;
-    private UISystemGameplay? chefsEyeSource;
+    private ChefsEye? chefsEyeSource;
 
     public InteractableDynamic() => onChefsEyeActivated = SetEasyKnockbackMode;
 
@@ -57,15 +44,12 @@ public class InteractableDynamic : Interactable, IReactOnExplosion, IAimable
     {
         rb = GetComponent<PhysicsBody>();
         meshRenderer = GetComponent<MeshRenderer>() ?? GetComponentInChildren<MeshRenderer>();
-        timesForNextCookingStages[0] = timeTillCooked;
-        timesForNextCookingStages[1] = timeTillBurned;
-        timesForNextCookingStages[2] = timeTillAsh;
+        CopyCookingTimes();
     }
 
     protected override void OnEnable()
     {
-        // The gameplay hub re-raises the chef's eye switching on and off.
-        chefsEyeSource = Services.GameplayUi;
+        chefsEyeSource = Services.Player?.GetComponent<ChefsEye>();
         chefsEyeSource?.chefsEyeActivated.Subscribe(onChefsEyeActivated);
     }
 
@@ -78,6 +62,11 @@ public class InteractableDynamic : Interactable, IReactOnExplosion, IAimable
     protected override void OnDestroy()
     {
         if (objectDestroyed.HasListeners) objectDestroyed.Raise(this);
+    }
+
+    protected override void OnFrame()
+    {
+        if (isCooking) Heat();
     }
 
     // ---- shot reaction --------------------------------------------------------------------------
@@ -166,19 +155,6 @@ public class InteractableDynamic : Interactable, IReactOnExplosion, IAimable
     public bool GroundedOnTable() => groundedOnTable;
     public bool GroundedOnFloor() => groundedOnFloor;
     public PhysicsBody? GetPhysicsBody() => rb;
-    public CookingStage GetCookingStage() => cookingStage;
 
     public void SetEasyKnockbackMode(bool value) => easyKnockbackMode = value;
-
-    // ---- cooking --------------------------------------------------------------------------------
-
-    /// <summary>The grill switching cooking on or off for one contact.</summary>
-    public virtual void ToggleCooking(bool start)
-    {
-        if (start == isCooking) return;
-        isCooking = start;
-    }
-
-    /// <summary>Reaction to cooking down to ash: the object is gone.</summary>
-    public virtual void BurnDown() => Destroy(GameObject);
 }

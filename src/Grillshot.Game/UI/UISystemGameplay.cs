@@ -1,6 +1,7 @@
 using Grillshot.Engine;
 using Grillshot.Game.Core;
 using Grillshot.Game.Kitchen;
+using Grillshot.Game.Player;
 using Grillshot.Game.Shifts;
 
 namespace Grillshot.Game.UI;
@@ -28,12 +29,15 @@ public sealed class UISystemGameplay : Component
 
     private readonly Action<Ranking> onOrderRatingFinished;
     private readonly Action<int, List<AssemblyBox>, List<Recipe>, List<ShiftRatingPenaltyInformation>> onShiftRatingFinished;
+    private readonly Action<bool> onChefsEyeActive;
     private RatingSystem? subscribedRating;
+    private ChefsEye? subscribedChefsEye;
 
     public UISystemGameplay()
     {
         onOrderRatingFinished = OnOrderRatingFinished;
         onShiftRatingFinished = OnShiftRatingFinished;
+        onChefsEyeActive = OnChefsEyeActive;
     }
 
     protected override void OnCreate() => ingameMenuAllowed = true;
@@ -43,6 +47,8 @@ public sealed class UISystemGameplay : Component
         subscribedRating = Services.Rating;
         subscribedRating?.orderRatingFinished.Subscribe(onOrderRatingFinished);
         subscribedRating?.shiftRatingFinished.Subscribe(onShiftRatingFinished);
+        subscribedChefsEye = Services.Player?.GetComponent<ChefsEye>();
+        subscribedChefsEye?.chefsEyeActivated.Subscribe(onChefsEyeActive);
     }
 
     protected override void OnDisable()
@@ -50,6 +56,8 @@ public sealed class UISystemGameplay : Component
         subscribedRating?.orderRatingFinished.Unsubscribe(onOrderRatingFinished);
         subscribedRating?.shiftRatingFinished.Unsubscribe(onShiftRatingFinished);
         subscribedRating = null;
+        subscribedChefsEye?.chefsEyeActivated.Unsubscribe(onChefsEyeActive);
+        subscribedChefsEye = null;
     }
 
     /// <summary>Handler of the toggle-in-game-menu action: only the press counts, and only while the menu is allowed.</summary>

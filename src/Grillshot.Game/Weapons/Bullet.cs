@@ -1,5 +1,6 @@
 using System.Numerics;
 using Grillshot.Engine;
+using Grillshot.Game.Ambient;
 using Grillshot.Game.Core;
 using Grillshot.Game.Effects;
 using Grillshot.Game.Kitchen;
@@ -110,7 +111,7 @@ public sealed class Bullet : Component
         streak.Play();
     }
 
-    /// <summary>The hole and the hit effects of the surface's material; a hole on a loose object rides along with it.</summary>
+    /// <summary>The hole and the hit effects of the surface's material; a hole on a loose object or the customer's vehicle rides along with it.</summary>
     public void PlayVisualEffectsBulletHit(Interactable hitInteractable, Vector3 position)
     {
         var material = hitInteractable.interactableMaterial;
@@ -119,7 +120,7 @@ public sealed class Bullet : Component
         if (!string.IsNullOrEmpty(material.bulletDecalPoolName))
         {
             var decal = Services.Decals?.SpawnPooledDecal(material.bulletDecalPoolName, position, viewer);
-            if (decal is not null && hitInteractable is InteractableDynamic) decal.Transform.SetParent(hitInteractable.Transform, true);
+            if (decal is not null && (hitInteractable is InteractableDynamic or CarCollider)) decal.Transform.SetParent(hitInteractable.Transform, true);
         }
         var vfx = Services.Vfx;
         if (vfx is null) return;

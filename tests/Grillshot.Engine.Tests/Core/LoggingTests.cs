@@ -2,18 +2,32 @@ namespace Grillshot.Engine.Tests.Core;
 
 public class LoggingTests
 {
+    private sealed class Lines : ILogSink
+    {
+        public readonly List<string> Seen = new();
+        public void Write(in LogEntry entry) => Seen.Add(entry.Message);
+    }
+
     [Fact]
-    public void Debug_lines_are_dropped_unless_asked_for()
+    public void Lines_below_the_level_reach_only_test_captures()
     {
         using var logger = new Logger();
-        using var log = logger.Capture();
+        var file = new Lines();
+        logger.AddSink(file);
+        Assert.False(logger.IsEnabled(LogLevel.Debug));
         logger.Debug("shot 1");
         logger.Info("order 1");
         logger.MinimumLevel = LogLevel.Debug;
         logger.Debug("shot 2");
         logger.MinimumLevel = LogLevel.Warning;
         logger.Info("order 2");
-        Assert.Equal(["order 1", "shot 2"], log.Entries.Select(e => e.Message));
+        Assert.Equal(["order 1", "shot 2"], file.Seen);
+
+        using var capture = logger.Capture();
+        Assert.True(logger.IsEnabled(LogLevel.Debug));
+        logger.Debug("shot 3");
+        Assert.Equal(["shot 3"], capture.Entries.Select(e => e.Message));
+        Assert.Equal(["order 1", "shot 2"], file.Seen);
     }
 
     [Fact]

@@ -111,6 +111,11 @@ public class InputActionTests
         player.Enabled = true;
         t.Frames(1);
         Assert.Equal(["Started", "Performed", "Canceled", "Started", "Performed", "skip"], heard);
+
+        // Its scene unloaded, the map is on again for the next scene, whatever state it was left in.
+        player.Enabled = false;
+        t.Load(_ => { });
+        Assert.True(player.Map!.Enabled);
     }
 
     [Fact]

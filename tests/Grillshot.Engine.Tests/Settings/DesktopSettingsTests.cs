@@ -25,7 +25,11 @@ public class DesktopSettingsTests : IDisposable
     {
         var actions = InputModule.CreateDefaultActions();
         actions.FindAction("Player/Crouch")!.SetBindings(["Keyboard/X", "Gamepad/East"]);
-        var s = new DesktopSettings { WindowMode = WindowMode.Fullscreen, Width = 1920, Height = 1080, VSync = false, FrameCap = 144, FieldOfView = 90, InvertMouseY = true };
+        var s = new DesktopSettings
+        {
+            WindowMode = WindowMode.Fullscreen, Width = 1920, Height = 1080, VSync = false, FrameCap = 144, FieldOfView = 90, InvertMouseY = true,
+            CityLookupEndpoint = "https://lookup.example/api",
+        };
         s.CaptureBindings(actions);
         s.Save(folder);
 
@@ -47,13 +51,16 @@ public class DesktopSettingsTests : IDisposable
     [InlineData("""{ "vsync": 1 }""", "'vsync'")]
     [InlineData("""{ "bindings": { "Player/Run": ["Keyboard/Nope"] } }""", "'Player/Run'")]
     [InlineData("""{ "colour": "blue" }""", "'colour'")]
+    [InlineData("""{ "cityLookupEndpoint": "http://lookup.example" }""", "'cityLookupEndpoint'")]
+    [InlineData("""{ "cityLookupEndpoint": "https://me:secret@lookup.example" }""", "'cityLookupEndpoint'")]
+    [InlineData("""{ "cityLookupEndpoint": "https://lookup.example/?who=me" }""", "'cityLookupEndpoint'")]
     public void A_bad_value_falls_back_to_its_default_with_a_warning_and_the_rest_is_kept(string json, string named)
     {
         File.WriteAllText(File_, json.Insert(1, "\"height\": 800, "));
         var s = DesktopSettings.Load(folder, logger);
         var d = new DesktopSettings();
         Assert.Equal(800, s.Height);
-        Assert.Equal((d.Width, d.FieldOfView, d.FrameCap, d.WindowMode, d.VSync), (s.Width, s.FieldOfView, s.FrameCap, s.WindowMode, s.VSync));
+        Assert.Equal((d.Width, d.FieldOfView, d.FrameCap, d.WindowMode, d.VSync, d.CityLookupEndpoint), (s.Width, s.FieldOfView, s.FrameCap, s.WindowMode, s.VSync, s.CityLookupEndpoint));
         Assert.Empty(s.Bindings);
         Assert.Contains(log.Lines(LogLevel.Warning), l => l.Contains(named));
     }

@@ -260,10 +260,13 @@ public class AudioSystemTests
         var mixer = k.Manager.GetAudioSystem()!.audioMixer!;
         time.SetTimeScale(0.25f, true);
         mixer.GetFloat("masterPitch", out float slow);
+        // The end of the shift hands back normal time (the chef's eye lets go), and the pitch with it.
         k.Shifts.FinishShift();
-        time.SetTimeScale(1f, true);
+        mixer.GetFloat("masterPitch", out float atEnd);
+        time.SetTimeScale(0.25f, true);
         mixer.GetFloat("masterPitch", out float after);
         Assert.Equal(0.7f, slow, 0.001f);
-        Assert.Equal(slow, after);
+        Assert.Equal(1f, atEnd, 0.001f);
+        Assert.Equal(atEnd, after);
     }
 }

@@ -85,7 +85,11 @@ public class KnockbackTests
     {
         using var range = new ShootingRange();
         var prop = Place(range, where);
-        range.Manager.GetUISystemGameplay()!.OnChefsEyeActive(slowMotion);
+        // The chef's eye joins the player after the prop, so the prop looks for it again.
+        var chefsEye = range.Player.AddComponent<Game.Player.ChefsEye>();
+        prop.Enabled = false;
+        prop.Enabled = true;
+        chefsEye.SetActive(slowMotion);
         Assert.Equal(slowMotion, prop.easyKnockbackMode);
         prop.rb!.Velocity = new Vector3(3f, 0f, 0f);
         var info = new BulletInformation { bulletStrength = 4, floorReflectionMultiplier = 1f };

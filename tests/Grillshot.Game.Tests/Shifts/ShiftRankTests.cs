@@ -87,7 +87,11 @@ public class ShiftRankTests
         {
             Assert.Equal(shift, k.Shifts.GetCurrentShiftIndex());
             Serve(k, recipe => k.Perfect(recipe.AssetName));
-            if (shift < 5) k.Host.Host.RunUntil(() => GameManager.GetInstance()?.GetShiftSystem()?.GetCurrentShiftIndex() == shift + 1, 30);
+            if (shift == 5) break;
+            // The rating screen pauses the game until the player takes the next shift.
+            Assert.True(k.Host.Host.RunUntil(() => k.RatingScreen.IsInteractive, 30));
+            k.RatingScreen.buttonNextShift!.Press();
+            Assert.True(k.Host.Host.RunUntil(() => GameManager.GetInstance()?.GetShiftSystem()?.GetCurrentShiftIndex() == shift + 1, 30));
         }
 
         var saved = Saved(k);

@@ -17,6 +17,8 @@ public class ShiftSystemTests
     {
         using var k = new Kitchen(savedShift: shift);
         k.Play();
+        // The schedule on its own: the rating screen would pause the game and wait for a button.
+        k.RatingScreen.Enabled = false;
         k.Shifts.repeatShiftsAfterFinish = repeat;
         var ui = k.Manager.GetUISystemGameplay()!;
         int endings = 0, loadingScreens = 0, finished = -1;
@@ -54,6 +56,7 @@ public class ShiftSystemTests
     {
         using var k = new Kitchen(savedShift: 1);
         k.Play();
+        k.RatingScreen.Enabled = false;
         var time = k.Manager.GetTimeSystem()!;
         k.Shifts.FinishShift();
         k.Host.Seconds(5);
