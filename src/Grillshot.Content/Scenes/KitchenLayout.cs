@@ -39,10 +39,11 @@ public sealed class KitchenLayout
     public static readonly Vector3 RightCounterMin = new(3.1f, 0f, FrontZ), RightCounterMax = new(MaxX, CounterTop, 1.0f);
 
     /// <summary>Wall-mounted dispenser body above the front counter, right of the hatch; buttons face the room (+Z).</summary>
-    public static readonly Vector3 DispenserMin = new(1.05f, 1.2f, FrontZ), DispenserMax = new(2.15f, 2.3f, -2.58f);
-    public static readonly Vector3 DispenserSpawnPosition = new(1.6f, 1.06f, -2.72f);
+    public static readonly Vector3 DispenserMin = new(1.05f, 1.36f, FrontZ), DispenserMax = new(2.15f, 2.3f, -2.58f);
+    /// <summary>Where a new box stands in the mouth under the body (the bottom of the box): clear of the wall with its lid open.</summary>
+    public static readonly Vector3 DispenserSpawnPosition = new(1.6f, CounterTop + 0.004f, -2.68f);
 
-    public static readonly Vector3 TvCenter = new(0f, 2.45f, FrontZ + 0.05f);
+    public static readonly Vector3 TvCenter = new(0f, 2.5f, FrontZ + 0.05f);
     public static readonly Vector3 LoudspeakerPosition = new(-1.15f, 2.5f, -2.84f);
 
     /// <summary>The belt runs in through the back wall, along the right wall over the right counter, out through the front wall.</summary>

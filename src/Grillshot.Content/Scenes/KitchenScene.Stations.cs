@@ -3,6 +3,7 @@ namespace Grillshot.Content;
 using System.Numerics;
 using Grillshot.Content.Look;
 using Grillshot.Engine;
+using Grillshot.Game.Kitchen;
 using static Grillshot.Content.KitchenLayout;
 
 public static partial class KitchenScene
@@ -239,33 +240,61 @@ public static partial class KitchenScene
         Solid(t, "DispenserMouthRight", new Vector3(mouthMax.X, mouthMin.Y, mouthMin.Z), new Vector3(mouthMax.X + 0.03f, mouthMax.Y, mouthMax.Z), KitchenSurface.Metal);
         Solid(t, "DispenserMouthTop", new Vector3(mouthMin.X - 0.03f, mouthMax.Y - 0.03f, mouthMin.Z), new Vector3(mouthMax.X + 0.03f, mouthMax.Y, mouthMax.Z), KitchenSurface.Metal);
 
-        // Six buttons, two columns of three, facing the room. Each has its own renderer and material so the
-        // dispenser can paint a recipe icon on it.
-        var buttonMesh = ButtonMesh();
-        var buttonMaterial = new Material("DispenserButton", ShaderKind.Lit);
-        buttonMaterial.SetFloat(MaterialParams.FlatShading, 1f);
-        ctx.Layout.DispenserButtons = new MeshRenderer[6];
-        for (int i = 0; i < 6; i++)
+        // Six buttons, two columns of three, facing the room: a steel bezel (static) round a face that shows the
+        // recipe's picture over a backing in its colour. Each face has its own material for the dispenser to set.
+        var dispenser = root.AddComponent<AssemblyBoxDispenser>();
+        dispenser.interactableMaterial = ctx.Runtime.Assets.Load<InteractableMaterial>(KitchenSurfaces.MaterialNameFor(KitchenSurface.Metal));
+        var faceMaterial = new Material("DispenserButtonFace", ShaderKind.Unlit) { Blend = BlendMode.Transparent, RenderOrder = 1 };
+        var backingMaterial = new Material("DispenserButtonBacking", ShaderKind.Lit);
+        var plastic = ctx.Runtime.Assets.Load<InteractableMaterial>(KitchenSurfaces.MaterialNameFor(KitchenSurface.Plastic));
+        var faceMesh = Mesh.Quad(ButtonFace.X, ButtonFace.Y);
+        ctx.Layout.DispenserButtons = new MeshRenderer[AssemblyBoxDispenser.ButtonCount];
+        for (int i = 0; i < AssemblyBoxDispenser.ButtonCount; i++)
         {
             int col = i % 2, row = i / 2;
+            var at = new Vector3(1.33f + col * 0.54f, 2.04f - row * 0.25f, max.Z + 0.02f);
+            a.Painted.Block(at + new Vector3(-0.22f, -0.11f, -0.02f), at + new Vector3(0.22f, 0.11f, 0f), Palette.SteelDark);
+            a.Painted.Block(at + new Vector3(-0.2f, -0.09f, 0f), at + new Vector3(0.2f, 0.09f, 0.012f), Palette.Chrome);
+
             var b = new GameObject("DispenserButton" + (i + 1), t) { Layer = GameLayers.InteractableStatic };
-            b.Transform.Position = new Vector3(1.33f + col * 0.54f, 2.0f - row * 0.26f, max.Z + 0.02f);
-            var r = b.AddComponent<MeshRenderer>();
-            r.Mesh = buttonMesh;
-            r.SharedMaterial = buttonMaterial;
+            b.Transform.Position = at + new Vector3(0f, 0f, 0.016f);
+            var face = b.AddComponent<MeshRenderer>();
+            face.Mesh = faceMesh;
+            face.SharedMaterial = faceMaterial;
             var box = b.AddComponent<BoxCollider>();
             box.Size = new Vector3(0.42f, 0.21f, 0.05f);
-            KitchenSurfaces.Apply(b, KitchenSurface.Metal);
-            ctx.Layout.DispenserButtons[i] = r;
+            box.Center = new Vector3(0f, 0f, -0.015f);
+            box.Material = KitchenSurfaces.PhysicsFor(KitchenSurface.Plastic);
+            var button = b.AddComponent<AssemblyBoxDispenserButton>();
+            button.interactableMaterial = plastic;
+            button.onClick.Wire(dispenser, static (d, recipe) => d.OnSpawnAssemblyBox(recipe));
+            var back = new GameObject("Backing", b.Transform);
+            back.Transform.LocalPosition = new Vector3(0f, 0f, -0.002f);
+            var backing = back.AddComponent<MeshRenderer>();
+            backing.Mesh = faceMesh;
+            backing.SharedMaterial = backingMaterial;
+            var shader = b.AddComponent<DispenserButtonShader>();
+            shader.face = face;
+            shader.backing = backing;
+            ctx.Layout.DispenserButtons[i] = face;
         }
 
         // The glass tube the boxes travel down: in from the right wall along the ceiling, then down into the body.
         var tube = new GameObject("DispenserTube", t);
         var tr = tube.AddComponent<MeshRenderer>();
-        var path = (ReadOnlySpan<Vector3>)[new Vector3(MaxX, 2.8f, -2.78f), new Vector3(1.6f, 2.8f, -2.78f), new Vector3(1.6f, max.Y, -2.78f)];
+        Vector3[] path = [new Vector3(MaxX, 2.8f, -2.78f), new Vector3(1.6f, 2.8f, -2.78f), new Vector3(1.6f, max.Y, -2.78f)];
         tr.Mesh = new MeshBuilder().Tube(path, 0.09f, 0.25f, 12, Color.White).ToMesh("DispenserTube");
         tr.SharedMaterial = ctx.Look.Glass.Clone("DispenserTube");
         ctx.Layout.DispenserTube = tr;
+        var bubble = new GameObject("DispenserBubble", tube.Transform);
+        var br = bubble.AddComponent<MeshRenderer>();
+        br.Mesh = new MeshBuilder().AddSphere(Vector3.Zero, 0.075f, 12, 8, Color.White).ToMesh("DispenserBubble");
+        br.SharedMaterial = new Material("DispenserBubble", ShaderKind.Unlit, new Color(1f, 0.93f, 0.6f, 0.85f)) { Blend = BlendMode.Additive };
+        br.Visible = false;
+        var tubeShader = tube.AddComponent<DispenserTubeShader>();
+        tubeShader.tube = tr;
+        tubeShader.bubble = br;
+        tubeShader.path = path;
         a.Painted.Cylinder(new Vector3(1.6f, max.Y + 0.04f, -2.78f), 0.11f, 0.08f, 12, Palette.SteelDark);
         a.Painted.Cylinder(new Vector3(MaxX - 0.04f, 2.8f, -2.78f), 0.11f, 0.08f, 12, Palette.SteelDark, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f));
         foreach (float x in (ReadOnlySpan<float>)[2.5f, 3.2f])
@@ -276,19 +305,31 @@ public static partial class KitchenScene
 
         var spawn = new GameObject("DispenserSpawn", t);
         spawn.Transform.Position = DispenserSpawnPosition;
-        // Forward (−Z) points into the room: boxes are pushed out towards the player.
+        // Forward (−Z) turned round to point into the room: boxes come out towards the player, their fronts first.
         spawn.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
         ctx.Layout.DispenserSpawn = spawn.Transform;
+
+        dispenser.buttonRenderers = ctx.Layout.DispenserButtons;
+        dispenser.tubeMeshRenderer = tr;
+        dispenser.spawn = spawn.Transform;
+        dispenser.buttonFallbackTexture = EmptyButtonIcon();
+        dispenser.tubeTravelTimeSeconds = 1f;
+        dispenser.maximumSpawnedBoxesPerRecipe = 5;
+        // Enough to slide a box clear of the mouth, not off the counter.
+        dispenser.spawnImpulse = 2f;
     }
 
-    /// <summary>A push button: steel bezel around a white face whose UVs span the face (for the recipe icon).</summary>
-    private static Mesh ButtonMesh()
+    /// <summary>Size of a button's face, metres.</summary>
+    public static readonly Vector2 ButtonFace = new(0.36f, 0.15f);
+
+    /// <summary>A button without a recipe: a dim dash.</summary>
+    private static Texture2D EmptyButtonIcon()
     {
-        var b = new MeshBuilder();
-        b.Box(new Vector3(0f, 0f, -0.01f), new Vector3(0.44f, 0.22f, 0.02f), Palette.SteelDark);
-        b.Box(new Vector3(0f, 0f, 0.005f), new Vector3(0.4f, 0.18f, 0.02f), Palette.Chrome);
-        b.AddQuad(new Vector3(0f, 0f, 0.0155f), Vector3.UnitX * 0.36f, Vector3.UnitY * 0.15f, Color.White);
-        return b.ToMesh("DispenserButton");
+        var tex = new Texture2D("DispenserButtonEmpty", 64, 32);
+        for (int y = 14; y < 18; y++)
+            for (int x = 22; x < 42; x++) tex.SetPixel(x, y, new Color(0.5f, 0.52f, 0.55f, 1f));
+        tex.Apply();
+        return tex;
     }
 
     private static void BuildBelt(Context ctx)
@@ -340,31 +381,7 @@ public static partial class KitchenScene
 
     private static void BuildScreenAndSpeaker(Context ctx)
     {
-        // The order TV above the hatch: a world-space screen the TV's own logic draws on.
-        var tv = new GameObject("TV", ctx.Root) { Layer = GameLayers.InteractableStatic };
-        tv.Transform.Position = TvCenter;
-        var frame = tv.AddComponent<MeshRenderer>();
-        var fb = new MeshBuilder();
-        fb.Box(Vector3.Zero, new Vector3(1.34f, 0.8f, 0.07f), Palette.Rubber);
-        fb.Box(new Vector3(0f, -0.37f, 0.036f), new Vector3(0.2f, 0.02f, 0.005f), Palette.SteelDark);
-        fb.Box(new Vector3(0.55f, -0.37f, 0.036f), new Vector3(0.02f, 0.02f, 0.005f), Palette.Lettuce);
-        frame.Mesh = fb.ToMesh("TV");
-        frame.SharedMaterial = ctx.Look.Painted;
-        frame.Static = true;
-        var box = tv.AddComponent<BoxCollider>();
-        box.Size = new Vector3(1.34f, 0.8f, 0.07f);
-        KitchenSurfaces.Apply(tv, KitchenSurface.Screen);
-
-        var screen = new RenderTexture("TV Screen", 512, 288) { ClearColor = Palette.ScreenGlass };
-        var face = new GameObject("Screen", tv.Transform);
-        face.Transform.LocalPosition = new Vector3(0f, 0.01f, 0.0355f);
-        var fr = face.AddComponent<MeshRenderer>();
-        fr.Mesh = Mesh.Quad(1.2f, 0.675f);
-        fr.SharedMaterial = new Material("TV Screen", ShaderKind.Unlit) { MainTexture = screen };
-        fr.Static = true;
-        face.AddComponent<KitchenScreen>().screen = screen;
-        ctx.Layout.Tv = tv;
-        ctx.Layout.TvScreen = screen;
+        BuildTv(ctx);
 
         BuildLoudspeaker(ctx);
     }

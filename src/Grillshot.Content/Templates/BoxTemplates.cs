@@ -124,14 +124,14 @@ public static class BoxTemplates
         stack.snappingDistanceThreshold = 0.2f;
         stack.ejectionStrength = 0.04f;
         stack.ejectionMagnetCooldownSeconds = 2f;
-        stack.sliceOffset = 0.02f;
-        stack.bunLowerTemplate = runtime.Templates.TryGet("BunBottom");
-        stack.bunUpperTemplate = runtime.Templates.TryGet("BunTop");
-        stack.meatPattyTemplate = runtime.Templates.TryGet("Patty");
-        stack.tomatoSliceTemplate = runtime.Templates.TryGet("TomatoSlice");
-        stack.tomatoFullTemplate = runtime.Templates.TryGet("TomatoWhole");
-        stack.cucumberSliceTemplate = runtime.Templates.TryGet("CucumberSlice");
-        stack.cucumberFullTemplate = runtime.Templates.TryGet("CucumberWhole");
+        stack.sliceOffset = 0.025f;
+        stack.bunLowerTemplate = runtime.Templates.TryGet(IngredientTemplates.BunBottom);
+        stack.bunUpperTemplate = runtime.Templates.TryGet(IngredientTemplates.BunTop);
+        stack.meatPattyTemplate = runtime.Templates.TryGet(IngredientTemplates.Patty);
+        stack.tomatoSliceTemplate = runtime.Templates.TryGet(IngredientTemplates.TomatoSlice);
+        stack.tomatoFullTemplate = runtime.Templates.TryGet(IngredientTemplates.TomatoWhole);
+        stack.cucumberSliceTemplate = runtime.Templates.TryGet(IngredientTemplates.CucumberSlice);
+        stack.cucumberFullTemplate = runtime.Templates.TryGet(IngredientTemplates.CucumberWhole);
         stack.ratTemplate = runtime.Templates.TryGet("Rat");
         return root;
     }

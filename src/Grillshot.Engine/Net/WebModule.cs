@@ -46,7 +46,6 @@ public sealed class WebModule : IEngineModule, IDisposable
             // Redirects are followed by hand, so none can lead to plain HTTP.
             AllowAutoRedirect = false,
             UseCookies = false,
-            UseProxy = false,
             AutomaticDecompression = DecompressionMethods.None,
             ConnectTimeout = (limits ?? new WebRequestLimits()).Timeout,
         };

@@ -170,6 +170,33 @@ public class AssemblyBox : InteractableDynamic
         if (currentInteractableForwardsCooking == 0) ToggleCooking(false);
     }
 
+    // ---- cooking as a whole ---------------------------------------------------------------------
+
+    /// <summary>The cooking fade on both of the box's renderers.</summary>
+    public override void LerpTexture(float timeForNextCookingStage)
+    {
+        if (cookingStage == CookingStage.ASH) return;
+        if (!FadeValue(currentHeatingTime, timeForNextCookingStage, out float value)) return;
+        string parameter = materialFloatNames[(int)cookingStage];
+        for (int i = 0; i < meshRenderers.Length && i < 2; i++) meshRenderers[i]?.Material?.SetFloat(parameter, value);
+    }
+
+    /// <summary>The box's own stage; what is stacked in it keeps its own.</summary>
+    public override void ChangeCookingStage(CookingStage newCookingStage)
+    {
+        if (newCookingStage == CookingStage.BURNED) Services.Voicelines?.PlayVoicelineDynamic(VoicelineType.ASSEMBLYBOX_BURNED);
+        base.ChangeCookingStage(newCookingStage);
+    }
+
+    /// <summary>Gone in smoke: an open box throws its contents out first, a closed one takes them along.</summary>
+    public override void BurnDown()
+    {
+        if (lid is not { isClosed: true }) assemblyBoxStack?.EjectAll();
+        StopAllRoutines();
+        assemblyBoxStack?.StopAllRoutines();
+        Destroy(GameObject);
+    }
+
     public AssemblyBoxStack? GetStack() => assemblyBoxStack;
     public AssemblyBoxLid? GetLid() => lid;
 }

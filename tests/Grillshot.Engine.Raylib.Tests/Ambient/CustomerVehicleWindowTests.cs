@@ -20,8 +20,9 @@ public class CustomerVehicleWindowTests
         if (h.Runtime.Templates.TryGet(PropsTemplates.Prefix + PropKind.Mug) is null) GameContent.Register(h.Runtime);
         h.Scenes.LoadScene(new SceneDefinition(GameContent.GameplayIndex, GameContent.GameplayName, GameplayScene.Build));
         // The first order comes at once and the car is quick about it, so the test does not wait on software GL.
-        GameObject.Find("OrderSystem")!.GetComponent<OrderSystem>()!.firstOrderDelaySeconds = 0.3f;
-        var car = GameObject.Find("CustomerVehicle")!.GetComponent<CarDriveBy>()!;
+        // (Set before the first frame, which schedules the first order.)
+        window.Single<OrderSystem>().firstOrderDelaySeconds = 0.3f;
+        var car = window.Single<CarDriveBy>();
         car.speed = 4f;
         for (int i = 0; i < 10; i++) h.Frame(1.0 / 60.0);
         var empty = window.Capture("hatch-before-the-order.png");

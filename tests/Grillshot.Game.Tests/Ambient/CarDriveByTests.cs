@@ -157,4 +157,30 @@ public class CarDriveByTests
         k.Host.Seconds(12f);
         Assert.Equal(reports, k.Log.Count(LogLevel.Debug, UfoCowHook));
     }
+
+    [Fact]
+    public void A_ufo_flying_in_and_hovering_at_the_hatch_allocates_nothing()
+    {
+        using var k = Play(1, 30f);
+        var car = Vehicle();
+        car.chanceOfCow = 0f;
+        car.chanceOfUfo = 100f;
+        k.Host.Host.RunUntil(() => k.Orders.CustomerWaitingForOrder(), 10);
+        while (!car.isUfo) car.ShuffelCarType();
+        k.Host.Frames(2);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        k.Host.Frames(280);
+        long flying = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The arrival itself reports the sighting (a log line); the waiting after it is measured apart.
+        k.Host.Host.RunUntil(() => !car.carDriving, 2);
+        k.Host.Frames(2);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        k.Host.Frames(240);
+        long hovering = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Near(Window, car.Transform.Position, "at the hatch");
+        Assert.NotEqual(0f, car.ufo!.GetComponent<Ufo>()!.timer);
+        Assert.True(flying == 0 && hovering == 0, $"flying in allocated {flying} bytes, hovering {hovering}");
+    }
 }

@@ -5,34 +5,59 @@ namespace Grillshot.Game.Tests.Publisher;
 
 public class AreaAdMgrTests
 {
-    public static TheoryData<string, string, bool, bool, bool, bool> Moments => new()
+    /// <summary>One listed case: a city answer, a clock reading, or asking twice, with what the flags must say.</summary>
+    public sealed record Case(string Name, string? City = null, string? Clock = null, bool Beijing = true, bool TableLoaded = true,
+        bool? Restricted = null, bool? Weekend = null, bool? FreeTime = null, bool? WorkDay = null, bool AskTwice = false)
     {
-        // local clock,        zone,      table loaded, IsWeekend, InFreeTime, IsWorkDay
-        { "2024-03-13 19:59:00", "Beijing", true, false, false, true },   // a Wednesday evening, not yet free time
-        { "2024-03-13 20:00:00", "Beijing", true, false, true, false },   // from 20:00 it is
-        { "2024-02-04 10:00:00", "Beijing", true, true, true, true },     // a Sunday worked to make up for the Spring Festival
-        { "2024-04-04 10:00:00", "Beijing", true, false, false, false },  // a holiday on a Thursday morning
-        { "2024-04-04 10:00:00", "Beijing", false, false, false, true },  // the same before the table is loaded: nothing is listed
-        { "2025-03-12 10:00:00", "Beijing", true, false, false, true },   // after 2024: weekday and hour only
-        { "2025-03-12 06:59:00", "Beijing", true, false, true, false },
-        { "2025-03-15 10:00:00", "Beijing", true, true, true, false },    // a Saturday
-        { "1970-01-01 08:00:00", "Beijing", true, false, false, true },   // the clock reads exactly 0
-        { "2024-03-13 21:00:00", "UTC", true, false, false, true },       // the local clock is read as Beijing time: 13:00 here
-        { "2040-06-01 21:00:00", "Beijing", true, false, false, true },   // past 2038 the count stays at its end (a Tuesday, 11:14)
+        public override string ToString() => Name;
+    }
+
+    public static TheoryData<Case> Cases => new()
+    {
+        new("成都市 is listed", City: "成都市", Restricted: true),
+        new("the same name without 市", City: "成都", Restricted: false),
+        new("the name in Latin letters", City: "Chengdu", Restricted: false),
+        new("a second lookup in a run sends nothing", City: "南京市", Restricted: true, AskTwice: true),
+        new("Wednesday 19:59 is not free time", Clock: "2024-03-13 19:59:00", Weekend: false, FreeTime: false, WorkDay: true),
+        new("Wednesday 20:00 is", Clock: "2024-03-13 20:00:00", Weekend: false, FreeTime: true, WorkDay: false),
+        new("a Sunday worked to make up for the Spring Festival", Clock: "2024-02-04 10:00:00", Weekend: true, FreeTime: true, WorkDay: true),
+        new("a holiday on a Thursday morning", Clock: "2024-04-04 10:00:00", Weekend: false, FreeTime: false, WorkDay: false),
+        new("2025, a weekday morning", Clock: "2025-03-12 10:00:00", Weekend: false, FreeTime: false, WorkDay: true),
+        new("2025, a weekday before seven", Clock: "2025-03-12 06:59:00", Weekend: false, FreeTime: true, WorkDay: false),
+        new("2025, a Saturday", Clock: "2025-03-15 10:00:00", Weekend: true, FreeTime: true, WorkDay: false),
+        new("before the table is loaded nothing is listed", Clock: "2024-04-04 10:00:00", TableLoaded: false, Weekend: false, FreeTime: false, WorkDay: true),
+        new("the clock reads exactly 0", Clock: "1970-01-01 08:00:00", Weekend: false, FreeTime: false, WorkDay: true),
+        new("the local clock is read as Beijing time (13:00 in UTC)", Clock: "2024-03-13 21:00:00", Beijing: false, Weekend: false, FreeTime: false, WorkDay: true),
+        new("past 2038 the count stays at its end (a Tuesday, 11:14)", Clock: "2040-06-01 21:00:00", Weekend: false, FreeTime: false, WorkDay: true),
     };
 
     [Theory]
-    [MemberData(nameof(Moments))]
-    public void Free_time_weekends_and_working_days_follow_the_clock_and_the_holiday_table(string local, string zone, bool tableLoaded,
-        bool weekend, bool freeTime, bool workDay)
+    [MemberData(nameof(Cases))]
+    public void Every_listed_case_of_the_city_flag_free_time_and_working_days(Case c)
     {
-        using var host = PublisherState.FreshRun();
-        PublisherState.SetClock(host.Runtime, DateTime.Parse(local, CultureInfo.InvariantCulture), zone == "UTC" ? TimeZoneInfo.Utc : null);
-        host.Load(_ => { });
-        var area = AreaAdMgr.Ins;
-        if (tableLoaded) area.RequestSpecialDay();
+        if (c.City is { } city)
+        {
+            using var l = new CityLookup(new() { Body = CityLookup.Answer(city) });
+            var area = l.Ask();
+            if (c.AskTwice)
+            {
+                area.RequestAdress();
+                area.CreateInstance();
+                l.Host.Frames(30);
+                Thread.Sleep(100);
+            }
+            Assert.Equal(c.Restricted, area.是禁区);
+            Assert.Equal(1, l.Server.Requests);
+            return;
+        }
 
-        Assert.Equal((weekend, freeTime, workDay), (AreaAdMgr.IsWeekend, AreaAdMgr.InFreeTime, area.IsWorkDay));
+        using var host = PublisherState.FreshRun();
+        PublisherState.SetClock(host.Runtime, DateTime.Parse(c.Clock!, CultureInfo.InvariantCulture), c.Beijing ? null : TimeZoneInfo.Utc);
+        host.Load(_ => { });
+        var flags = AreaAdMgr.Ins;
+        if (c.TableLoaded) flags.RequestSpecialDay();
+
+        Assert.Equal((c.Weekend, c.FreeTime, c.WorkDay), (AreaAdMgr.IsWeekend, AreaAdMgr.InFreeTime, flags.IsWorkDay));
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Grillshot.Game.Publisher;
 
 namespace Grillshot.Game.Tests.Publisher;
@@ -6,62 +5,18 @@ namespace Grillshot.Game.Tests.Publisher;
 /// <summary>The city lookup against a loopback HTTPS server whose throw-away certificate only the test's client trusts.</summary>
 public class CityLookupTests
 {
-    private static string City(string city)
-        => "{\"code\":0,\"data\":{\"country\":\"中国\",\"province\":\"某省\",\"city\":\"" + city + "\",\"ip\":\"10.0.0.1\",\"server_time\":1710331200}}";
-
-    private sealed class Lookup : IDisposable
-    {
-        public readonly TestHost Host = PublisherState.FreshRun();
-        public readonly LoopbackHttpsServer Server;
-
-        public Lookup(LoopbackAnswer answer, bool trustServer = true, TimeSpan? timeout = null)
-        {
-            Server = new LoopbackHttpsServer(answer);
-            var settings = DesktopSettingsModule.Install(Host.Runtime, Path.Combine(Host.DataFolder, "config"));
-            settings.Settings.CityLookupEndpoint = Server.Address;
-            var limits = new WebRequestLimits { Timeout = timeout ?? TimeSpan.FromSeconds(5) };
-            WebModule.Install(Host.Runtime, trustServer ? h => h.SslOptions = Server.TrustOnlyThisServer() : null, limits);
-            Host.Load(_ => { });
-        }
-
-        public AreaAdMgr Area => AreaAdMgr.Ins;
-
-        /// <summary>Asks for the city and runs frames until the answer is in (the request runs on real time).</summary>
-        public AreaAdMgr Ask()
-        {
-            var area = Area;
-            area.RequestAdress();
-            var clock = Stopwatch.StartNew();
-            while (!area.lookupFinished && clock.Elapsed < TimeSpan.FromSeconds(20))
-            {
-                Host.Frames(1);
-                Thread.Sleep(1);
-            }
-            Assert.True(area.lookupFinished, "the lookup did not finish");
-            return area;
-        }
-
-        public void Dispose()
-        {
-            Host.Dispose();
-            Server.Dispose();
-        }
-    }
-
     public enum Says { City, Failure, Unreadable }
 
     public static TheoryData<string, LoopbackAnswer, bool, Says, string> Answers => new()
     {
-        { "成都市", new() { Body = City("成都市") }, true, Says.City, "成都市" },
-        { "深圳市", new() { Body = City("深圳市") }, true, Says.City, "深圳市" },
-        { "南京市", new() { Body = City("南京市") }, true, Says.City, "南京市" },
-        { "without 市", new() { Body = City("成都") }, false, Says.City, "成都" },
-        { "in Latin letters", new() { Body = City("Chengdu") }, false, Says.City, "Chengdu" },
-        { "another city", new() { Body = City("北京市") }, false, Says.City, "北京市" },
+        { "成都市", new() { Body = CityLookup.Answer("成都市") }, true, Says.City, "成都市" },
+        { "深圳市", new() { Body = CityLookup.Answer("深圳市") }, true, Says.City, "深圳市" },
+        { "南京市", new() { Body = CityLookup.Answer("南京市") }, true, Says.City, "南京市" },
+        { "another city", new() { Body = CityLookup.Answer("北京市") }, false, Says.City, "北京市" },
         { "a 500", new() { Status = 500, Body = "oops" }, false, Says.Failure, "HTTP 500 (Internal Server Error)" },
-        { "too slow", new() { Body = City("成都市"), Delay = TimeSpan.FromSeconds(3) }, false, Says.Failure, "no answer within 0.3 s" },
-        { "huge", new() { Body = City(new string('市', 40_000)) }, false, Says.Failure, "larger than 64 KB" },
-        { "huge, unannounced", new() { Body = City(new string('市', 40_000)), Chunked = true }, false, Says.Failure, "larger than 64 KB" },
+        { "too slow", new() { Body = CityLookup.Answer("成都市"), Delay = TimeSpan.FromSeconds(3) }, false, Says.Failure, "no answer within 0.3 s" },
+        { "huge", new() { Body = CityLookup.Answer(new string('市', 40_000)) }, false, Says.Failure, "larger than 64 KB" },
+        { "huge, unannounced", new() { Body = CityLookup.Answer(new string('市', 40_000)), Chunked = true }, false, Says.Failure, "larger than 64 KB" },
         { "sent to plain HTTP", new() { Status = 302, Location = "http://127.0.0.1:9/getIp" }, false, Says.Failure, "redirected to 'http:'" },
         { "garbage", new() { Body = "{\"code\":0,\"data\":{\"city\":" }, false, Says.Unreadable, "not readable" },
         { "empty", new() { Body = "" }, false, Says.Unreadable, "not readable" },
@@ -73,7 +28,7 @@ public class CityLookupTests
     [MemberData(nameof(Answers))]
     public void The_region_flag_is_set_only_for_a_listed_city_and_every_failure_says_why(string what, LoopbackAnswer answer, bool restricted, Says says, string text)
     {
-        using var l = new Lookup(answer, timeout: what == "too slow" ? TimeSpan.FromSeconds(0.3) : null);
+        using var l = new CityLookup(answer, timeout: what == "too slow" ? TimeSpan.FromSeconds(0.3) : null);
         var area = l.Ask();
 
         Assert.Equal(restricted, area.是禁区);
@@ -99,21 +54,9 @@ public class CityLookupTests
     }
 
     [Fact]
-    public void A_second_lookup_in_the_same_run_sends_nothing()
-    {
-        using var l = new Lookup(new() { Body = City("成都市") });
-        l.Ask();
-        l.Area.RequestAdress();
-        l.Area.CreateInstance();
-        l.Host.Frames(30);
-        Thread.Sleep(100);
-        Assert.Equal(1, l.Server.Requests);
-    }
-
-    [Fact]
     public void The_games_own_client_refuses_a_certificate_nobody_vouches_for()
     {
-        using var l = new Lookup(new() { Body = City("成都市") }, trustServer: false);
+        using var l = new CityLookup(new() { Body = CityLookup.Answer("成都市") }, trustServer: false);
         var area = l.Ask();
         Assert.False(area.是禁区);
         var error = Assert.Single(l.Host.Log.Lines(LogLevel.Error));
@@ -125,7 +68,7 @@ public class CityLookupTests
     public void Without_an_endpoint_nothing_is_sent_and_the_lookup_fails_at_once()
     {
         using var host = PublisherState.FreshRun();
-        using var server = new LoopbackHttpsServer(new() { Body = City("成都市") });
+        using var server = new LoopbackHttpsServer(new() { Body = CityLookup.Answer("成都市") });
         host.Load(_ => { });
         var area = AreaAdMgr.Ins;
         area.RequestAdress();
