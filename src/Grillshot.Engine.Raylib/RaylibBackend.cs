@@ -68,6 +68,7 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
         SetConfigFlags(flags);
         InitWindow(this.options.Width, this.options.Height, this.options.Title);
         if (!IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no display?).");
+        this.options = FitToMonitor(this.options);
         SetExitKey(Rl.KeyboardKey.Null);
         appliedVSync = this.options.VSync;
         Screen.VSync = this.options.VSync;
@@ -163,6 +164,18 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
         sameStemCount = stem == lastScreenshotStem ? sameStemCount + 1 : 0;
         lastScreenshotStem = stem;
         return Path.Combine(dir, sameStemCount == 0 ? stem + ".png" : $"{stem}-{sameStemCount + 1}.png");
+    }
+
+    // The settings allow sizes no monitor has; a window larger than the screen shows a slice of the view.
+    private static WindowOptions FitToMonitor(WindowOptions o)
+    {
+        int m = GetCurrentMonitor();
+        int mw = GetMonitorWidth(m), mh = GetMonitorHeight(m);
+        if (mw <= 0 || mh <= 0 || (o.Width <= mw && o.Height <= mh)) return o;
+        var fitted = o with { Width = Math.Min(o.Width, mw), Height = Math.Min(o.Height, mh) };
+        SetWindowSize(fitted.Width, fitted.Height);
+        Log.Warning($"A window of {o.Width} x {o.Height} does not fit the monitor's {mw} x {mh}; it opens at {fitted.Width} x {fitted.Height}.");
+        return fitted;
     }
 
     private void ApplyWindowRequests()

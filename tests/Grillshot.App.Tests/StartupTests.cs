@@ -99,15 +99,33 @@ public class StartupTests : IDisposable
         Assert.Equal(4, Directory.GetFiles(data, "*.corrupt-*", SearchOption.AllDirectories).Length);
     }
 
+    // A window on a display of its own: on the tests' display it would take the focus from the window tests.
+    private static string[]? OwnDisplay()
+    {
+        string? xvfb = Environment.GetEnvironmentVariable("PATH")?.Split(':').Select(d => Path.Combine(d, "xvfb-run")).FirstOrDefault(File.Exists);
+        return xvfb is null ? null : [xvfb, "-a", "-s", "-screen 0 1280x720x24"];
+    }
+
     [Fact]
     public void A_requested_screenshot_that_cannot_be_written_exits_1()
     {
-        // A window on a display of its own: on the tests' display it would take the focus from the window tests.
-        string? xvfb = Environment.GetEnvironmentVariable("PATH")?.Split(':').Select(d => Path.Combine(d, "xvfb-run")).FirstOrDefault(File.Exists);
-        if (xvfb is null) return;
-        var run = Start(null, [xvfb, "-a", "-s", "-screen 0 1280x720x24"], "--frames", "3", "--screenshot-at", "2", "/proc/no-such-folder/shot.png", "--data", dir);
+        if (OwnDisplay() is not { } display) return;
+        var run = Start(null, display, "--frames", "3", "--screenshot-at", "2", "/proc/no-such-folder/shot.png", "--data", dir);
         Assert.Equal(AppMain.ExitNoWindow, run.Exit);
         Assert.Contains("The screenshot '/proc/no-such-folder/shot.png' of frame 2 was not written.", run.Err);
+    }
+
+    [Fact]
+    public void A_window_the_settings_make_larger_than_the_monitor_opens_at_the_monitors_size()
+    {
+        if (OwnDisplay() is not { } display) return;
+        string config = Path.Combine(dir, "config");
+        Directory.CreateDirectory(config);
+        File.WriteAllText(Path.Combine(config, "settings.json"), """{ "width": 640, "height": 1e39 }""");
+        var run = Start(null, display, "--frames", "3", "--data", dir);
+        Assert.Equal(AppMain.ExitOk, run.Exit);
+        Assert.Contains("[warn] A window of 640 x 16384 does not fit the monitor's 1280 x 720; it opens at 640 x 720.", run.Out);
+        Assert.Contains(run.Out, l => l.StartsWith("[info] Window open: 640x720,", StringComparison.Ordinal));
     }
 
     private static void CopyFolder(string from, string to, string skip)
