@@ -145,10 +145,10 @@ public sealed class DesktopSettings
         return o.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
     }
 
-    /// <summary>Writes the file atomically: a crash leaves the old or the new settings, never half of them.</summary>
-    public void Save(string folder) => Storage.WriteAllTextAtomic(PathIn(folder), ToJson());
-
-    /// <summary>Like <see cref="Save"/>, but a failure is logged instead of thrown.</summary>
+    /// <summary>
+    /// Writes the file atomically (a crash leaves the old or the new settings, never half of them); a failure is
+    /// logged and returned, never thrown.
+    /// </summary>
     public bool TrySave(string folder, Logger log)
     {
         if (Storage.TryWriteAllTextAtomic(PathIn(folder), ToJson(), out string error)) return true;

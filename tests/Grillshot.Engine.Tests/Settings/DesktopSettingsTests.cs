@@ -31,7 +31,7 @@ public class DesktopSettingsTests : IDisposable
             CityLookupEndpoint = "https://lookup.example/api",
         };
         s.CaptureBindings(actions);
-        s.Save(folder);
+        Assert.True(s.TrySave(folder, logger));
 
         var back = DesktopSettings.Load(folder, logger);
         var fresh = InputModule.CreateDefaultActions();

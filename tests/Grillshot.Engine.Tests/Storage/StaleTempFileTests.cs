@@ -22,6 +22,8 @@ public class StaleTempFileTests
         Assert.False(File.Exists(old));
         Assert.True(File.Exists(live));
         Assert.True(File.Exists(foreign));
+        // Writes sync the folder after the rename; here that works.
+        Assert.True(PosixFiles.SyncFolder(dir));
         Directory.Delete(dir, true);
     }
 }

@@ -107,6 +107,17 @@ public class SaveSystemTests
     }
 
     [Fact]
+    public void A_field_set_to_NaN_behind_the_setters_back_is_written_as_its_default_and_nothing_throws()
+    {
+        using var host = new TestHost();
+        var save = Start(host);
+        save.currentOptions.musicVolume = float.NaN;
+        save.WriteOptions(false);
+        Assert.Equal(1f, OnDisk<Options>(host, OptionsFile).musicVolume);
+        Assert.Contains(host.Log.Lines(LogLevel.Error), l => l.Contains("'musicVolume' is NaN, not a number; 1 is written instead"));
+    }
+
+    [Fact]
     public void Counters_and_the_shift_index_stay_within_what_the_file_can_hold()
     {
         using var host = new TestHost();
