@@ -79,7 +79,11 @@ public sealed partial class PhysicsWorld : IEngineModule, IBroadPhaseFilter
     public Vector3 Gravity
     {
         get => world.Gravity.ToNL();
-        set => world.Gravity = value.ToJL();
+        set
+        {
+            if (MathUtil.IsFinite(value)) world.Gravity = value.ToJL();
+            else NoteRefusedGravity(value);
+        }
     }
 
     /// <summary>Sub-steps per world step (more: stiffer stacks, more cost).</summary>
