@@ -78,11 +78,6 @@ public static class GameplayScene
         gm.inputSystem = PlayerTemplates.CreateInputSystem(player, ui);
         PlayerHud.Create();
         ChefsEyeLook(assets);
-        var ratingActions = ui.GameObject.AddComponent<ShiftRatingActions>();
-        // The main menu has no screens yet: until it has, its button starts the gameplay scene again.
-        ratingActions.mainMenuSceneIndex = -1;
-        ShiftRatingScreen.Create(scene.Runtime, ratingActions);
-        OrderRatingPanel.Create();
         NoticeHud.Create();
         var teach = new GameObject("TeachOverlay");
         teach.SetActive(false);
@@ -109,6 +104,12 @@ public static class GameplayScene
         gm.interactableStaticHolder = new GameObject("InteractableStaticHolder");
         gm.soundHolder = soundHolder;
         gm.objTeach = teach;
+
+        var ratingActions = ui.GameObject.AddComponent<ShiftRatingActions>();
+        // The main menu has no screens yet: until it has, its button starts the gameplay scene again.
+        ratingActions.mainMenuSceneIndex = -1;
+        ShiftRatingScreen.Create(scene.Runtime, ratingActions);
+        OrderRatingPanel.Create();
     }
 
     public const string ChefsEyeProfile = "ChefsEye";

@@ -82,11 +82,10 @@ public class TutorialOrderTests
             for (int shots = 0; MathF.Abs(box.Transform.Position.X) > 0.4f; shots++)
             {
                 Assert.True(shots < 30 && box.Transform.Position.Y > KitchenLayout.CounterTop - 0.05f, $"the box went astray: {box.Transform.Position}");
-                // Low on the side wall, under the burger, a little from the room's side too, so the box drifts
-                // towards the wall rather than off the counter.
+                // Low on the side wall, under the burger: an open box slides straight along the counter.
                 float side = MathF.Sign(box.Transform.Position.X);
                 var at = box.Transform.Position + new Vector3(side * BoxTemplates.Width / 2f, 0.04f, 0f);
-                C.Shoot(at, from: at + new Vector3(side * 0.9f, 0.06f, 0.2f));
+                C.Shoot(at, from: at + new Vector3(side * 0.9f, 0.06f, 0f));
                 K.Host.Seconds(0.8f);
             }
         }
@@ -134,7 +133,7 @@ public class TutorialOrderTests
         s.K.Host.Host.RunUntil(() => s.ShiftRank is not null, 5);
         Assert.Equal(Ranking.S, s.ShiftRank);
         Assert.Empty(s.Lines);
-        var saved = SaveFileFormat.ReadGameProgression(File.ReadAllText(s.K.SavePath(SaveSystem.GAMEPROGRESSION_RELATIVE_PATH)));
+        var saved = s.K.SavedProgression();
         Assert.Equal(((int)Ranking.S, 1), (saved.shiftRatings[0], saved.unlockedShiftIndex));
         // The shift's only order: the shift rating screen takes over from the order panel.
         var panel = s.C.Find<OrderRatingUI>().Single();
@@ -177,7 +176,7 @@ public class TutorialOrderTests
         Assert.Equal((60, Ranking.F), (max, expected));
         Assert.Equal(expected, s.OrderRank);
         Assert.Equal(expected, s.ShiftRank);
-        var saved = SaveFileFormat.ReadGameProgression(File.ReadAllText(s.K.SavePath(SaveSystem.GAMEPROGRESSION_RELATIVE_PATH)));
+        var saved = s.K.SavedProgression();
         Assert.Equal(((int)Ranking.F, 0), (saved.shiftRatings[0], saved.unlockedShiftIndex));
     }
 }
