@@ -45,8 +45,12 @@ public sealed class WindowHost : IDisposable
     /// <summary>Raised once, right after the first frame is on the screen.</summary>
     public event Action? FirstFrameShown;
 
-    /// <summary>Runs until the window closes or the game quits, or at most <paramref name="maxFrames"/> frames / <paramref name="maxSeconds"/> seconds.</summary>
-    public void Run(int? maxFrames = null, double? maxSeconds = null, int? screenshotFrame = null, string? screenshotPath = null)
+    /// <summary>
+    /// Runs until the window closes or the game quits, or at most <paramref name="maxFrames"/> frames /
+    /// <paramref name="maxSeconds"/> seconds. False when a screenshot was asked for and its file was not written
+    /// (the write failed, or the run ended before its frame).
+    /// </summary>
+    public bool Run(int? maxFrames = null, double? maxSeconds = null, int? screenshotFrame = null, string? screenshotPath = null)
     {
         var clock = Stopwatch.StartNew();
         double last = 0;
@@ -71,6 +75,8 @@ public sealed class WindowHost : IDisposable
             }
             if (screenshotFrame is { } sf2 && frame + 1 == sf2 && maxFrames is null && maxSeconds is null) break;
         }
+        if (screenshotFrame is null || screenshotPath is null) return true;
+        return Backend.LastScreenshot is { } shot && shot.Written && shot.Path == screenshotPath;
     }
 
     public void Frame(double seconds) => Runtime.Frame(seconds);

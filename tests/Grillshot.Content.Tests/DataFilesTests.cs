@@ -68,7 +68,7 @@ public class DataFilesTests
     }
 
     [Fact]
-    public void A_shift_asking_for_more_recipes_than_the_dispenser_has_buttons_is_refused_by_name()
+    public void A_shift_or_an_order_asking_for_more_recipes_than_the_machines_show_is_refused()
     {
         using var host = Host();
         var recipes = host.Runtime.Assets.LoadAll<Recipe>();
@@ -80,6 +80,8 @@ public class DataFilesTests
         var problems = new ShiftTable { shifts = [six, seven] }.Validate().ToList();
 
         Assert.Equal(["shift 1 asks for 7 different recipes; the box dispenser has only 6 buttons"], problems);
+        Assert.Equal(["neededRecipes holds 7 boxes; the TV and the rating panel have room for 6"],
+            OrderOf(Enumerable.Repeat(recipes[0], 7)).Validate());
     }
 
     [Fact]

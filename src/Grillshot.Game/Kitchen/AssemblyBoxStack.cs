@@ -174,6 +174,8 @@ public partial class AssemblyBoxStack : Component
     /// <summary>The mesh whose height a stacked thing takes up: a whole vegetable's first slice, else its own.</summary>
     public static MeshRenderer? GetAssembledMeshRenderer(Transform t)
     {
+        if (t.GameObject.GetComponent<Sliceable>() is { } vegetable && vegetable.GetSlices() is { Count: > 0 } slices && slices[0].GameObject.IsAlive())
+            return slices[0].GameObject.GetComponent<MeshRenderer>();
         return t.GameObject.GetComponent<MeshRenderer>() ?? t.GameObject.GetComponentInChildren<MeshRenderer>();
     }
 
@@ -212,7 +214,7 @@ public partial class AssemblyBoxStack : Component
     private static IAssemblable? AssemblableOf(Collider c)
     {
         var own = c.GameObject.GetComponent<IAssemblable>();
-        if (own is ISliceable and Component { Enabled: false }) return null; // a slice still inside its vegetable
+        if (own is Slice { Enabled: false }) return null; // a slice still inside its vegetable
         if (own is not null) return own;
         return c.AttachedBody?.GameObject.GetComponent<IAssemblable>();
     }
