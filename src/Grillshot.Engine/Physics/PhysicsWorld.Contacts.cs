@@ -104,6 +104,8 @@ public sealed partial class PhysicsWorld
             }
             var body1 = c1.Shape?.RigidBody;
             point = point / n + (body1 is null ? Vector3.Zero : body1.Position.ToNL());
+            if (c1.Owner is { } o1) o1.TouchStamp = stamp;
+            if (c2.Owner is { } o2) o2.TouchStamp = stamp;
 
             ulong key = PairKey(c1.Id, c2.Id);
             bool entered = false;
