@@ -16,7 +16,8 @@ namespace Grillshot.Bench.Rendering;
 /// the triangles without their pixels) and with every surface in a flat colour (the cost of covering the pixels
 /// without shading them), and without its portals (the street drawn behind the wall too); last the busy kitchen:
 /// 150 loose props, a pistol firing twenty shots a second with its trails, hits, holes and shells, and the HUD,
-/// also with each frame shown at once instead of when the next starts drawing.
+/// also with each frame shown at once instead of when the next starts drawing. The kitchen and the busy kitchen
+/// also run at render scales below one (the view drawn smaller and scaled up).
 /// The rungs are interleaved: each round builds, warms and times every rung in turn, so drift on a shared machine
 /// (other builds, other tests) touches all of them alike, and each rung's ratio to the empty frame is taken within
 /// one round. Reported per rung: the median over the rounds of the time and of the ratio, the fastest round, the
@@ -31,7 +32,8 @@ internal static class RenderLadderBench
     {
         Empty, UnlitQuad, LitQuad, LitQuadPointsFog, PostOnly, UiOnly, CanvasSteady, CanvasChanging,
         Kitchen, KitchenNoFog, KitchenNoPointLights, KitchenNoFlatShading, KitchenNoTv, KitchenNoHud, KitchenNoOutside,
-        KitchenGeometryOnly, KitchenPlainShading, KitchenNoPortals, BusyKitchen, BusyKitchenShownAtOnce,
+        KitchenGeometryOnly, KitchenPlainShading, KitchenNoPortals, KitchenScale75, KitchenScale50,
+        BusyKitchen, BusyKitchenShownAtOnce, BusyKitchenScale50,
     }
 
     private const int WarmFrames = 60;
@@ -136,6 +138,12 @@ internal static class RenderLadderBench
         host.Backend.ClipViewToOnePixel = false;
         host.Backend.PlainShading = false;
         host.Backend.PresentLate = presentLate;
+        Screen.RenderScale = rung switch
+        {
+            Rung.KitchenScale75 => 0.75f,
+            Rung.KitchenScale50 or Rung.BusyKitchenScale50 => 0.5f,
+            _ => 1f,
+        };
         if (rung >= Rung.BusyKitchen)
         {
             block.Firefight = new ShootingScenario(host.Runtime, 60, shooting: true, warmUpFrames: 0);
