@@ -18,6 +18,8 @@ public static class GameContent
         IngredientTemplates.Register(runtime);
         BoxTemplates.Register(runtime);
         PropsTemplates.Register(runtime);
+        RatTemplates.Register(runtime);
+        BeltTemplates.Register(runtime);
         EffectsTemplates.Register(runtime);
         PlayerTemplates.Register(runtime);
         runtime.Scenes.Register(new SceneDefinition(MainMenuIndex, MainMenuName, MainMenuScene.Build));
