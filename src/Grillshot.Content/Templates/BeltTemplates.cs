@@ -41,7 +41,10 @@ public static class BeltTemplates
         var box = root.AddComponent<BoxCollider>();
         box.Center = new Vector3(0f, 0.02f, 0f);
         box.Size = new Vector3(0.1f, 0.16f, 0.1f);
-        root.AddComponent<PhysicsBody>().IsKinematic = true;
+        // Driven along its path: nothing for a sweep to catch.
+        var body = root.AddComponent<PhysicsBody>();
+        body.IsKinematic = true;
+        body.ContinuousCollision = false;
 
         var fingerMesh = Finger();
         var open = new AnimationClip(ConveyorBeltClaw.ClawOpenClip, ClipWrap.Once, 0.25f);
@@ -60,7 +63,7 @@ public static class BeltTemplates
         player.AddClip(open);
 
         var food = runtime.Templates.Get(held).Instantiate(new Vector3(0f, -HeldDrop, 0f), Quaternion.Identity, root.Transform);
-        if (food.GetComponent<PhysicsBody>() is { } body) body.IsKinematic = true;
+        if (food.GetComponent<PhysicsBody>() is { } heldBody) heldBody.IsKinematic = true;
 
         var claw = root.AddComponent<ConveyorBeltClaw>();
         claw.interactableMaterial = runtime.Assets.TryLoad<InteractableMaterial>(KitchenSurfaces.MaterialNameFor(KitchenSurface.Metal));

@@ -45,6 +45,8 @@ public static class RatTemplates
         var body = root.AddComponent<PhysicsBody>();
         body.Mass = info.mass;
         body.IsKinematic = true;
+        // Walked by its agent while alive; the corpse sweeps its motion (the rat turns it on as it dies).
+        body.ContinuousCollision = false;
         body.LinearDamping = 0.2f;
         body.AngularDamping = 0.4f;
         var agent = root.AddComponent<NavAgent>();

@@ -31,6 +31,10 @@ public class ConveyorBeltClaw : InteractableStatic, IAimable, IClawRelease, IRea
     public bool clawOpened;
     public readonly List<Transform> waypoints = new();
     public int currentWaypointIndex;
+    private bool heldSweeps = true;
+    /// <summary>The belt that sent it and the template it was made from: at the end of the path it goes back to the belt.</summary>
+    public ConveyorBelt? belt;
+    public Template? template;
 
     /// <summary>Current speed of every claw, metres per second.</summary>
     public static float movingSpeed
@@ -45,30 +49,39 @@ public class ConveyorBeltClaw : InteractableStatic, IAimable, IClawRelease, IRea
         clawedObjectInteractableDynamic = clawedObject.GetComponent<InteractableDynamic>();
         clawedObjectPhysicsBody = clawedObject.GetComponent<PhysicsBody>();
         if (clawedObjectInteractableDynamic is not null) clawedObjectInteractableDynamic.clawed = true;
-        if (clawedObjectPhysicsBody is not null) clawedObjectPhysicsBody.IsKinematic = true;
+        if (clawedObjectPhysicsBody is not null)
+        {
+            clawedObjectPhysicsBody.IsKinematic = true;
+            // Carried, it goes where the claw takes it: its sweep waits until it falls.
+            heldSweeps = clawedObjectPhysicsBody.ContinuousCollision;
+            clawedObjectPhysicsBody.ContinuousCollision = false;
+        }
     }
 
     protected override void OnFrame()
     {
         if (!spawned || waypoints.Count == 0) return;
-        if (currentWaypointIndex >= waypoints.Count)
-        {
-            Destroy(GameObject);
-            return;
-        }
         var target = waypoints[currentWaypointIndex].Position;
         var p = Transform.Position;
         float step = movingSpeed * Time.DeltaTime;
         var to = target - p;
         float d = to.Length();
         Transform.Position = d <= step || d < 1e-6f ? target : p + to / d * step;
-        if (Vector3.Distance(Transform.Position, target) < 0.01f && ++currentWaypointIndex >= waypoints.Count) Destroy(GameObject);
+        if (Vector3.Distance(Transform.Position, target) < 0.01f && ++currentWaypointIndex >= waypoints.Count) LeaveBelt();
     }
 
     public void SetWaypoints(List<Transform> list)
     {
         waypoints.AddRange(list);
         spawned = true;
+    }
+
+    /// <summary>Sent again from <paramref name="start"/> along the same path.</summary>
+    public void Restart(Vector3 start)
+    {
+        Transform.Position = start;
+        currentWaypointIndex = 0;
+        spawned = waypoints.Count > 0;
     }
 
     public void SetMovingSpeed(float newSpeed) => movingSpeed = startingSpeed + newSpeed;
@@ -83,7 +96,11 @@ public class ConveyorBeltClaw : InteractableStatic, IAimable, IClawRelease, IRea
         var held = clawedObject;
         clawedObjectInteractableDynamic ??= held?.GetComponent<InteractableDynamic>();
         clawedObjectPhysicsBody ??= held?.GetComponent<PhysicsBody>();
-        if (clawedObjectPhysicsBody is not null) clawedObjectPhysicsBody.IsKinematic = false;
+        if (clawedObjectPhysicsBody is not null)
+        {
+            clawedObjectPhysicsBody.IsKinematic = false;
+            clawedObjectPhysicsBody.ContinuousCollision = heldSweeps;
+        }
         if (clawedObjectInteractableDynamic is not null) clawedObjectInteractableDynamic.clawed = false;
         clawOpenAnimation?.Play(ClawOpenClip);
         if (held is not null && held.IsAlive()) held.Transform.SetParent(Services.DynamicHolder?.Transform, true);
@@ -97,6 +114,14 @@ public class ConveyorBeltClaw : InteractableStatic, IAimable, IClawRelease, IRea
     }
 
     public void ReactOnExplosion(Vector3 direction, float distance) => ReleaseObject();
+
+    /// <summary>Past the last waypoint: gone, or (still holding its food) waiting out of sight for its belt to send it again.</summary>
+    private void LeaveBelt()
+    {
+        spawned = false;
+        if (belt.IsAlive() && !clawOpened && clawedObject.IsAlive()) belt.Park(this);
+        else Destroy(GameObject);
+    }
 
     private static StrongBox<float>? Shared()
     {

@@ -197,7 +197,12 @@ public partial class Rat : InteractableDynamic, IDamageable, IAssemblable
     /// <summary>A loose body from now on: physics takes over from the agent and the mouth stops eating.</summary>
     private void BecomeCorpse()
     {
-        if (rb is not null) rb.IsKinematic = false;
+        if (rb is not null)
+        {
+            rb.IsKinematic = false;
+            // A shot can throw the body faster than the floor is thick per step.
+            rb.ContinuousCollision = true;
+        }
         if (GetComponent<NavAgent>() is { } agent) agent.Enabled = false;
         ingredientDetector?.SetActive(false);
     }
