@@ -63,7 +63,7 @@ public class RatsBench
             for (int i = 0; i < Requests / 2; i++) requests.Add((points[rng.Next(points.Length)], points[rng.Next(points.Length)]));
         }
         Console.WriteLine($"// {gm.ratsSystemFloor!.currentRatsAmount} floor rats, {gm.ratsSystemTable!.currentRatsAmount} table rats, "
-            + $"{gm.interactableStaticHolder!.GetComponentsInChildren<ConveyorBeltClaw>().Count} claws, {rt.Physics.BodyCount} bodies");
+            + $"{gm.interactableStaticHolder!.GetComponentsInChildren<ConveyorBeltClaw>().Count(c => c.spawned)} claws on the belt, {rt.Physics.BodyCount} bodies");
     }
 
     [Benchmark(OperationsPerInvoke = Ticks, Description = "one simulation tick")]

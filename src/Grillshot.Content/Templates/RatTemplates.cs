@@ -17,7 +17,7 @@ public static class RatTemplates
     public static readonly string[] Variants = [Rat, RatDark];
 
     /// <summary>How far in front of the rat's middle its mouth volume sits, and its radius, metres.</summary>
-    public const float MouthReach = 0.14f, MouthRadius = 0.05f;
+    public const float MouthReach = 0.14f, MouthRadius = 0.06f;
 
     public static void Register(Runtime runtime)
     {

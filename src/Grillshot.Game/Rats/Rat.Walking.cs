@@ -128,13 +128,14 @@ public partial class Rat
         isEating = value;
     }
 
-    /// <summary>Stands still where it is.</summary>
+    /// <summary>Stands still where it is, at once: a braking rat would shove its food away from its mouth.</summary>
     public void InstantStop()
     {
         var agent = navigationAgent;
         if (agent is null) return;
         agent.Stop();
         agent.ResetPath();
+        agent.Warp(Transform.Position);
         agent.SetDestination(Transform.Position);
     }
 

@@ -34,7 +34,8 @@ public sealed class RatBiteMark : Component
         var dir = toMouth.LengthSquared() > 1e-6f ? Vector3.Normalize(toMouth) : Vector3.UnitZ;
         float reach = MathF.Min(MathF.Abs(dir.X) > 1e-3f ? extents.X / MathF.Abs(dir.X) : float.MaxValue,
                                 MathF.Abs(dir.Z) > 1e-3f ? extents.Z / MathF.Abs(dir.Z) : float.MaxValue);
-        var at = centre + dir * MathF.Min(reach, MathF.Max(extents.X, extents.Z));
+        // On the top edge: the notches lie over the rim, where the cook looking down sees them, and down its side.
+        var at = centre + dir * MathF.Min(reach, MathF.Max(extents.X, extents.Z)) + Vector3.UnitY * extents.Y;
         var go = template.Instantiate(at, MathUtil.LookRotation(dir, Vector3.UnitY), food.Transform);
         if (go.GetComponent<RatBiteMark>() is { } mark)
         {
