@@ -109,6 +109,7 @@ public static class GameplayScene
         // The main menu has no screens yet: until it has, its button starts the gameplay scene again.
         ratingActions.mainMenuSceneIndex = -1;
         ShiftRatingScreen.Create(scene.Runtime, ratingActions);
+        OrderRatingPanel.Create();
     }
 
     public const string ChefsEyeProfile = "ChefsEye";

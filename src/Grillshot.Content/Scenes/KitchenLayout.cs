@@ -40,8 +40,10 @@ public sealed class KitchenLayout
 
     /// <summary>Wall-mounted dispenser body above the front counter, right of the hatch; buttons face the room (+Z).</summary>
     public static readonly Vector3 DispenserMin = new(1.05f, 1.36f, FrontZ), DispenserMax = new(2.15f, 2.3f, -2.58f);
-    /// <summary>Where a new box stands in the mouth under the body (the bottom of the box): clear of the wall with its lid open.</summary>
-    public static readonly Vector3 DispenserSpawnPosition = new(1.6f, CounterTop + 0.004f, -2.68f);
+    /// <summary>The front edge of the dispenser's mouth: shallow, so a box that came out slides along the counter freely.</summary>
+    public const float DispenserMouthFrontZ = -2.82f;
+    /// <summary>Where a new box stands under the dispenser's front (the bottom of the box), its open lid clear of the body above.</summary>
+    public static readonly Vector3 DispenserSpawnPosition = new(1.6f, CounterTop + 0.004f, -2.5f);
 
     public static readonly Vector3 TvCenter = new(0f, 2.5f, FrontZ + 0.05f);
     public static readonly Vector3 LoudspeakerPosition = new(-1.15f, 2.5f, -2.84f);

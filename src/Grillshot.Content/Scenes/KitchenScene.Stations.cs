@@ -270,7 +270,7 @@ public static partial class KitchenScene
         }
         // The outlet: a steel mouth under the body where new boxes come out onto the counter.
         var mouthMin = new Vector3(1.3f, CounterTop, FrontZ);
-        var mouthMax = new Vector3(1.9f, min.Y, -2.5f);
+        var mouthMax = new Vector3(1.9f, min.Y, DispenserMouthFrontZ);
         // The sides stop under the top piece: a face shared by both would flicker.
         a.Block("DispenserMouthLeft", new Vector3(mouthMin.X - 0.03f, mouthMin.Y, mouthMin.Z), new Vector3(mouthMin.X, mouthMax.Y - 0.03f, mouthMax.Z), Palette.Steel, KitchenSurface.Metal);
         a.Block("DispenserMouthRight", new Vector3(mouthMax.X, mouthMin.Y, mouthMin.Z), new Vector3(mouthMax.X + 0.03f, mouthMax.Y - 0.03f, mouthMax.Z), Palette.Steel, KitchenSurface.Metal);
@@ -361,7 +361,7 @@ public static partial class KitchenScene
         dispenser.tubeTravelTimeSeconds = 1f;
         dispenser.maximumSpawnedBoxesPerRecipe = 5;
         // Enough to slide a box clear of the mouth, not off the counter.
-        dispenser.spawnImpulse = 2f;
+        dispenser.spawnImpulse = 1f;
     }
 
     /// <summary>Size of a button's face, metres.</summary>

@@ -56,8 +56,7 @@ public class DispenserTests
         Assert.True(box.rb!.Velocity.Z > 0.3f, $"pushed into the room: {box.rb.Velocity}");
         c.K.Host.Seconds(2f);
         var p = box.Transform.Position;
-        // Where it stops varies by a few centimetres with the order the solver meets its contacts in.
-        Assert.InRange(p.Z, KitchenLayout.DispenserSpawnPosition.Z + 0.15f, KitchenLayout.FrontCounterMax.Z - BoxTemplates.Depth / 2f);
+        Assert.InRange(p.Z, KitchenLayout.DispenserMax.Z + BoxTemplates.Depth / 2f - 0.05f, KitchenLayout.FrontCounterMax.Z - 0.05f);
         Assert.InRange(p.Y, KitchenLayout.CounterTop - 0.01f, KitchenLayout.CounterTop + 0.03f);
         Assert.True(Vector3.Dot(box.Transform.Up, Vector3.UnitY) > 0.99f, "upright");
         Assert.True(box.GroundedOnTable());
