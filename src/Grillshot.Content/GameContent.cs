@@ -12,6 +12,10 @@ public static class GameContent
     /// <summary>Where the splash screen leads on to: the gameplay scene, until the main menu can be played.</summary>
     public const int AfterSplashIndex = GameplayIndex;
 
+    /// <summary>The assemblies whose data asset types the game's data files hold.</summary>
+    public static IReadOnlyList<System.Reflection.Assembly> Assemblies { get; } =
+        [typeof(Runtime).Assembly, typeof(Game.Audio.Sound).Assembly, typeof(GameContent).Assembly];
+
     public static void Register(Runtime runtime)
     {
         GameLayers.Register(runtime);

@@ -24,6 +24,8 @@ public sealed record WindowOptions
     public string? FontPath { get; init; }
     /// <summary>Open the sound device (without one the game keeps time silently).</summary>
     public bool Audio { get; init; } = true;
+    /// <summary>Where linked shader programs are kept between runs (see <see cref="ShaderCache"/>); null keeps none.</summary>
+    public string? ShaderCacheFolder { get; init; }
 }
 
 /// <summary>
@@ -45,6 +47,10 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
     private bool appliedVSync;
     private readonly Stopwatch paceWatch = Stopwatch.StartNew();
     private double lastPresent;
+    // On software GL the rasteriser's threads fill the frame's pixels after the draws are handed over. Shown at
+    // once, the main thread would wait for them; shown when the next frame starts drawing, they fill while the
+    // next frame simulates. A graphics card queues its frames by itself.
+    private bool framePending;
     private string? lastScreenshotStem;
     private int sameStemCount;
     private bool? appliedLocked;
@@ -77,9 +83,10 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
         Screen.SetSize(GetScreenWidth(), GetScreenHeight());
         Screen.HasWindow = true;
         gpu.Init();
-        scene = new SceneRenderer(gpu);
+        ShaderPrograms = new ShaderCache(this.options.ShaderCacheFolder);
+        scene = new SceneRenderer(gpu, ShaderPrograms);
         if (!scene.ShadersValid) Log.Error("The lit shader failed to compile; meshes will not draw.");
-        post = LoadShaderFromMemory(null, Shaders.PostFragment);
+        post = ShaderPrograms.Load(null, Shaders.PostFragment);
         postWeight = GetShaderLocation(post, "weight");
         postVignette = GetShaderLocation(post, "vignette");
         postSaturation = GetShaderLocation(post, "saturation");
@@ -95,6 +102,8 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
         if (input.Source is null) input.Source = new RaylibInput();
         ApplyWindowRequests();
         Renderer = GlCalls.RendererName() ?? "unknown";
+        PresentLate = SoftwareGl.IsSoftware(Renderer);
+        gpu.MipmapsOnProcessor = SoftwareGl.IsSoftware(Renderer);
         Log.Info($"Window open: {GetScreenWidth()}x{GetScreenHeight()}, OpenGL {Rl.Rlgl.GetVersion()} on {Renderer}, font with {font.GlyphCount} glyphs in {font.LoadSeconds * 1000:0} ms.");
         if (SoftwareGl.IsSoftpipe(Renderer))
             Log.Warning("GL draws with Mesa's softpipe, which is far too slow to play on: unset GALLIUM_DRIVER (or set it to llvmpipe).");
@@ -220,6 +229,7 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
 
     public void Render(float interpolationAlpha)
     {
+        if (framePending) EndFrame();
         renderWatch.Restart();
         var world = World;
         var stats = default(RenderStats);
@@ -231,7 +241,7 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
         {
             if (cam.TargetTexture is null) continue;
             BeginTextureMode(gpu.GetTarget(cam.TargetTexture));
-            scene.Draw(world, cam, runtime.Clock.FrameCount, ref stats);
+            scene.Draw(world, cam, cam.TargetTexture.Width, cam.TargetTexture.Height, runtime.Clock.FrameCount, ref stats);
             EndTextureMode();
         }
         EndPass(RenderPass.Canvases);
@@ -248,7 +258,7 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
         {
             EnsureSceneTarget(w, h);
             BeginTextureMode(sceneTarget);
-            DrawView(world, main, ref stats);
+            DrawView(world, main, w, h, ref stats);
             EndTextureMode();
             EndPass(RenderPass.Scene);
             DrawPost(pp, w, h);
@@ -258,7 +268,7 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
         else
         {
             // No look to blend in: no off-screen copy and no full-screen pass at all.
-            DrawView(world, main, ref stats);
+            DrawView(world, main, w, h, ref stats);
             EndPass(RenderPass.Scene);
         }
 
@@ -269,7 +279,14 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
         LastStats = stats;
         world.Stats = stats;
         LastRenderMilliseconds = renderWatch.Elapsed.TotalMilliseconds;
-        EndFrame();
+        // Timing the stages waits for each anyway: show the frame at once then, and the very first frame too.
+        if (PresentLate && PassEnded is null && FramesShown > 0)
+        {
+            Rl.Rlgl.DrawRenderBatchActive();
+            GlCalls.Flush();
+            framePending = true;
+        }
+        else EndFrame();
         EndPass(RenderPass.Present);
         gpu.EndFrame();
     }
@@ -280,6 +297,8 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
     /// </summary>
     private void EndFrame()
     {
+        framePending = false;
+        FramesShown++;
         Rl.Rlgl.DrawRenderBatchActive();
         SwapScreenBuffer();
         if (Screen.FrameCap > 0)
@@ -298,18 +317,41 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
         gpu.ReleaseUnusedAfterThisFrame();
     }
 
-    private void DrawView(RenderWorld world, Camera main, ref RenderStats stats)
+    private void DrawView(RenderWorld world, Camera main, int w, int h, ref RenderStats stats)
+        => scene.Draw(world, main, w, h, runtime.Clock.FrameCount, ref stats);
+
+    /// <summary>Canvas mipmaps are built on the processor (software GL; tests switch it to compare with GL's own).</summary>
+    internal bool CanvasMipmapsOnProcessor
     {
-        if (ClipViewToOnePixel) BeginScissorMode(0, 0, 1, 1);
-        scene.Draw(world, main, runtime.Clock.FrameCount, ref stats);
-        if (ClipViewToOnePixel) EndScissorMode();
+        get => gpu.MipmapsOnProcessor;
+        set => gpu.MipmapsOnProcessor = value;
     }
+
+    /// <summary>The shader programs, compiled or taken back from the disk cache.</summary>
+    internal ShaderCache ShaderPrograms { get; }
+
+    /// <summary>Frames swapped onto the screen so far.</summary>
+    public long FramesShown { get; private set; }
+
+    /// <summary>Frames are shown when the next one starts drawing (software GL; benchmarks switch it to compare).</summary>
+    internal bool PresentLate { get; set; }
 
     /// <summary>Measurement only: called after each stage of a frame with its drawing handed to GL, so a benchmark can wait for it and time it.</summary>
     internal Action<RenderPass>? PassEnded { get; set; }
 
+    /// <summary>Measurement only: called after each mesh draw of the 3D view (see <see cref="SceneRenderer.DrawEnded"/>).</summary>
+    internal Action<Mesh, Material, int>? DrawEnded
+    {
+        get => scene.DrawEnded;
+        set => scene.DrawEnded = value;
+    }
+
     /// <summary>Measurement only: the 3D view draws into one pixel, leaving the cost of its geometry without that of its pixels.</summary>
-    internal bool ClipViewToOnePixel { get; set; }
+    internal bool ClipViewToOnePixel
+    {
+        get => scene.ClipToOnePixel;
+        set => scene.ClipToOnePixel = value;
+    }
 
     /// <summary>Measurement only: every 3D draw in a flat colour, leaving the cost of covering pixels without that of shading them.</summary>
     internal bool PlainShading

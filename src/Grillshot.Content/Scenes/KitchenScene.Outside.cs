@@ -84,6 +84,13 @@ public static partial class KitchenScene
         Solid(group, "FacadeLeft", new Vector3(-Street, 0f, wallOut - 0.05f), new Vector3(MinX - WallThickness, 4.2f, wallOut), KitchenSurface.Concrete);
         Solid(group, "FacadeRight", new Vector3(MaxX + WallThickness, 0f, wallOut - 0.05f), new Vector3(Street, 4.2f, wallOut), KitchenSurface.Concrete);
 
+        // Beyond the front wall everything is seen through the hatch alone: the renderer draws it only there.
+        var hatch = new GameObject("HatchPortal", group);
+        hatch.Transform.Position = new Vector3((HatchMin.X + HatchMax.X) * 0.5f, (HatchMin.Y + HatchMax.Y) * 0.5f, FrontZ);
+        var portal = hatch.AddComponent<Portal>();
+        portal.Size = new Vector2(HatchMax.X - HatchMin.X, HatchMax.Y - HatchMin.Y);
+        portal.Zone = Bounds.FromMinMax(new Vector3(-1000f, -100f, -1000f), new Vector3(1000f, 1000f, wallOut + 0.01f));
+
         var path = ctx.Group("CarPath");
         ctx.Layout.CarPath = new Transform[CarPositions.Length];
         for (int i = 0; i < CarPositions.Length; i++)

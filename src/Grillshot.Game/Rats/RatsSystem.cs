@@ -2,17 +2,10 @@ using Grillshot.Engine;
 
 namespace Grillshot.Game.Rats;
 
-/// <summary>Common base of the floor and table rat spawners.</summary>
+/// <summary>
+/// Common base of the floor and table rat spawners, the services the gameplay locator hands out. There are no rats
+/// yet: the spawners are in the scene so that everything that asks for them finds them, and they spawn nothing.
+/// </summary>
 public abstract class RatsSystem : Component
-{
-}
-
-/// <summary>Spawns rats on the kitchen floor.</summary>
-public sealed class RatsSystemFloor : RatsSystem
-{
-}
-
-/// <summary>Spawns rats on the work table.</summary>
-public sealed class RatsSystemTable : RatsSystem
 {
 }

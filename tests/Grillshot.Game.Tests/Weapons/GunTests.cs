@@ -111,8 +111,8 @@ public class GunTests
         range.Aim(new Vector3(0f, 1.6f, -5f));
         range.Inventory.OnSelectWeaponInput(2);
         var rifle = range.Gun<AR15>();
+        // Set after the rifle was made: it reads its rate when it fires.
         rifle.fireRateSeconds = rate;
-        rifle.shootingInterval = 1f / rate;
         range.Host.Frames(1);
 
         range.Inventory.OnShootPressed();
@@ -124,6 +124,29 @@ public class GunTests
         // The pull itself, then one shot per interval while held.
         Assert.InRange(fired, rate * seconds, rate * seconds + 1);
         Assert.Equal(fired, board.Hits.Count);
+    }
+
+    [Fact]
+    public void A_rate_changed_while_the_trigger_is_held_holds_from_the_next_shot()
+    {
+        using var range = new ShootingRange();
+        var board = range.Surface<HitRecorder>("Board", new Vector3(0f, 1.6f, -5f), new Vector3(3f, 3f, 0.1f), "Wood");
+        range.Aim(new Vector3(0f, 1.6f, -5f));
+        range.Inventory.OnSelectWeaponInput(2);
+        var rifle = range.Gun<AR15>();
+        rifle.fireRateSeconds = 4;
+        range.Host.Frames(1);
+
+        range.Inventory.OnShootPressed();
+        range.Host.Seconds(1f);
+        int slow = board.Hits.Count;
+        rifle.fireRateSeconds = 12;
+        range.Host.Seconds(1f);
+        range.Inventory.OnShootReleased();
+
+        Assert.InRange(slow, 4, 5);
+        // Twelve a second from the change on; time already waited towards a slow shot counts towards fast ones.
+        Assert.InRange(board.Hits.Count - slow, 12, 15);
     }
 
     [Fact]
