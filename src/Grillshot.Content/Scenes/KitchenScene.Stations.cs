@@ -190,7 +190,8 @@ public static partial class KitchenScene
         for (int i = 1; i < 3; i++)
         {
             float x = MathUtil.LerpUnclamped(px0, px1, i / 3f);
-            a.Painted.Block(new Vector3(x - 0.004f, 1.02f, FrontZ + 0.01f), new Vector3(x + 0.004f, 1.95f, FrontZ + 0.012f), Palette.SteelDark * 0.8f);
+            // A centimetre wide, so the seam stays a whole line across the room instead of breaking into dashes.
+            a.Painted.Block(new Vector3(x - 0.005f, 1.02f, FrontZ + 0.01f), new Vector3(x + 0.005f, 1.95f, FrontZ + 0.012f), Palette.SteelDark * 0.8f);
         }
 
         // The hood: a steel canopy narrowing to its duct.
