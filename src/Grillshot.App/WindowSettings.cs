@@ -18,6 +18,7 @@ internal static class WindowSettings
             FrameCap = settings.FrameCap,
             FieldOfView = settings.FieldOfView,
             FontPath = runtime.Assets.ContentPath("fonts/WenQuanYiMicroHei.ttf"),
+            ShaderCacheFolder = Path.Combine(flags.DataFolder is { } data ? Path.Combine(data, "cache") : Storage.DefaultCacheFolder(), "shaders"),
         };
         if (flags.Width is { } w) o = o with { Width = w };
         if (flags.Height is { } h) o = o with { Height = h };

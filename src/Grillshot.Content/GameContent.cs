@@ -9,6 +9,12 @@ public static class GameContent
     public const int GameplayIndex = 1;
     public const string MainMenuName = "MainMenu";
     public const string GameplayName = "Gameplay";
+    /// <summary>Where the splash screen leads on to: the gameplay scene, until the main menu can be played.</summary>
+    public const int AfterSplashIndex = GameplayIndex;
+
+    /// <summary>The assemblies whose data asset types the game's data files hold.</summary>
+    public static IReadOnlyList<System.Reflection.Assembly> Assemblies { get; } =
+        [typeof(Runtime).Assembly, typeof(Game.Audio.Sound).Assembly, typeof(GameContent).Assembly];
 
     public static void Register(Runtime runtime)
     {
@@ -17,13 +23,16 @@ public static class GameContent
         runtime.Assets.RegisterResolver<Sprite>(new RecipeIcons(runtime).TryGet);
         IngredientTemplates.Register(runtime);
         BoxTemplates.Register(runtime);
+        ShiftRatingTemplates.Register(runtime);
         PropsTemplates.Register(runtime);
         RatTemplates.Register(runtime);
         BeltTemplates.Register(runtime);
         EffectsTemplates.Register(runtime);
         PlayerTemplates.Register(runtime);
+        PublisherPanels.Register(runtime);
         runtime.Scenes.Register(new SceneDefinition(MainMenuIndex, MainMenuName, MainMenuScene.Build));
         runtime.Scenes.Register(new SceneDefinition(GameplayIndex, GameplayName, GameplayScene.Build));
         runtime.Scenes.Register(new SceneDefinition(-1, SandboxScene.Name, SandboxScene.Build));
+        runtime.Scenes.Register(new SceneDefinition(-1, SplashScene.Name, SplashScene.Build));
     }
 }

@@ -24,11 +24,11 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly Vector3[] colors = new Vector3[RenderWorld.MaxPointLights];
     private readonly float[] ranges = new float[RenderWorld.MaxPointLights];
 
-    public LitShader(LitFeatures features, int pointLights)
+    public LitShader(LitFeatures features, int pointLights, ShaderCache cache)
     {
         Features = Shaders.Normalize(features);
         PointLights = Shaders.NormalizeLights(Features, pointLights);
-        Shader = LoadShaderFromMemory(Shaders.Vertex(Features), Shaders.Fragment(Features, PointLights));
+        Shader = cache.Load(Shaders.Vertex(Features), Shaders.Fragment(Features, PointLights));
         if ((Features & LitFeatures.Instanced) != 0)
             Shader.Locs[(int)Rl.ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(Shader, "instanceTransform");
         viewPos = Loc("viewPos");
@@ -146,6 +146,9 @@ internal sealed class LitShaderSet : IDisposable
 {
     private const int Counts = RenderWorld.MaxPointLights + 1;
     private readonly LitShader?[] variants = new LitShader?[(int)LitFeatures.Lightmap * 2 * Counts];
+    private readonly ShaderCache cache;
+
+    public LitShaderSet(ShaderCache cache) => this.cache = cache;
 
     /// <summary>The variant with <paramref name="features"/> that sums <paramref name="pointLights"/> point lights.</summary>
     public LitShader Get(LitFeatures features, int pointLights)
@@ -156,7 +159,7 @@ internal sealed class LitShaderSet : IDisposable
         var v = variants[key];
         if (v is null)
         {
-            v = new LitShader(features, pointLights);
+            v = new LitShader(features, pointLights, cache);
             if (!v.IsValid) Log.Error($"The lit shader variant {features} with {pointLights} point lights failed to compile; its meshes will not draw.");
             variants[key] = v;
         }

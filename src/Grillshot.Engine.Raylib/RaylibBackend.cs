@@ -24,6 +24,8 @@ public sealed record WindowOptions
     public string? FontPath { get; init; }
     /// <summary>Open the sound device (without one the game keeps time silently).</summary>
     public bool Audio { get; init; } = true;
+    /// <summary>Where linked shader programs are kept between runs (see <see cref="ShaderCache"/>); null keeps none.</summary>
+    public string? ShaderCacheFolder { get; init; }
 }
 
 /// <summary>
@@ -45,6 +47,10 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
     private bool appliedVSync;
     private readonly Stopwatch paceWatch = Stopwatch.StartNew();
     private double lastPresent;
+    // On software GL the rasteriser's threads fill the frame's pixels after the draws are handed over. Shown at
+    // once, the main thread would wait for them; shown when the next frame starts drawing, they fill while the
+    // next frame simulates. A graphics card queues its frames by itself.
+    private bool framePending;
     private string? lastScreenshotStem;
     private int sameStemCount;
     private bool? appliedLocked;
@@ -59,8 +65,8 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
     {
         this.runtime = runtime;
         this.options = options ?? new WindowOptions();
-        // Without a display raylib's window set-up fails hard; say so plainly instead.
-        if (!HasDisplay) throw new InvalidOperationException("No display to open a window on (DISPLAY is not set).");
+        // Without a display raylib's window set-up fails hard (a dead one crashes it); say so plainly instead.
+        if (DisplayProbe.Problem is { } noDisplay) throw new InvalidOperationException(noDisplay);
         SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         SoftwareGl.ApplyDefaults();
         var flags = Rl.ConfigFlags.ResizableWindow;
@@ -68,6 +74,7 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
         SetConfigFlags(flags);
         InitWindow(this.options.Width, this.options.Height, this.options.Title);
         if (!IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no display?).");
+        this.options = FitToMonitor(this.options);
         SetExitKey(Rl.KeyboardKey.Null);
         appliedVSync = this.options.VSync;
         Screen.VSync = this.options.VSync;
@@ -76,9 +83,10 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
         Screen.SetSize(GetScreenWidth(), GetScreenHeight());
         Screen.HasWindow = true;
         gpu.Init();
-        scene = new SceneRenderer(gpu);
+        ShaderPrograms = new ShaderCache(this.options.ShaderCacheFolder);
+        scene = new SceneRenderer(gpu, ShaderPrograms);
         if (!scene.ShadersValid) Log.Error("The lit shader failed to compile; meshes will not draw.");
-        post = LoadShaderFromMemory(null, Shaders.PostFragment);
+        post = ShaderPrograms.Load(null, Shaders.PostFragment);
         postWeight = GetShaderLocation(post, "weight");
         postVignette = GetShaderLocation(post, "vignette");
         postSaturation = GetShaderLocation(post, "saturation");
@@ -94,15 +102,21 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
         if (input.Source is null) input.Source = new RaylibInput();
         ApplyWindowRequests();
         Renderer = GlCalls.RendererName() ?? "unknown";
+        PresentLate = SoftwareGl.IsSoftware(Renderer);
+        gpu.MipmapsOnProcessor = SoftwareGl.IsSoftware(Renderer);
         Log.Info($"Window open: {GetScreenWidth()}x{GetScreenHeight()}, OpenGL {Rl.Rlgl.GetVersion()} on {Renderer}, font with {font.GlyphCount} glyphs in {font.LoadSeconds * 1000:0} ms.");
         if (SoftwareGl.IsSoftpipe(Renderer))
             Log.Warning("GL draws with Mesa's softpipe, which is far too slow to play on: unset GALLIUM_DRIVER (or set it to llvmpipe).");
     }
 
-    /// <summary>Whether a window can be opened here: on Linux an X or Wayland display must be named.</summary>
-    public static bool HasDisplay => !OperatingSystem.IsLinux()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    /// <summary>Whether a window can be opened here: on Linux a display must be named and, for X, answer.</summary>
+    public static bool HasDisplay => DisplayProbe.Problem is null;
+
+    /// <summary>Why no window can be opened here (no display named, or one that does not answer); null when one can.</summary>
+    public static string? DisplayProblem => DisplayProbe.Problem;
+
+    /// <summary>The last screenshot written or attempted, and whether its file was written.</summary>
+    public (string Path, bool Written)? LastScreenshot { get; private set; }
 
     /// <summary>Meshes and textures uploaded to the GPU right now.</summary>
     internal int UploadedMeshes => gpu.MeshCount;
@@ -161,6 +175,18 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
         return Path.Combine(dir, sameStemCount == 0 ? stem + ".png" : $"{stem}-{sameStemCount + 1}.png");
     }
 
+    // The settings allow sizes no monitor has; a window larger than the screen shows a slice of the view.
+    private static WindowOptions FitToMonitor(WindowOptions o)
+    {
+        int m = GetCurrentMonitor();
+        int mw = GetMonitorWidth(m), mh = GetMonitorHeight(m);
+        if (mw <= 0 || mh <= 0 || (o.Width <= mw && o.Height <= mh)) return o;
+        var fitted = o with { Width = Math.Min(o.Width, mw), Height = Math.Min(o.Height, mh) };
+        SetWindowSize(fitted.Width, fitted.Height);
+        Log.Warning($"A window of {o.Width} x {o.Height} does not fit the monitor's {mw} x {mh}; it opens at {fitted.Width} x {fitted.Height}.");
+        return fitted;
+    }
+
     private void ApplyWindowRequests()
     {
         if (Screen.Mode != appliedMode)
@@ -203,6 +229,7 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
 
     public void Render(float interpolationAlpha)
     {
+        if (framePending) EndFrame();
         renderWatch.Restart();
         var world = World;
         var stats = default(RenderStats);
@@ -214,7 +241,7 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
         {
             if (cam.TargetTexture is null) continue;
             BeginTextureMode(gpu.GetTarget(cam.TargetTexture));
-            scene.Draw(world, cam, runtime.Clock.FrameCount, ref stats);
+            scene.Draw(world, cam, cam.TargetTexture.Width, cam.TargetTexture.Height, runtime.Clock.FrameCount, ref stats);
             EndTextureMode();
         }
         EndPass(RenderPass.Canvases);
@@ -231,7 +258,7 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
         {
             EnsureSceneTarget(w, h);
             BeginTextureMode(sceneTarget);
-            DrawView(world, main, ref stats);
+            DrawView(world, main, w, h, ref stats);
             EndTextureMode();
             EndPass(RenderPass.Scene);
             DrawPost(pp, w, h);
@@ -241,7 +268,7 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
         else
         {
             // No look to blend in: no off-screen copy and no full-screen pass at all.
-            DrawView(world, main, ref stats);
+            DrawView(world, main, w, h, ref stats);
             EndPass(RenderPass.Scene);
         }
 
@@ -252,7 +279,14 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
         LastStats = stats;
         world.Stats = stats;
         LastRenderMilliseconds = renderWatch.Elapsed.TotalMilliseconds;
-        EndFrame();
+        // Timing the stages waits for each anyway: show the frame at once then, and the very first frame too.
+        if (PresentLate && PassEnded is null && FramesShown > 0)
+        {
+            Rl.Rlgl.DrawRenderBatchActive();
+            GlCalls.Flush();
+            framePending = true;
+        }
+        else EndFrame();
         EndPass(RenderPass.Present);
         gpu.EndFrame();
     }
@@ -263,6 +297,8 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
     /// </summary>
     private void EndFrame()
     {
+        framePending = false;
+        FramesShown++;
         Rl.Rlgl.DrawRenderBatchActive();
         SwapScreenBuffer();
         if (Screen.FrameCap > 0)
@@ -281,18 +317,41 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
         gpu.ReleaseUnusedAfterThisFrame();
     }
 
-    private void DrawView(RenderWorld world, Camera main, ref RenderStats stats)
+    private void DrawView(RenderWorld world, Camera main, int w, int h, ref RenderStats stats)
+        => scene.Draw(world, main, w, h, runtime.Clock.FrameCount, ref stats);
+
+    /// <summary>Canvas mipmaps are built on the processor (software GL; tests switch it to compare with GL's own).</summary>
+    internal bool CanvasMipmapsOnProcessor
     {
-        if (ClipViewToOnePixel) BeginScissorMode(0, 0, 1, 1);
-        scene.Draw(world, main, runtime.Clock.FrameCount, ref stats);
-        if (ClipViewToOnePixel) EndScissorMode();
+        get => gpu.MipmapsOnProcessor;
+        set => gpu.MipmapsOnProcessor = value;
     }
+
+    /// <summary>The shader programs, compiled or taken back from the disk cache.</summary>
+    internal ShaderCache ShaderPrograms { get; }
+
+    /// <summary>Frames swapped onto the screen so far.</summary>
+    public long FramesShown { get; private set; }
+
+    /// <summary>Frames are shown when the next one starts drawing (software GL; benchmarks switch it to compare).</summary>
+    internal bool PresentLate { get; set; }
 
     /// <summary>Measurement only: called after each stage of a frame with its drawing handed to GL, so a benchmark can wait for it and time it.</summary>
     internal Action<RenderPass>? PassEnded { get; set; }
 
+    /// <summary>Measurement only: called after each mesh draw of the 3D view (see <see cref="SceneRenderer.DrawEnded"/>).</summary>
+    internal Action<Mesh, Material, int>? DrawEnded
+    {
+        get => scene.DrawEnded;
+        set => scene.DrawEnded = value;
+    }
+
     /// <summary>Measurement only: the 3D view draws into one pixel, leaving the cost of its geometry without that of its pixels.</summary>
-    internal bool ClipViewToOnePixel { get; set; }
+    internal bool ClipViewToOnePixel
+    {
+        get => scene.ClipToOnePixel;
+        set => scene.ClipToOnePixel = value;
+    }
 
     /// <summary>Measurement only: every 3D draw in a flat colour, leaving the cost of covering pixels without that of shading them.</summary>
     internal bool PlainShading
@@ -382,11 +441,13 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
             var img = LoadImageFromScreen();
             bool ok = ExportImage(img, path);
             UnloadImage(img);
+            LastScreenshot = (path, ok);
             if (ok) Log.Info($"Screenshot saved to {path}.");
             else Log.Error($"Could not write the screenshot {path}.");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {
+            LastScreenshot = (path, false);
             Log.Error($"Could not write the screenshot {path}: {ex.Message}");
         }
     }

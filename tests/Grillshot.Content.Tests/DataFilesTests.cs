@@ -23,6 +23,17 @@ public class DataFilesTests
         Assert.NotEmpty(host.Runtime.Assets.LoadAll<Sound>());
     }
 
+    /// <summary>A designer writes 0.45, not the 0.44999999999999996 a float written back by a tool comes out as.</summary>
+    [Fact]
+    public void Numbers_in_data_files_are_written_as_a_designer_writes_them()
+    {
+        var noisy = new List<string>();
+        foreach (var file in Directory.GetFiles(Path.Combine(AssetDatabase.DefaultContentFolder(), "data"), "*.json", SearchOption.AllDirectories))
+            foreach (System.Text.RegularExpressions.Match m in System.Text.RegularExpressions.Regex.Matches(File.ReadAllText(file), @"-?\d+\.\d{7,}"))
+                noisy.Add($"{Path.GetFileName(Path.GetDirectoryName(file))}/{Path.GetFileName(file)}: {m.Value}");
+        Assert.Empty(noisy);
+    }
+
     [Fact]
     public void The_shift_table_is_played_as_designed()
     {
@@ -68,7 +79,7 @@ public class DataFilesTests
     }
 
     [Fact]
-    public void A_shift_asking_for_more_recipes_than_the_dispenser_has_buttons_is_refused_by_name()
+    public void A_shift_or_an_order_asking_for_more_recipes_than_the_machines_show_is_refused()
     {
         using var host = Host();
         var recipes = host.Runtime.Assets.LoadAll<Recipe>();
@@ -80,6 +91,8 @@ public class DataFilesTests
         var problems = new ShiftTable { shifts = [six, seven] }.Validate().ToList();
 
         Assert.Equal(["shift 1 asks for 7 different recipes; the box dispenser has only 6 buttons"], problems);
+        Assert.Equal(["neededRecipes holds 7 boxes; the TV and the rating panel have room for 6"],
+            OrderOf(Enumerable.Repeat(recipes[0], 7)).Validate());
     }
 
     [Fact]

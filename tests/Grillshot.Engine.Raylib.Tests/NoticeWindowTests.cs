@@ -17,22 +17,15 @@ public class NoticeWindowTests
     public void A_subtitle_reads_on_its_dark_band_over_the_kitchen_and_the_hint_box_slides_in_beside_it()
     {
         var h = window.Host;
-        if (h.Runtime.Templates.TryGet(PropsTemplates.Prefix + PropKind.Mug) is null) GameContent.Register(h.Runtime);
-        h.Scenes.LoadScene(new SceneDefinition(GameContent.GameplayIndex, GameContent.GameplayName, GameplayScene.Build));
-        h.Frame(1.0 / 60.0);
-        var subtitles = FindAll<SubtitlesUI>().Single();
-        var tip = FindAll<ToolTipUI>().Single();
+        window.LoadGameplay();
+        var subtitles = window.Single<SubtitlesUI>();
+        var tip = window.Single<ToolTipUI>();
         tip.visibilityDelay = 0.05f;
         SubtitleSystem.GetInstance()!.ShowSubtitle("新来的？听好了：射击食材，做出汉堡！", 10f);
         GameManager.GetInstance()!.GetUISystemGameplay()!.OnWeaponReminder();
         for (int i = 0; i < 30; i++) h.Frame(1.0 / 60.0);
 
-        string path = Path.Combine(KitchenWindowTests.ArtifactFolder, "notices.png");
-        Directory.CreateDirectory(KitchenWindowTests.ArtifactFolder);
-        File.Delete(path);
-        Screen.CaptureScreenshot(path);
-        h.Frame(1.0 / 60.0);
-        var shot = ImageFiles.Load(path);
+        var shot = window.Capture("notices.png");
 
         // The band: dark at its ends, bright strokes of the words across its middle.
         var band = subtitles.band!.ScreenRect;
@@ -51,9 +44,6 @@ public class NoticeWindowTests
         Assert.True(stripe.R > 0.8f && stripe.G > 0.5f && stripe.B < 0.35f, $"the accent stripe should be yellow, got {stripe}");
         Assert.True(BrightPixels(shot, tip.tooltipText!.Rect.ScreenRect) > 40, "the hint's words should show in the box");
     }
-
-    private List<T> FindAll<T>() where T : class
-        => window.Host.Scenes.ActiveScene!.RootObjects.SelectMany(r => r.GetComponentsInChildren<T>(true)).ToList();
 
     private static int BrightPixels(Texture2D shot, Rect r)
     {

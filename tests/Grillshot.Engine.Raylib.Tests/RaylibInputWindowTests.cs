@@ -15,6 +15,8 @@ public class RaylibInputWindowTests
         var h = window.Host;
         var input = InputModule.For(h.Runtime)!;
         h.Scenes.LoadScene(new SceneDefinition(-1, name, _ => WindowFixture.AddCamera(new(0, 1, 5), System.Numerics.Vector3.Zero)));
+        // A gameplay scene tested before this one took its player input (and the "Player" map) with it.
+        input.Actions.Enable();
         x.FocusGameWindow();
         for (int i = 0; i < 30 && !input.State.WindowFocused; i++) h.Frame(1.0 / 60.0);
         Assert.True(input.State.WindowFocused, "the test window did not get the focus");

@@ -120,6 +120,47 @@ public class UiWindowTests
         }
     }
 
+    [WindowFact]
+    public void A_canvas_seen_from_afar_blends_its_stripes_whether_gl_or_the_processor_builds_its_mipmaps()
+    {
+        // One-pixel red and blue stripes: only mipmaps turn them into an even purple at a distance.
+        var ui = new UiDrawList();
+        for (int y = 0; y < 256; y += 2) ui.AddRect(new Rect(0, y, 256, 1), Color.Red);
+        bool before = window.Host.Backend.CanvasMipmapsOnProcessor;
+        var colours = new List<Color>();
+        foreach (bool onProcessor in new[] { true, false })
+        {
+            var canvas = new RenderTexture("Stripes", 256, 256) { ClearColor = Color.Blue, Ui = ui };
+            window.World.Canvases.Add(canvas);
+            window.Host.Backend.CanvasMipmapsOnProcessor = onProcessor;
+            Camera? cam = null;
+            try
+            {
+                var shot = window.Shoot(_ =>
+                {
+                    cam = AddCamera(new Vector3(0, 0, 40), Vector3.Zero, Backdrop);
+                    AddMesh(Mesh.Quad(3f, 3f), new Material("Screen", ShaderKind.Unlit) { MainTexture = canvas }, Vector3.Zero);
+                }, frames: 3, name: "Stripes " + onProcessor);
+                var middle = cam!.WorldToScreenPoint(Vector3.Zero);
+                float worst = 0f;
+                for (int dy = -4; dy <= 4; dy++)
+                    for (int dx = -4; dx <= 4; dx++)
+                    {
+                        var p = shot.GetPixel((int)middle.X + dx, (int)middle.Y + dy);
+                        worst = MathF.Max(worst, MathF.Abs(p.R - p.B));
+                    }
+                Assert.True(worst < 0.15f, $"every pixel of the stripes blends to purple from afar (mipmaps on the processor: {onProcessor}); red and blue differ by up to {worst}");
+                colours.Add(Sample(shot, middle, 3));
+            }
+            finally
+            {
+                window.Host.Backend.CanvasMipmapsOnProcessor = before;
+                window.World.Canvases.Remove(canvas);
+            }
+        }
+        Assert.True(Distance(colours[0], colours[1]) < 0.05f, $"both ways give one colour: {colours[0]} and {colours[1]}");
+    }
+
     private Texture2D Shot(out int canvasRedraws)
     {
         string path = Path.Combine(Path.GetTempPath(), $"grillshot-canvas-{Guid.NewGuid():N}.png");

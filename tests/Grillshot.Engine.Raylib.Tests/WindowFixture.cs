@@ -60,6 +60,33 @@ public sealed class WindowFixture : IDisposable
         return ImageFiles.Load(path);
     }
 
+    /// <summary>Loads the real gameplay scene (the game's content registered on first use) and draws its first frame.</summary>
+    public void LoadGameplay()
+    {
+        var h = Host;
+        if (h.Runtime.Templates.TryGet(Grillshot.Content.PropsTemplates.Prefix + Grillshot.Content.PropKind.Mug) is null)
+            Grillshot.Content.GameContent.Register(h.Runtime);
+        h.Scenes.LoadScene(new SceneDefinition(Grillshot.Content.GameContent.GameplayIndex, Grillshot.Content.GameContent.GameplayName, Grillshot.Content.GameplayScene.Build));
+        h.Frame(1.0 / 60.0);
+    }
+
+    /// <summary>The one component of type <typeparamref name="T"/> in the running scene, shown or not.</summary>
+    public T Single<T>() where T : class
+        => Host.Scenes.ActiveScene!.RootObjects.SelectMany(r => r.GetComponentsInChildren<T>(true)).Single();
+
+    /// <summary>Screenshots the scene as it stands into the test artifacts as <paramref name="name"/> and reads it back.</summary>
+    public Texture2D Capture(string name)
+    {
+        string folder = KitchenWindowTests.ArtifactFolder;
+        Directory.CreateDirectory(folder);
+        string path = Path.Combine(folder, name);
+        File.Delete(path);
+        Screen.CaptureScreenshot(path);
+        Host.Frame(1.0 / 60.0);
+        Assert.True(File.Exists(path), "the screenshot was not written");
+        return ImageFiles.Load(path);
+    }
+
     public void Dispose()
     {
         host?.Dispose();

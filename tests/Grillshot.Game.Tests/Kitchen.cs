@@ -2,15 +2,16 @@ using Grillshot.Content;
 using Grillshot.Game.Core;
 using Grillshot.Game.Kitchen;
 using Grillshot.Game.Shifts;
+using Grillshot.Game.UI;
 
 namespace Grillshot.Game.Tests;
 
 /// <summary>A headless host with the game's content, a save folder the test may fill, and the real gameplay scene.</summary>
 public sealed class Kitchen : IDisposable
 {
-    public Kitchen(int? savedShift = null)
+    public Kitchen(int? savedShift = null, int seed = 1)
     {
-        Host = new TestHost();
+        Host = new TestHost(seed: seed);
         GameContent.Register(Runtime);
         if (savedShift is { } s) WriteSave(SaveSystem.GAMEPROGRESSION_RELATIVE_PATH, $"{{\"shiftIndex\": {s}}}");
     }
@@ -21,8 +22,13 @@ public sealed class Kitchen : IDisposable
     public GameManager Manager => GameManager.GetInstance()!;
     public OrderSystem Orders => Manager.GetOrderSystem()!;
     public ShiftSystem Shifts => Manager.GetShiftSystem()!;
+    public ShiftRatingUI RatingScreen => Runtime.Scenes.ActiveScene!.RootObjects.SelectMany(r => r.GetComponentsInChildren<ShiftRatingUI>(true)).Single();
 
     public string SavePath(string relative) => Host.DataFolder + relative;
+
+    /// <summary>The progression as the save file on disk holds it now.</summary>
+    public GameProgression SavedProgression()
+        => JsonRecordFormat<GameProgression>.Instance.ReadFile(SavePath(SaveSystem.GAMEPROGRESSION_RELATIVE_PATH), JsonFileRules.SaveFile);
     public void WriteSave(string relative, string json) => File.WriteAllText(SavePath(relative), json);
 
     /// <summary>The real gameplay scene with its own shift table.</summary>

@@ -106,6 +106,12 @@ public static class GameplayScene
         gm.interactableStaticHolder = new GameObject("InteractableStaticHolder");
         gm.soundHolder = soundHolder;
         gm.objTeach = teach;
+
+        var ratingActions = ui.GameObject.AddComponent<ShiftRatingActions>();
+        // The main menu has no screens yet: until it has, its button starts the gameplay scene again.
+        ratingActions.mainMenuSceneIndex = -1;
+        ShiftRatingScreen.Create(scene.Runtime, ratingActions);
+        OrderRatingPanel.Create();
     }
 
     public const string FloorRatsSettings = "Floor", TableRatsSettings = "Table";

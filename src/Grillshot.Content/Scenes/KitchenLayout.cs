@@ -39,10 +39,13 @@ public sealed class KitchenLayout
     public static readonly Vector3 RightCounterMin = new(3.1f, 0f, FrontZ), RightCounterMax = new(MaxX, CounterTop, 1.0f);
 
     /// <summary>Wall-mounted dispenser body above the front counter, right of the hatch; buttons face the room (+Z).</summary>
-    public static readonly Vector3 DispenserMin = new(1.05f, 1.2f, FrontZ), DispenserMax = new(2.15f, 2.3f, -2.58f);
-    public static readonly Vector3 DispenserSpawnPosition = new(1.6f, 1.06f, -2.72f);
+    public static readonly Vector3 DispenserMin = new(1.05f, 1.36f, FrontZ), DispenserMax = new(2.15f, 2.3f, -2.58f);
+    /// <summary>The front edge of the dispenser's mouth: shallow, so a box that came out slides along the counter freely.</summary>
+    public const float DispenserMouthFrontZ = -2.82f;
+    /// <summary>Where a new box stands under the dispenser's front (the bottom of the box), its open lid clear of the body above.</summary>
+    public static readonly Vector3 DispenserSpawnPosition = new(1.6f, CounterTop + 0.004f, -2.5f);
 
-    public static readonly Vector3 TvCenter = new(0f, 2.45f, FrontZ + 0.05f);
+    public static readonly Vector3 TvCenter = new(0f, 2.5f, FrontZ + 0.05f);
     public static readonly Vector3 LoudspeakerPosition = new(-1.15f, 2.5f, -2.84f);
 
     /// <summary>The belt runs in through the back wall, along the right wall over the right counter, out through the front wall.</summary>
@@ -118,5 +121,7 @@ public sealed class KitchenLayout
     public Transform RatEntriesTable { get; internal set; } = null!;
     public Transform RatFillersTable { get; internal set; } = null!;
     public Transform[] CarPath { get; internal set; } = [];
+    /// <summary>The customer's vehicle, driving along <see cref="CarPath"/> with the orders.</summary>
+    public Grillshot.Game.Ambient.CarDriveBy CustomerVehicle { get; internal set; } = null!;
     public List<GameObject> Props { get; } = new();
 }

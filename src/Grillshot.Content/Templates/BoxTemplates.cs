@@ -20,7 +20,7 @@ public static class BoxTemplates
     public const float Width = 0.3f, Depth = 0.3f, WallHeight = 0.09f, Wall = 0.012f;
     /// <summary>How far the magnet reaches beyond the walls, and above the floor of the box.</summary>
     public const float MagnetReach = 0.1f, MagnetHeight = 0.45f;
-    public const float Mass = 1.5f;
+    public const float Mass = 0.8f;
 
     public static void Register(Runtime runtime)
     {
@@ -53,11 +53,11 @@ public static class BoxTemplates
         trayRenderer.SharedMaterial = look.Painted;
         var walls = new List<Collider>
         {
-            Solid(tray, box, "Floor", new Vector3(0f, Wall / 2f, 0f), new Vector3(Width, Wall, Depth)),
-            Solid(tray, box, "FrontWall", new Vector3(0f, WallHeight / 2f, -Depth / 2f + Wall / 2f), new Vector3(Width, WallHeight, Wall)),
-            Solid(tray, box, "BackWall", new Vector3(0f, WallHeight / 2f, Depth / 2f - Wall / 2f), new Vector3(Width, WallHeight, Wall)),
-            Solid(tray, box, "LeftWall", new Vector3(-Width / 2f + Wall / 2f, WallHeight / 2f, 0f), new Vector3(Wall, WallHeight, Depth)),
-            Solid(tray, box, "RightWall", new Vector3(Width / 2f - Wall / 2f, WallHeight / 2f, 0f), new Vector3(Wall, WallHeight, Depth)),
+            Solid(tray, box, "Box floor", new Vector3(0f, Wall / 2f, 0f), new Vector3(Width, Wall, Depth)),
+            Solid(tray, box, "Box front", new Vector3(0f, WallHeight / 2f, -Depth / 2f + Wall / 2f), new Vector3(Width, WallHeight, Wall)),
+            Solid(tray, box, "Box back", new Vector3(0f, WallHeight / 2f, Depth / 2f - Wall / 2f), new Vector3(Width, WallHeight, Wall)),
+            Solid(tray, box, "Box left side", new Vector3(-Width / 2f + Wall / 2f, WallHeight / 2f, 0f), new Vector3(Wall, WallHeight, Depth)),
+            Solid(tray, box, "Box right side", new Vector3(Width / 2f - Wall / 2f, WallHeight / 2f, 0f), new Vector3(Wall, WallHeight, Depth)),
         };
         Sticker(tray.Transform, recipe);
 
@@ -124,14 +124,14 @@ public static class BoxTemplates
         stack.snappingDistanceThreshold = 0.2f;
         stack.ejectionStrength = 0.04f;
         stack.ejectionMagnetCooldownSeconds = 2f;
-        stack.sliceOffset = 0.02f;
-        stack.bunLowerTemplate = runtime.Templates.TryGet("BunBottom");
-        stack.bunUpperTemplate = runtime.Templates.TryGet("BunTop");
-        stack.meatPattyTemplate = runtime.Templates.TryGet("Patty");
-        stack.tomatoSliceTemplate = runtime.Templates.TryGet("TomatoSlice");
-        stack.tomatoFullTemplate = runtime.Templates.TryGet("TomatoWhole");
-        stack.cucumberSliceTemplate = runtime.Templates.TryGet("CucumberSlice");
-        stack.cucumberFullTemplate = runtime.Templates.TryGet("CucumberWhole");
+        stack.sliceOffset = 0.025f;
+        stack.bunLowerTemplate = runtime.Templates.TryGet(IngredientTemplates.BunBottom);
+        stack.bunUpperTemplate = runtime.Templates.TryGet(IngredientTemplates.BunTop);
+        stack.meatPattyTemplate = runtime.Templates.TryGet(IngredientTemplates.Patty);
+        stack.tomatoSliceTemplate = runtime.Templates.TryGet(IngredientTemplates.TomatoSlice);
+        stack.tomatoFullTemplate = runtime.Templates.TryGet(IngredientTemplates.TomatoWhole);
+        stack.cucumberSliceTemplate = runtime.Templates.TryGet(IngredientTemplates.CucumberSlice);
+        stack.cucumberFullTemplate = runtime.Templates.TryGet(IngredientTemplates.CucumberWhole);
         stack.ratTemplate = runtime.Templates.TryGet("Rat");
         return root;
     }

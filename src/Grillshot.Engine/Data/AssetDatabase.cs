@@ -18,6 +18,9 @@ public sealed class AssetDatabase
     private readonly Dictionary<Type, Dictionary<string, string>> index = new();
     private readonly Dictionary<Type, Func<string, object?>> resolvers = new();
     private readonly JsonSerializerOptions options;
+    // Loads may come from the preloading worker and the main thread at once; one at a time (nested ones re-enter).
+    private readonly object gate = new();
+    private bool warming;
 
     public AssetDatabase(string contentFolder)
     {
@@ -38,11 +41,14 @@ public sealed class AssetDatabase
             ReadCommentHandling = JsonCommentHandling.Skip,
             AllowTrailingCommas = true,
             UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+            AllowDuplicateProperties = false,
             WriteIndented = true,
             Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
             TypeInfoResolver = resolver ?? new DefaultJsonTypeInfoResolver(),
         };
         o.Converters.Add(new JsonStringEnumConverter(allowIntegerValues: false));
+        o.Converters.Add(new FiniteFloatConverter());
+        o.Converters.Add(new FiniteDoubleConverter());
         o.Converters.Add(new Vector3JsonConverter());
         o.Converters.Add(new Vector2JsonConverter());
         return o;
@@ -61,7 +67,37 @@ public sealed class AssetDatabase
 
     /// <summary>Lets data files name a non-asset resource (a template, a clip, a sprite) by a string.</summary>
     public void RegisterResolver<T>(Func<string, T?> resolve) where T : class
-        => resolvers[typeof(T)] = name => resolve(name);
+    {
+        // A reading plan made before would not know the new kind of reference.
+        if (warming) throw new InvalidOperationException($"Register the {typeof(T).Name} resolver before the assets are preloaded.");
+        resolvers[typeof(T)] = name => resolve(name);
+    }
+
+    /// <summary>
+    /// Loads every data asset of every asset type in <paramref name="assemblies"/> on a worker thread, so that a
+    /// scene built afterwards finds them read: the first reads (reflection, first calls) cost more than the files.
+    /// Call once every resolver is registered, while the rest of the start-up runs; until the task has finished,
+    /// nothing else may use the resolvers' sources (templates, clips) from another thread, loads themselves wait
+    /// their turn. An asset that fails here fails again, reported, when it is loaded for use.
+    /// </summary>
+    public Task Preload(IEnumerable<Assembly> assemblies)
+    {
+        warming = true;
+        var list = assemblies.ToList();
+        return Task.Run(() =>
+        {
+            foreach (var assembly in list)
+                foreach (var type in assembly.GetTypes())
+                {
+                    if (!typeof(DataAsset).IsAssignableFrom(type) || type.IsAbstract) continue;
+                    foreach (var name in Names(type))
+                    {
+                        try { Load(type, name); }
+                        catch (Exception ex) when (ex is DataAssetException or JsonException or InvalidOperationException or NotSupportedException or ArgumentException) { }
+                    }
+                }
+        });
+    }
 
     /// <summary>Full path of a file inside the content folder; a path that would leave the folder is refused.</summary>
     public string ContentPath(string relative)
@@ -75,16 +111,28 @@ public sealed class AssetDatabase
     public T Load<T>(string name) where T : class => (T)(object)Load(typeof(T), name);
 
     public T? TryLoad<T>(string name) where T : class
-        => Index(typeof(T)).ContainsKey(name) ? Load<T>(name) : null;
+        => Exists(typeof(T), name) ? Load<T>(name) : null;
 
-    public bool Exists(Type type, string name) => Index(type).ContainsKey(name);
+    public bool Exists(Type type, string name)
+    {
+        lock (gate) return Index(type).ContainsKey(name);
+    }
 
     public IReadOnlyList<T> LoadAll<T>() where T : class
-        => Index(typeof(T)).Keys.OrderBy(k => k, StringComparer.Ordinal).Select(Load<T>).ToList();
+        => Names(typeof(T)).OrderBy(k => k, StringComparer.Ordinal).Select(Load<T>).ToList();
 
-    public IEnumerable<string> Names(Type type) => Index(type).Keys;
+    /// <summary>The asset names of <paramref name="type"/> (a copy).</summary>
+    public IReadOnlyList<string> Names(Type type)
+    {
+        lock (gate) return Index(type).Keys.ToList();
+    }
 
     public DataAsset Load(Type type, string name)
+    {
+        lock (gate) return LoadLocked(type, name);
+    }
+
+    private DataAsset LoadLocked(Type type, string name)
     {
         if (!typeof(DataAsset).IsAssignableFrom(type)) throw new ArgumentException($"{type.Name} is not a data asset type.");
         if (cache.TryGetValue((type, name), out var hit)) return hit;
@@ -94,23 +142,12 @@ public sealed class AssetDatabase
             throw new DataAssetException(Relative(file), null, $"{type.Name} '{name}' refers back to itself");
         try
         {
-            DataAsset asset;
-            try
-            {
-                string json = File.ReadAllText(file);
-                asset = (DataAsset)(JsonSerializer.Deserialize(json, type, options)
-                                    ?? throw new JsonException("the file holds null"));
-            }
-            catch (JsonException ex)
-            {
-                throw new DataAssetException(Relative(file), ex.Path, Clean(ex.Message), ex);
-            }
-            catch (IOException ex)
-            {
-                throw new DataAssetException(Relative(file), null, ex.Message, ex);
-            }
+            var asset = Read(type, file);
             asset.AssetName = name;
-            var problems = asset.Validate().ToList();
+            List<string> problems;
+            try { problems = asset.Validate().ToList(); }
+            catch (DataAssetException) { throw; }
+            catch (Exception ex) { throw new DataAssetException(Relative(file), null, Unexpected(ex), ex); }
             if (problems.Count > 0) throw new DataAssetException(Relative(file), null, string.Join("; ", problems));
             cache[(type, name)] = asset;
             return asset;
@@ -121,6 +158,29 @@ public sealed class AssetDatabase
         }
     }
 
+    // Every way a file can be wrong ends as a DataAssetException naming it: a data file is outside input.
+    private DataAsset Read(Type type, string file)
+    {
+        using var read = JsonFileRead.Open(file, JsonFileRules.DataFile, null);
+        if (read.Status != JsonFileStatus.Read)
+            throw new DataAssetException(Relative(file), null, read.Problem ?? SafeFile.Describe(FileKind.Missing));
+        try
+        {
+            return (DataAsset)(JsonSerializer.Deserialize(read.Bytes.Span, type, options) ?? throw new JsonException("the file holds null"));
+        }
+        catch (JsonException ex)
+        {
+            throw new DataAssetException(Relative(file), ex.Path, Clean(ex.Message), ex);
+        }
+        catch (DataAssetException) { throw; }
+        catch (Exception ex)
+        {
+            throw new DataAssetException(Relative(file), null, Unexpected(ex), ex);
+        }
+    }
+
+    private static string Unexpected(Exception ex) => $"{ex.GetType().Name}: {JsonText.Clean(ex.Message)}";
+
     /// <summary>Loads every data file of every asset type; returns the errors (empty when all is well).</summary>
     public List<DataAssetException> LoadEverything(IEnumerable<Assembly> assemblies)
     {
@@ -128,7 +188,7 @@ public sealed class AssetDatabase
         var types = assemblies.SelectMany(a => a.GetTypes())
             .Where(t => typeof(DataAsset).IsAssignableFrom(t) && !t.IsAbstract).ToHashSet();
         foreach (var type in types.OrderBy(t => t.Name))
-            foreach (var name in Index(type).Keys.OrderBy(k => k, StringComparer.Ordinal))
+            foreach (var name in Names(type).OrderBy(k => k, StringComparer.Ordinal))
             {
                 try { Load(type, name); }
                 catch (DataAssetException ex) { errors.Add(ex); }
@@ -150,12 +210,21 @@ public sealed class AssetDatabase
         var map = new Dictionary<string, string>(StringComparer.Ordinal);
         string folder = Path.Combine(DataFolder, type.Name);
         if (Directory.Exists(folder))
-            foreach (var f in Directory.EnumerateFiles(folder, "*.json", SearchOption.AllDirectories))
+        {
+            try
             {
-                string n = Path.GetFileNameWithoutExtension(f);
-                if (map.ContainsKey(n)) throw new DataAssetException(Relative(f), null, $"a second {type.Name} named '{n}'");
-                map[n] = f;
+                foreach (var f in Directory.EnumerateFiles(folder, "*.json", SearchOption.AllDirectories))
+                {
+                    string n = Path.GetFileNameWithoutExtension(f);
+                    if (map.ContainsKey(n)) throw new DataAssetException(Relative(f), null, $"a second {type.Name} named '{n}'");
+                    map[n] = f;
+                }
             }
+            catch (Exception ex) when (SafeFile.IsFileError(ex))
+            {
+                throw new DataAssetException(Relative(folder), null, ex.Message, ex);
+            }
+        }
         index[type] = map;
         return map;
     }
@@ -165,7 +234,7 @@ public sealed class AssetDatabase
     private static string Clean(string message)
     {
         int cut = message.IndexOf(" Path: ", StringComparison.Ordinal);
-        return cut > 0 ? message[..cut] : message;
+        return JsonText.Clean(cut > 0 ? message[..cut] : message);
     }
 
     // ---- references by name ----------------------------------------------------------------------

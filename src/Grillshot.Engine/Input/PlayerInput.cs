@@ -60,5 +60,10 @@ public sealed class PlayerInput : Component
         routing = false;
     }
 
-    protected internal override void OnDestroy() => UnbindAll();
+    protected internal override void OnDestroy()
+    {
+        UnbindAll();
+        // Gone with its scene, it leaves the map as it found it: on, for a next scene that has no routing of its own.
+        Map?.Enable();
+    }
 }

@@ -30,7 +30,7 @@ public class AssemblyBoxInsideBoxTrigger : Component
         }
         else
         {
-            if (go.GetComponent<ISliceable>() is Component { Enabled: false }) return; // a slice still inside its vegetable
+            if (go.GetComponent<Slice>() is { Enabled: false }) return; // a slice still inside its vegetable
             target = go.GetComponent<InteractableDynamic>() ?? bodyObject?.GetComponent<InteractableDynamic>();
         }
         if (target is not IAssemblable { assembled: false }) return;

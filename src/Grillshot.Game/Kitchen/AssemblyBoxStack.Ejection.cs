@@ -136,8 +136,9 @@ public partial class AssemblyBoxStack
     }
 
     /// <summary>
-    /// The colliders a stacked thing touches the world with: every collider of a rat, every slice's of a whole
-    /// vegetable (it has none of its own), else the first on its own object.
+    /// The colliders a stacked thing touches the world with: every collider of a rat (all of them, also while
+    /// stacked, so none of its parts shoves the box), every slice's of a whole vegetable, else the first on its
+    /// own object.
     /// </summary>
     private void CollectColliders(Transform t, bool forCooldown)
     {
@@ -148,13 +149,13 @@ public partial class AssemblyBoxStack
                 if (c is not null) colliderScratch.Add(c);
             return;
         }
-        if (t.GameObject.GetComponent<Collider>() is { } own)
+        if (t.GameObject.GetComponent<Sliceable>() is { } vegetable)
         {
-            colliderScratch.Add(own);
+            foreach (var slice in vegetable.GetSlices())
+                if (slice.GameObject.IsAlive() && slice.GameObject.GetComponent<Collider>() is { } c) colliderScratch.Add(c);
             return;
         }
-        for (int i = 0; i < t.ChildCount; i++)
-            if (t.GetChild(i).GameObject.GetComponent<Collider>() is { IsTrigger: false } part) colliderScratch.Add(part);
+        if (t.GameObject.GetComponent<Collider>() is { } own) colliderScratch.Add(own);
     }
 
     // ---- developer shortcuts ----------------------------------------------------------------------

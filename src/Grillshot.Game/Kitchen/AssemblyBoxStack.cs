@@ -91,7 +91,9 @@ public partial class AssemblyBoxStack : Component
         if (assemblable is null || assemblable.assembled || stackingPoint is null) return;
         assemblable.SetAssembled(true);
         var r = GetAssembledMeshRenderer(t);
-        assemblable.SetCollidersActive(false);
+        // The thing keeps its colliders on throughout: switched off and on again they would only drop and renew
+        // its contacts (the volumes that track loose things let go of it when it is stacked anyway), and each
+        // switch rebuilds its shapes in the physics world.
         if (body is not null)
         {
             body.IsKinematic = true;
@@ -114,7 +116,6 @@ public partial class AssemblyBoxStack : Component
         t.GameObject.GetComponent<InteractableDynamic>()?.ToggleCooking(false);
         if (t.GameObject.GetComponent<InteractableDynamic>() is { } d) d.assembledShot.Subscribe(ejectTargetAndAbove);
         stackedAssemblables.Add(assemblable);
-        assemblable.SetCollidersActive(true);
         if (!isSlice) RaiseStackingPoint(r);
         PlayOnAssembledVoiceline(assemblable);
     }
@@ -174,6 +175,8 @@ public partial class AssemblyBoxStack : Component
     /// <summary>The mesh whose height a stacked thing takes up: a whole vegetable's first slice, else its own.</summary>
     public static MeshRenderer? GetAssembledMeshRenderer(Transform t)
     {
+        if (t.GameObject.GetComponent<Sliceable>() is { } vegetable && vegetable.GetSlices() is { Count: > 0 } slices && slices[0].GameObject.IsAlive())
+            return slices[0].GameObject.GetComponent<MeshRenderer>();
         return t.GameObject.GetComponent<MeshRenderer>() ?? t.GameObject.GetComponentInChildren<MeshRenderer>();
     }
 
@@ -212,7 +215,7 @@ public partial class AssemblyBoxStack : Component
     private static IAssemblable? AssemblableOf(Collider c)
     {
         var own = c.GameObject.GetComponent<IAssemblable>();
-        if (own is ISliceable and Component { Enabled: false }) return null; // a slice still inside its vegetable
+        if (own is Slice { Enabled: false }) return null; // a slice still inside its vegetable
         if (own is not null) return own;
         return c.AttachedBody?.GameObject.GetComponent<IAssemblable>();
     }

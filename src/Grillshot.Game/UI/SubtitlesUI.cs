@@ -5,8 +5,8 @@ using Grillshot.Game.Audio;
 namespace Grillshot.Game.UI;
 
 /// <summary>
-/// A subtitle line on screen: shows each requested text for its duration (game time), a newer line replacing
-/// the older at once. The text sits on a dark band sized to it and wraps to at most <see cref="maxLines"/>
+/// A subtitle line on screen: shows each requested text for its duration (game time, so a pause holds it; real
+/// time for a line that comes while paused), a newer line replacing the older at once. The text sits on a dark band sized to it and wraps to at most <see cref="maxLines"/>
 /// lines, getting smaller only when it must.
 /// </summary>
 public sealed class SubtitlesUI : Component
@@ -63,7 +63,9 @@ public sealed class SubtitlesUI : Component
         Fit(text);
         SetShown(true);
         CancelSchedule(hideSubtitle);
-        Schedule(hideSubtitle, duration);
+        // A line said over a paused game (the rating screen) plays on real time; so does its subtitle.
+        if (Time.TimeScale > 0f) Schedule(hideSubtitle, duration);
+        else ScheduleRealtime(hideSubtitle, duration);
     }
 
     public void HideSubtitle() => SetShown(false);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Grillshot.Engine;
+using Grillshot.Game.Ambient;
 using Grillshot.Game.Core;
 using Grillshot.Game.Effects;
 using Grillshot.Game.Kitchen;
@@ -110,7 +111,7 @@ public sealed class Bullet : Component
         streak.Play();
     }
 
-    /// <summary>The hole and the hit effects of the surface's material; a hole on a loose object rides along with it.</summary>
+    /// <summary>The hole and the hit effects of the surface's material; a hole on a loose object or the customer's vehicle rides along with it.</summary>
     public void PlayVisualEffectsBulletHit(Interactable hitInteractable, Vector3 position)
     {
         var material = hitInteractable.interactableMaterial;
@@ -119,7 +120,7 @@ public sealed class Bullet : Component
         if (!string.IsNullOrEmpty(material.bulletDecalPoolName))
         {
             var decal = Services.Decals?.SpawnPooledDecal(material.bulletDecalPoolName, position, viewer);
-            if (decal is not null && hitInteractable is InteractableDynamic) decal.Transform.SetParent(hitInteractable.Transform, true);
+            if (decal is not null && (hitInteractable is InteractableDynamic or CarCollider)) decal.Transform.SetParent(hitInteractable.Transform, true);
         }
         var vfx = Services.Vfx;
         if (vfx is null) return;
@@ -144,8 +145,9 @@ public sealed class Bullet : Component
     public void HitInteractable(Interactable hitInteractable, RayHit hit, Vector3 direction, bool isEffectiveHit)
     {
         if (!hasImpact || !isEffectiveHit) return;
-        // Scripted runs check from the log what a shot hit; the line is made once per object.
-        Log.Info(hitLines.GetValue(hitInteractable, static i => $"Shot hit '{i.Name}'."));
+        // Scripted runs check from the log what a shot hit (at debug level: one line a shot would swamp a long
+        // session's log); the line is made once per object.
+        if (Log.IsEnabled(LogLevel.Debug)) Log.Debug(hitLines.GetValue(hitInteractable, static i => $"Shot hit '{i.Name}'."));
         hitInteractable.GotShot(new GotShotInformation
         {
             hitPositon = hit.Point,

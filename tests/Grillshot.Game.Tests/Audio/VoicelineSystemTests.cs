@@ -196,4 +196,18 @@ public class VoicelineSystemTests
             Assert.Single(boss.Voices().Select(v => v.Clip).Distinct());
         }
     }
+
+    [Fact]
+    public void Frames_in_which_the_boss_speaks_pumps_the_speaker_and_ducks_the_kitchen_allocate_nothing()
+    {
+        using var boss = new BossKitchen();
+        boss.Host.Frames(120);
+        boss.Voice.PlayVoicelineConsistent(VoicelineType.TEN_SECONDS_COUNTDOWN);
+        boss.Host.Frames(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        boss.Host.Frames(60);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(boss.Voice.IsAudible());
+        Assert.Equal(0, allocated);
+    }
 }

@@ -7,8 +7,7 @@ namespace Grillshot.Game.Tests.Shifts;
 
 public class ShiftRankTests
 {
-    private static GameProgression Saved(Kitchen k)
-        => SaveFileFormat.ReadGameProgression(File.ReadAllText(k.SavePath(SaveSystem.GAMEPROGRESSION_RELATIVE_PATH)));
+    private static GameProgression Saved(Kitchen k) => k.SavedProgression();
 
     /// <summary>Waits for each order of the running shift and hands it what <paramref name="serve"/> makes, until the shift ends.</summary>
     private static void Serve(Kitchen k, Func<Recipe, AssemblyBox?> serve)
@@ -87,7 +86,11 @@ public class ShiftRankTests
         {
             Assert.Equal(shift, k.Shifts.GetCurrentShiftIndex());
             Serve(k, recipe => k.Perfect(recipe.AssetName));
-            if (shift < 5) k.Host.Host.RunUntil(() => GameManager.GetInstance()?.GetShiftSystem()?.GetCurrentShiftIndex() == shift + 1, 30);
+            if (shift == 5) break;
+            // The rating screen pauses the game until the player takes the next shift.
+            Assert.True(k.Host.Host.RunUntil(() => k.RatingScreen.IsInteractive, 30));
+            k.RatingScreen.buttonNextShift!.Press();
+            Assert.True(k.Host.Host.RunUntil(() => GameManager.GetInstance()?.GetShiftSystem()?.GetCurrentShiftIndex() == shift + 1, 30));
         }
 
         var saved = Saved(k);

@@ -59,6 +59,20 @@ public class SubtitlesUITests
         Assert.False(displays[0].IsShowing());
     }
 
+    [Fact]
+    public void A_line_that_comes_while_paused_hides_on_real_time()
+    {
+        using var host = new TestHost();
+        var (system, displays) = Start(host, 1);
+        Time.TimeScale = 0f;
+        system.ShowSubtitle("暂停时说的话", 2f);
+        host.Seconds(1.9f);
+        Assert.True(displays[0].IsShowing());
+        host.Seconds(0.2f);
+        Assert.False(displays[0].IsShowing());
+        Time.TimeScale = 1f;
+    }
+
     [Theory]
     [InlineData("老板说话很短。", 1, false)]
     [InlineData("这句话有点长，老板一口气说了很多很多很多很多话，还要继续说下去，直到屏幕放不下为止。", 2, false)]
