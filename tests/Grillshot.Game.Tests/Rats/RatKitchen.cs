@@ -12,11 +12,12 @@ namespace Grillshot.Game.Tests.Rats;
 /// </summary>
 public sealed class RatKitchen : IDisposable
 {
-    public readonly Kitchen Kitchen = new(savedShift: 1);
+    public readonly Kitchen Kitchen;
     public readonly Transform Eye;
 
-    public RatKitchen()
+    public RatKitchen(int seed = 1)
     {
+        Kitchen = new(savedShift: 1, seed: seed);
         Kitchen.Play(Kitchen.Table(6, Kitchen.Shift(Kitchen.Order(600f, "Classic"))));
         Kitchen.Orders.firstOrderDelaySeconds = 1e6f;
         var cam = new GameObject("Test Eye") { Tag = Tags.MainCamera };

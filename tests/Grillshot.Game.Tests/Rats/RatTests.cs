@@ -98,7 +98,8 @@ public class RatTests
         var body = rat.GetPhysicsBody()!;
         var gun = k.Gun<Pistol>("Pistol");
         var centre = rat.Transform.Position + new Vector3(0f, 0.05f, 0f);
-        k.AimFrom(centre, -rat.Transform.Forward + 0.3f * rat.Transform.Right);
+        // Rats come out at the walls: the room is open towards its middle.
+        k.AimFrom(centre, -centre);
 
         void Shoot()
         {
@@ -123,11 +124,15 @@ public class RatTests
         Assert.Equal(0, k.Floor.currentRatsAmount);
         Assert.True(k.Kitchen.Manager.GetRatingSystem()!.WasRatKilled);
         Assert.Equal(1, k.Kitchen.Manager.GetSaveSystem()!.GetKilledRats());
-        var saved = SaveFileFormat.ReadGameProgression(File.ReadAllText(k.Kitchen.SavePath(SaveSystem.GAMEPROGRESSION_RELATIVE_PATH)));
+        var saved = JsonRecordFormat<GameProgression>.Instance.ReadFile(k.Kitchen.SavePath(SaveSystem.GAMEPROGRESSION_RELATIVE_PATH), JsonFileRules.SaveFile);
         Assert.Equal(1, saved.killedRats);
 
         Assert.True(k.RunUntil(() => body.Velocity.Length() < 0.05f, 5f), "the corpse does not come to rest");
-        k.AimFrom(rat.Transform.Position + new Vector3(0f, 0.04f, 0f), Vector3.UnitZ);
+        // From nearly overhead: the corpse may have come to rest against a counter.
+        Assert.True(rat.colliders[0].TryGetWorldBounds(out var low, out var high));
+        var corpse = (low + high) * 0.5f;
+        k.Eye.Position = corpse + new Vector3(0f, 1.2f, 0f) - Vector3.Normalize(new Vector3(corpse.X, 0f, corpse.Z)) * 0.3f;
+        k.Eye.Rotation = MathUtil.LookRotation(corpse - k.Eye.Position, Vector3.UnitY);
         Shoot();
         Assert.True(body.Velocity.Length() > 0.5f, $"a shot knocks the corpse about, which moves at {body.Velocity.Length()}");
         Assert.Equal(1, died);
