@@ -50,6 +50,7 @@ public static partial class KitchenScene
         belt.waypoints = new List<Transform>(ctx.Layout.BeltWaypoints);
         belt.spawnableEntries = settings.spawnableEntries.ToArray();
         belt.tutorialSpawnanbleEntry = settings.tutorialSpawnanbleEntry;
+        belt.clawsPerKind = settings.clawsPerKind;
         ctx.Layout.Belt = belt;
 
         var places = ctx.Layout.BeltButtonPlaces;
@@ -168,6 +169,8 @@ public static partial class KitchenScene
     {
         var holder = new GameObject("SpeedLamps", parent);
         var lamps = new MeshRenderer[5];
+        // Unlit lamps are their colour dimmed under glass; the lit one glows.
+        var off = new Material("SpeedLampOff", ShaderKind.Lit, new Color(0.3f, 0.3f, 0.3f));
         ReadOnlySpan<Color> colors = [Palette.PlasticBlue * 1.3f, Palette.PlasticBlue * 1.3f, Palette.Ceramic, Palette.PlasticRed * 1.2f, Palette.PlasticRed * 1.2f];
         for (int i = 0; i < lamps.Length; i++)
         {
@@ -175,14 +178,14 @@ public static partial class KitchenScene
             // Along the wall from the slow button's side (its Z) to the fast one's.
             lamp.Transform.Position = centre + new Vector3(-0.012f, 0f, (i - 2) * 0.075f);
             var r = lamp.AddComponent<MeshRenderer>();
-            r.Mesh = new MeshBuilder().Sphere(Vector3.Zero, 0.016f, 8, 5, colors[i]).ToMesh("SpeedLamp" + i);
-            r.SharedMaterial = ctx.Look.Painted;
+            r.Mesh = new MeshBuilder().Sphere(Vector3.Zero, 0.02f, 8, 5, colors[i]).ToMesh("SpeedLamp" + i);
+            r.SharedMaterial = off;
             lamps[i] = r;
         }
         var show = holder.AddComponent<ConveyorBeltSpeedLamps>();
         show.belt = belt;
         show.lamps = lamps;
         show.lampOn = ctx.Look.Glow;
-        show.lampOff = ctx.Look.Painted;
+        show.lampOff = off;
     }
 }

@@ -17,6 +17,8 @@ public sealed class ConveyorBeltSettings : DataAsset
     public required List<ConveyorBeltSpawnableData> spawnableEntries;
     /// <summary>The only claw sent in the tutorial shift.</summary>
     public required ConveyorBeltSpawnableData tutorialSpawnanbleEntry;
+    /// <summary>Claws of each kind made when the belt starts (more only when that many are out at once).</summary>
+    public int clawsPerKind = 2;
     /// <summary>Turn of the belt's wheels, degrees per second at normal speed.</summary>
     public float conveyerSpeed = 180f;
     /// <summary>Rope texture offset per degree of wheel turn (texture repeats per unit).</summary>
@@ -29,6 +31,7 @@ public sealed class ConveyorBeltSettings : DataAsset
         if (speedAdjustment < 0f) yield return "speedAdjustment must not be negative";
         if (!(clawStartingSpeed > 0f)) yield return "clawStartingSpeed must be above 0";
         if (clawStartingSpeed - 2f * speedAdjustment <= 0f) yield return "at the slowest step the claws would stand still or run backwards: lower speedAdjustment";
+        if (clawsPerKind < 0) yield return "clawsPerKind must not be negative";
         if (spawnableEntries.Count == 0) yield return "spawnableEntries is empty";
         float sum = 0f;
         foreach (var e in spawnableEntries)
