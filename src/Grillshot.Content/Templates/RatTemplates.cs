@@ -8,8 +8,9 @@ namespace Grillshot.Content;
 
 /// <summary>
 /// The rat templates (one per fur, tuned by the data asset <c>RatInformation/&lt;template&gt;</c>) and the bite
-/// marks they leave. A living rat is a kinematic body on the shootable dynamic layer, walked by its agent; a
-/// trigger at its mouth finds the food it goes for. The animator runs, idles and rolls it onto its back dead.
+/// marks they leave. A living rat is a kinematic body walked by its agent, on the static shootable layer (shot,
+/// never knocked, unseen by the floor, table and grill volumes); dead it is a loose body on the dynamic layer.
+/// A trigger at its mouth finds the food it goes for. The animator runs, idles and rolls it onto its back dead.
 /// </summary>
 public static class RatTemplates
 {
@@ -37,7 +38,7 @@ public static class RatTemplates
         var look = new RatMeshes.Look(info.furColor, info.bellyColor, info.skinColor, info.bodyLength);
         float s = info.bodyLength / 0.22f;
 
-        var root = new GameObject(template) { Layer = GameLayers.InteractableDynamic };
+        var root = new GameObject(template) { Layer = GameLayers.InteractableStatic };
         var box = root.AddComponent<BoxCollider>();
         box.Center = new Vector3(0f, RatMeshes.BodyCentre, 0f) * s;
         box.Size = new Vector3(0.09f, 0.09f, 0.25f) * s;
@@ -77,6 +78,7 @@ public static class RatTemplates
         rat.partsWithCookingMaterial = [tail, feetA, feetB];
         rat.animator = animator;
         rat.colliders = [box];
+        rat.corpseLayer = GameLayers.InteractableDynamic;
         rat.ingredientDetector = mouth;
         rat.maxHealth = info.maxHealth;
         rat.timeTillComeBackOutOfHoleSeconds = info.timeTillComeBackOutOfHoleSeconds;

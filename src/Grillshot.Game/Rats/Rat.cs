@@ -29,6 +29,11 @@ public partial class Rat : InteractableDynamic, IDamageable, IAssemblable
     [Designer] public int maxHealth = 25;
     /// <summary>All the rat's solid colliders, switched together.</summary>
     [Designer] public Collider[] colliders = [];
+    /// <summary>
+    /// Layer of the rat's colliders once it is dead. Alive they lie on a layer bullets hit but the floor, table and
+    /// grill volumes do not watch: a running rat is walked, not a loose object.
+    /// </summary>
+    [Designer] public int corpseLayer;
     /// <summary>The mouth's detector volume; a dead rat eats nothing, so it goes off with death.</summary>
     [Designer] public GameObject? ingredientDetector;
     [Designer] public float timeTillComeBackOutOfHoleSeconds = 5f;
@@ -120,17 +125,29 @@ public partial class Rat : InteractableDynamic, IDamageable, IAssemblable
     /// <summary>A living rat loses health and shows nothing else; a dead one reacts like any loose object.</summary>
     public override void GotShot(GotShotInformation gotShotInformation)
     {
+        if (isDead)
+        {
+            base.GotShot(gotShotInformation);
+            return;
+        }
+        TakeDamage(gotShotInformation.bulletInformation?.bulletStrength ?? 0, gotShotInformation.bullet);
         if (!isDead)
         {
-            TakeDamage(gotShotInformation.bulletInformation?.bulletStrength ?? 0, gotShotInformation.bullet);
-            if (!isDead)
-            {
-                // A hurt squeak, so the cook hears the hit.
-                PlaySound(squeakSoundName);
-                return;
-            }
+            // A hurt squeak, so the cook hears the hit.
+            PlaySound(squeakSoundName);
+            return;
         }
+        // Killed where it stood: the surface volumes meet the body only from the next step, so this knock is
+        // the one of a body lying on its surface.
+        if (groundedOnFloor || groundedOnTable)
+        {
+            base.GotShot(gotShotInformation);
+            return;
+        }
+        ref bool lying = ref tableWalkArea ? ref groundedOnTable : ref groundedOnFloor;
+        lying = true;
         base.GotShot(gotShotInformation);
+        lying = false;
     }
 
     public void TakeDamage(int damage, Bullet? bullet)
@@ -205,5 +222,7 @@ public partial class Rat : InteractableDynamic, IDamageable, IAssemblable
         }
         if (GetComponent<NavAgent>() is { } agent) agent.Enabled = false;
         ingredientDetector?.SetActive(false);
+        for (int i = 0; i < colliders.Length; i++)
+            if (colliders[i] is { } c) c.GameObject.Layer = corpseLayer;
     }
 }
