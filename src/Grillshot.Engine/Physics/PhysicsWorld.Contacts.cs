@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.DataStructures;
@@ -43,6 +44,8 @@ public sealed partial class PhysicsWorld
     private readonly List<PendingEvent> events = new();
     private readonly List<IDynamicTreeProxy> candidates = new();
     private readonly Collision scratchCollision = new();
+    private static readonly Comparison<PendingEvent> contactOrder = CompareContacts;
+    private static readonly Comparison<IDynamicTreeProxy> candidateOrder = static (a, b) => RegistrationId(a).CompareTo(RegistrationId(b));
     private int stamp;
     private bool dispatching;
 
@@ -80,6 +83,7 @@ public sealed partial class PhysicsWorld
 
     private void GatherContacts()
     {
+        int first = events.Count;
         var span = world.RawData.ActiveContacts;
         for (int i = 0; i < span.Length; i++)
         {
@@ -142,6 +146,25 @@ public sealed partial class PhysicsWorld
             contactPairs.Remove(key);
             ReturnPair(pair);
         }
+
+        // Jitter lists contacts in the order its broad phase found them, which follows a hash seeded anew in
+        // every process; handlers that move or make bodies would take each run somewhere else.
+        CollectionsMarshal.AsSpan(events)[first..].Sort(contactOrder);
+    }
+
+    /// <summary>
+    /// Puts what a tree query found in the order the colliders joined the world. The tree's own order follows
+    /// the order bodies woke and slept in, which goes back to the same seeded hash.
+    /// </summary>
+    private void SortCandidates() => candidates.Sort(candidateOrder);
+
+    private static int RegistrationId(IDynamicTreeProxy proxy) => proxy is IColliderShape s ? s.Owner.Id : int.MaxValue;
+
+    /// <summary>Enters and stays before exits, as gathered; within each, by the colliders' registration ids.</summary>
+    private static int CompareContacts(PendingEvent x, PendingEvent y)
+    {
+        int byKind = (x.Kind == EventKind.CollisionExit).CompareTo(y.Kind == EventKind.CollisionExit);
+        return byKind != 0 ? byKind : PairKey(x.IdA, x.IdB).CompareTo(PairKey(y.IdA, y.IdB));
     }
 
     private static ref ContactData.Contact Contact(ref ContactData cd, int k)
@@ -170,6 +193,7 @@ public sealed partial class PhysicsWorld
             bool boundsAreShape = shape is BoxShape && !tb.EnableCcd && JitterMath.AxisAligned(tb.Orientation);
             candidates.Clear();
             world.DynamicTree.Query(ref sink, in box);
+            SortCandidates();
             for (int k = 0; k < candidates.Count; k++)
             {
                 if (candidates[k] is not IColliderShape cs) continue;

@@ -140,7 +140,7 @@ public sealed partial class PhysicsWorld
         return n > 0;
     }
 
-    /// <summary>Colliders overlapping a sphere, into <paramref name="results"/> (cleared first); returns the count.</summary>
+    /// <summary>Colliders overlapping a sphere, into <paramref name="results"/> (cleared first) in the order they joined the world; returns the count.</summary>
     public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = DefaultQueryMask, bool includeTriggers = false)
     {
         results.Clear();
@@ -152,7 +152,7 @@ public sealed partial class PhysicsWorld
         return results.Count;
     }
 
-    /// <summary>Colliders overlapping a box of the given half extents and rotation; returns the count.</summary>
+    /// <summary>Colliders overlapping a box of the given half extents and rotation, in the order they joined the world; returns the count.</summary>
     public int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, List<Collider> results, int layerMask = DefaultQueryMask, bool includeTriggers = false)
     {
         results.Clear();
@@ -217,6 +217,7 @@ public sealed partial class PhysicsWorld
         var sink = new ProxySink { Items = candidates };
         candidates.Clear();
         world.DynamicTree.Query(ref sink, in box);
+        if (!firstOnly) SortCandidates();
         for (int i = 0; i < candidates.Count; i++)
         {
             if (!Accepts(candidates[i], out var c)) continue;
@@ -234,6 +235,11 @@ public sealed partial class PhysicsWorld
 
     private sealed class RayHitOrder : IComparer<RayHit>
     {
-        public int Compare(RayHit x, RayHit y) => x.Distance.CompareTo(y.Distance);
+        // Equal distances (a sweep starting inside several colliders) in the order the colliders joined the world.
+        public int Compare(RayHit x, RayHit y)
+        {
+            int byDistance = x.Distance.CompareTo(y.Distance);
+            return byDistance != 0 ? byDistance : x.Collider.Id.CompareTo(y.Collider.Id);
+        }
     }
 }
