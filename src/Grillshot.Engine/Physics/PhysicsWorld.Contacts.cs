@@ -24,12 +24,16 @@ public sealed partial class PhysicsWorld
         public bool Alive => A.Id == IdA && B.Id == IdB;
     }
 
-    private struct PendingEvent
+    private struct PendingEvent : IComparable<PendingEvent>
     {
         public EventKind Kind;
         public Collider A, B;
         public int IdA, IdB;
         public Vector3 Point, Normal, RelativeVelocity, Impulse; // normal and impulse as seen by B; velocity of A minus B
+        /// <summary>Where the report goes among the step's others: exits last, then by the colliders' registration ids.</summary>
+        public ulong Order;
+
+        public readonly int CompareTo(PendingEvent other) => Order.CompareTo(other.Order);
     }
 
     private struct ProxySink : ISink<IDynamicTreeProxy>
@@ -44,8 +48,6 @@ public sealed partial class PhysicsWorld
     private readonly List<PendingEvent> events = new();
     private readonly List<IDynamicTreeProxy> candidates = new();
     private readonly Collision scratchCollision = new();
-    private static readonly Comparison<PendingEvent> contactOrder = CompareContacts;
-    private static readonly Comparison<IDynamicTreeProxy> candidateOrder = static (a, b) => RegistrationId(a).CompareTo(RegistrationId(b));
     private int stamp;
     private bool dispatching;
 
@@ -149,22 +151,7 @@ public sealed partial class PhysicsWorld
 
         // Jitter lists contacts in the order its broad phase found them, which follows a hash seeded anew in
         // every process; handlers that move or make bodies would take each run somewhere else.
-        CollectionsMarshal.AsSpan(events)[first..].Sort(contactOrder);
-    }
-
-    /// <summary>
-    /// Puts what a tree query found in the order the colliders joined the world. The tree's own order follows
-    /// the order bodies woke and slept in, which goes back to the same seeded hash.
-    /// </summary>
-    private void SortCandidates() => candidates.Sort(candidateOrder);
-
-    private static int RegistrationId(IDynamicTreeProxy proxy) => proxy is IColliderShape s ? s.Owner.Id : int.MaxValue;
-
-    /// <summary>Enters and stays before exits, as gathered; within each, by the colliders' registration ids.</summary>
-    private static int CompareContacts(PendingEvent x, PendingEvent y)
-    {
-        int byKind = (x.Kind == EventKind.CollisionExit).CompareTo(y.Kind == EventKind.CollisionExit);
-        return byKind != 0 ? byKind : PairKey(x.IdA, x.IdB).CompareTo(PairKey(y.IdA, y.IdB));
+        CollectionsMarshal.AsSpan(events)[first..].Sort();
     }
 
     private static ref ContactData.Contact Contact(ref ContactData cd, int k)
@@ -180,6 +167,7 @@ public sealed partial class PhysicsWorld
 
     private void GatherTriggers()
     {
+        int first = events.Count;
         var sink = new ProxySink { Items = candidates };
         for (int i = 0; i < triggers.Count; i++)
         {
@@ -193,7 +181,6 @@ public sealed partial class PhysicsWorld
             bool boundsAreShape = shape is BoxShape && !tb.EnableCcd && JitterMath.AxisAligned(tb.Orientation);
             candidates.Clear();
             world.DynamicTree.Query(ref sink, in box);
-            SortCandidates();
             for (int k = 0; k < candidates.Count; k++)
             {
                 if (candidates[k] is not IColliderShape cs) continue;
@@ -239,6 +226,9 @@ public sealed partial class PhysicsWorld
             if (pair.Alive) Enqueue(EventKind.TriggerExit, pair, false);
             ReturnPair(pair);
         }
+
+        // The tree's order follows the order bodies woke and slept in, which goes back to the same seeded hash.
+        CollectionsMarshal.AsSpan(events)[first..].Sort();
     }
 
     private void Enqueue(EventKind kind, Pair pair, bool impact)
@@ -254,7 +244,18 @@ public sealed partial class PhysicsWorld
             Normal = pair.Normal,
             Impulse = pair.Impulse,
             RelativeVelocity = kind >= EventKind.CollisionEnter ? BodyVelocity(pair.A, impact) - BodyVelocity(pair.B, impact) : Vector3.Zero,
+            Order = ReportOrder(kind, pair.IdA, pair.IdB),
         });
+    }
+
+    /// <summary>
+    /// Exits after enters and stays; contacts by the pair's ids, a trigger's reports together by its id, then the
+    /// other's. Ids are positive, so the top bit is free for the exit.
+    /// </summary>
+    private static ulong ReportOrder(EventKind kind, int idA, int idB)
+    {
+        ulong ids = kind >= EventKind.CollisionEnter ? PairKey(idA, idB) : ((ulong)(uint)idA << 32) | (uint)idB;
+        return kind is EventKind.CollisionExit or EventKind.TriggerExit ? ids | (1UL << 63) : ids;
     }
 
     /// <summary>Drops the pairs of two colliders without reports (an ignore switch was set).</summary>

@@ -18,6 +18,7 @@ public sealed partial class PhysicsWorld
     private bool queryTriggers;
     private bool queryStaticOnly;
     private readonly RayHitOrder rayHitOrder = new();
+    private static readonly Comparison<Collider> colliderOrder = static (a, b) => a.Id.CompareTo(b.Id);
 
     private bool Accepts(Collider c)
     {
@@ -217,7 +218,6 @@ public sealed partial class PhysicsWorld
         var sink = new ProxySink { Items = candidates };
         candidates.Clear();
         world.DynamicTree.Query(ref sink, in box);
-        if (!firstOnly) SortCandidates();
         for (int i = 0; i < candidates.Count; i++)
         {
             if (!Accepts(candidates[i], out var c)) continue;
@@ -231,6 +231,8 @@ public sealed partial class PhysicsWorld
             if (firstOnly) break;
         }
         candidates.Clear();
+        // The tree's order follows the order bodies woke and slept in, which differs from process to process.
+        results.Sort(colliderOrder);
     }
 
     private sealed class RayHitOrder : IComparer<RayHit>
