@@ -15,9 +15,6 @@ internal static class KitchenReplay
     /// <summary>What the test assembly, run as a program, takes to play the replay and print its lines.</summary>
     public const string Command = "replay-kitchen";
 
-    private static Vector3 Grill => new((KitchenLayout.GrillPlateMin.X + KitchenLayout.GrillPlateMax.X) / 2f, KitchenLayout.GrillTop,
-        (KitchenLayout.GrillPlateMin.Z + KitchenLayout.GrillPlateMax.Z) / 2f);
-
     public static string[] Play()
     {
         using var c = new Counter(savedShift: 1);
@@ -27,8 +24,8 @@ internal static class KitchenReplay
 
         // Food falls into the open box, onto the grill and onto the counter at once.
         c.Drop<Ingredient>(IngredientTemplates.BunBottom, box.GetStack()!.stackingPoint!.Position + new Vector3(0f, 0.25f, 0f));
-        c.Drop<Ingredient>(IngredientTemplates.Patty, Grill + new Vector3(-0.1f, 0.2f, 0f));
-        c.Drop<Ingredient>(IngredientTemplates.Patty, Grill + new Vector3(0.1f, 0.3f, 0.05f));
+        c.Drop<Ingredient>(IngredientTemplates.Patty, Grill.Plate + new Vector3(-0.1f, 0.2f, 0f));
+        c.Drop<Ingredient>(IngredientTemplates.Patty, Grill.Plate + new Vector3(0.1f, 0.3f, 0.05f));
         var tomato = c.Drop<Ingredient>(IngredientTemplates.TomatoWhole, Counter.Spot + new Vector3(0f, 0.2f, 0f));
         c.K.Host.Seconds(1f);
         // Two more side by side over the box: they arrive together, and the first reported goes in first.
