@@ -101,15 +101,22 @@ public class GunTests
         Assert.Equal(shoots, shot);
     }
 
+    /// <summary>A wooden board 5 m ahead, aimed at, with the rifle in hand.</summary>
+    private static HitRecorder RifleAtBoard(ShootingRange range)
+    {
+        var board = range.Surface<HitRecorder>("Board", new Vector3(0f, 1.6f, -5f), new Vector3(3f, 3f, 0.1f), "Wood");
+        range.Aim(new Vector3(0f, 1.6f, -5f));
+        range.Inventory.OnSelectWeaponInput(2);
+        return board;
+    }
+
     [Theory]
     [InlineData(6, 1f)]
     [InlineData(9, 2f)]
     public void A_rifle_held_fires_at_its_rate_and_stops_on_release(int rate, float seconds)
     {
         using var range = new ShootingRange();
-        var board = range.Surface<HitRecorder>("Board", new Vector3(0f, 1.6f, -5f), new Vector3(3f, 3f, 0.1f), "Wood");
-        range.Aim(new Vector3(0f, 1.6f, -5f));
-        range.Inventory.OnSelectWeaponInput(2);
+        var board = RifleAtBoard(range);
         var rifle = range.Gun<AR15>();
         // Set after the rifle was made: it reads its rate when it fires.
         rifle.fireRateSeconds = rate;
@@ -130,9 +137,7 @@ public class GunTests
     public void A_rate_changed_while_the_trigger_is_held_holds_from_the_next_shot()
     {
         using var range = new ShootingRange();
-        var board = range.Surface<HitRecorder>("Board", new Vector3(0f, 1.6f, -5f), new Vector3(3f, 3f, 0.1f), "Wood");
-        range.Aim(new Vector3(0f, 1.6f, -5f));
-        range.Inventory.OnSelectWeaponInput(2);
+        var board = RifleAtBoard(range);
         var rifle = range.Gun<AR15>();
         rifle.fireRateSeconds = 4;
         range.Host.Frames(1);
@@ -153,9 +158,7 @@ public class GunTests
     public void The_fire_button_held_on_the_desktop_fires_the_rifle_automatically_while_a_tap_is_one_shot()
     {
         using var range = new ShootingRange();
-        var board = range.Surface<HitRecorder>("Board", new Vector3(0f, 1.6f, -5f), new Vector3(3f, 3f, 0.1f), "Wood");
-        range.Aim(new Vector3(0f, 1.6f, -5f));
-        range.Inventory.OnSelectWeaponInput(2);
+        var board = RifleAtBoard(range);
         var touch = InputModule.For(range.Runtime)!.Touch;
         range.Host.Frames(1);
 
