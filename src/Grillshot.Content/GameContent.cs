@@ -31,6 +31,8 @@ public static class GameContent
         BoxTemplates.Register(runtime);
         ShiftRatingTemplates.Register(runtime);
         PropsTemplates.Register(runtime);
+        RatTemplates.Register(runtime);
+        BeltTemplates.Register(runtime);
         EffectsTemplates.Register(runtime);
         PlayerTemplates.Register(runtime);
         PublisherPanels.Register(runtime);

@@ -56,7 +56,9 @@ public class DispenserTests
         Assert.True(box.rb!.Velocity.Z > 0.3f, $"pushed into the room: {box.rb.Velocity}");
         c.K.Host.Seconds(2f);
         var p = box.Transform.Position;
-        Assert.InRange(p.Z, KitchenLayout.DispenserMax.Z + BoxTemplates.Depth / 2f - 0.05f, KitchenLayout.FrontCounterMax.Z - 0.05f);
+        // Straight out, wholly clear of the dispenser's body and wholly on the counter.
+        Assert.InRange(p.X, KitchenLayout.DispenserSpawnPosition.X - 0.01f, KitchenLayout.DispenserSpawnPosition.X + 0.01f);
+        Assert.InRange(p.Z, KitchenLayout.DispenserMax.Z + BoxTemplates.Depth / 2f, KitchenLayout.FrontCounterMax.Z - BoxTemplates.Depth / 2f);
         Assert.InRange(p.Y, KitchenLayout.CounterTop - 0.01f, KitchenLayout.CounterTop + 0.03f);
         Assert.True(Vector3.Dot(box.Transform.Up, Vector3.UnitY) > 0.99f, "upright");
         Assert.True(box.GroundedOnTable());
