@@ -40,10 +40,15 @@ public sealed class KitchenLayout
 
     /// <summary>Wall-mounted dispenser body above the front counter, right of the hatch; buttons face the room (+Z).</summary>
     public static readonly Vector3 DispenserMin = new(1.05f, 1.36f, FrontZ), DispenserMax = new(2.15f, 2.3f, -2.58f);
-    /// <summary>The front edge of the dispenser's mouth: shallow, so a box that came out slides along the counter freely.</summary>
-    public const float DispenserMouthFrontZ = -2.82f;
-    /// <summary>Where a new box stands under the dispenser's front (the bottom of the box), its open lid clear of the body above.</summary>
-    public static readonly Vector3 DispenserSpawnPosition = new(1.6f, CounterTop + 0.004f, -2.5f);
+    /// <summary>
+    /// The dispenser's outlet: a slot in the front wall left of the hatch, beside the grill. Boxes come out where the
+    /// burger is made: a patty knocked off the grill's front corner lands there, and a shot only ever pushes things
+    /// away from the cook, so a box filled under the dispenser could never be brought to the grill, nor one filled by
+    /// the grill past the hatch without going out through it.
+    /// </summary>
+    public static readonly Vector3 DispenserOutletMin = new(-1.58f, CounterTop, FrontZ), DispenserOutletMax = new(-1.18f, 1.3f, FrontZ);
+    /// <summary>Where a new box stands in front of the outlet (the bottom of the box), its open lid just clear of the wall.</summary>
+    public static readonly Vector3 DispenserSpawnPosition = new(-1.38f, CounterTop + 0.004f, -2.67f);
 
     public static readonly Vector3 TvCenter = new(0f, 2.5f, FrontZ + 0.05f);
     public static readonly Vector3 LoudspeakerPosition = new(-1.15f, 2.5f, -2.84f);

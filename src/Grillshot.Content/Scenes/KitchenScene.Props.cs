@@ -9,9 +9,9 @@ public static partial class KitchenScene
     /// <summary>Where the loose props start: kind, floor position (X, Z), surface height, yaw.</summary>
     public static readonly (PropKind Kind, float X, float Z, float SurfaceY, float Yaw)[] PropPlaces =
     [
-        // Front counter, left of the hatch.
-        (PropKind.CuttingBoard, -1.2f, -2.5f, CounterTop, 8f),
-        (PropKind.Mug, -0.95f, -2.85f, CounterTop, 40f),
+        // Front counter, right of the hatch (the left is where burgers are made).
+        (PropKind.CuttingBoard, 1.25f, -2.55f, CounterTop, 8f),
+        (PropKind.Mug, 0.95f, -2.85f, CounterTop, 40f),
         // Front counter, right of the dispenser.
         (PropKind.KetchupBottle, 2.08f, -2.9f, CounterTop, 0f),
         (PropKind.MustardBottle, 2.2f, -2.88f, CounterTop, 0f),

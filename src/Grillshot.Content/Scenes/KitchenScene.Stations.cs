@@ -271,21 +271,19 @@ public static partial class KitchenScene
             float x = MathUtil.LerpUnclamped(min.X + 0.06f, max.X - 0.06f, i / 5f);
             a.Block("DispenserRivet", new Vector3(x - 0.01f, min.Y + 0.015f, max.Z), new Vector3(x + 0.01f, min.Y + 0.035f, max.Z + 0.008f), Palette.Chrome, KitchenSurface.Metal);
         }
-        // The outlet: a steel mouth under the body where new boxes come out onto the counter.
-        var mouthMin = new Vector3(1.3f, CounterTop, FrontZ);
-        var mouthMax = new Vector3(1.9f, min.Y, DispenserMouthFrontZ);
-        // The sides stop under the top piece: a face shared by both would flicker.
-        a.Block("DispenserMouthLeft", new Vector3(mouthMin.X - 0.03f, mouthMin.Y, mouthMin.Z), new Vector3(mouthMin.X, mouthMax.Y - 0.03f, mouthMax.Z), Palette.Steel, KitchenSurface.Metal);
-        a.Block("DispenserMouthRight", new Vector3(mouthMax.X, mouthMin.Y, mouthMin.Z), new Vector3(mouthMax.X + 0.03f, mouthMax.Y - 0.03f, mouthMax.Z), Palette.Steel, KitchenSurface.Metal);
-        a.Block("DispenserMouthTop", new Vector3(mouthMin.X - 0.03f, mouthMax.Y - 0.03f, mouthMin.Z), new Vector3(mouthMax.X + 0.03f, mouthMax.Y, mouthMax.Z), Palette.SteelDark, KitchenSurface.Metal);
-        a.Painted.Panel(new Vector3(mouthMin.X, mouthMin.Y, FrontZ + 0.003f), new Vector3(mouthMax.X, mouthMax.Y, FrontZ + 0.003f), Vector3.UnitZ, Palette.HoleShadow);
-        for (int i = 0; i < 5; i++)
+        // The outlet: a dark slot in the wall left of the hatch, by the grill, framed and striped like a machine's
+        // mouth; all of it lies flat on the wall, so a box or a patty along the wall never catches on it.
+        var slotMin = DispenserOutletMin;
+        var slotMax = DispenserOutletMax;
+        float wall = FrontZ + 0.003f;
+        a.Painted.Panel(new Vector3(slotMin.X - 0.03f, slotMin.Y, wall), new Vector3(slotMax.X + 0.03f, slotMax.Y + 0.03f, wall), Vector3.UnitZ, Palette.Steel);
+        a.Painted.Panel(new Vector3(slotMin.X, slotMin.Y, wall + 0.002f), new Vector3(slotMax.X, slotMax.Y, wall + 0.002f), Vector3.UnitZ, Palette.HoleShadow);
+        float stripes = (slotMax.X - slotMin.X) / 6f;
+        for (int i = 0; i < 6; i++)
         {
-            float x0 = mouthMin.X + i * 0.12f;
-            // Hazard stripes on the front of the mouth's top (inside its edges), not hanging in the opening.
-            float z = mouthMax.Z + 0.002f, y0 = mouthMax.Y - 0.028f, y1 = mouthMax.Y - 0.002f;
-            a.Painted.Panel(new Vector3(x0, y0, z), new Vector3(x0 + 0.06f, y1, z), Vector3.UnitZ, Palette.PlasticYellow);
-            a.Painted.Panel(new Vector3(x0 + 0.06f, y0, z), new Vector3(x0 + 0.12f, y1, z), Vector3.UnitZ, Palette.Rubber);
+            float x0 = slotMin.X + i * stripes;
+            a.Painted.Panel(new Vector3(x0, slotMax.Y + 0.005f, wall + 0.002f), new Vector3(x0 + stripes, slotMax.Y + 0.025f, wall + 0.002f), Vector3.UnitZ,
+                i % 2 == 0 ? Palette.PlasticYellow : Palette.Rubber);
         }
 
         // Six buttons, two columns of three, facing the room: a steel bezel (static) round a face that shows the
@@ -353,7 +351,7 @@ public static partial class KitchenScene
 
         var spawn = new GameObject("DispenserSpawn", t);
         spawn.Transform.Position = DispenserSpawnPosition;
-        // Forward (−Z) turned round to point into the room: boxes come out towards the player, their fronts first.
+        // Forward (−Z) turned round to point into the room: boxes come out of the slot towards the player, their fronts first.
         spawn.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
         ctx.Layout.DispenserSpawn = spawn.Transform;
 
@@ -363,8 +361,8 @@ public static partial class KitchenScene
         dispenser.buttonFallbackTexture = EmptyButtonIcon();
         dispenser.tubeTravelTimeSeconds = 1f;
         dispenser.maximumSpawnedBoxesPerRecipe = 5;
-        // Enough to slide a box clear of the mouth, not off the counter.
-        dispenser.spawnImpulse = 1f;
+        // A nudge out of the slot: the box stays at the wall, where the patties land.
+        dispenser.spawnImpulse = 0.2f;
     }
 
     /// <summary>Size of a button's face, metres.</summary>
