@@ -16,7 +16,6 @@ internal static class WindowSettings
             Mode = settings.WindowMode,
             VSync = settings.VSync,
             FrameCap = settings.FrameCap,
-            FieldOfView = settings.FieldOfView,
             FontPath = runtime.Assets.ContentPath("fonts/WenQuanYiMicroHei.ttf"),
         };
         if (flags.Width is { } w) o = o with { Width = w };

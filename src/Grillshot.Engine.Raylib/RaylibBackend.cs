@@ -43,6 +43,7 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
     private Rl.RenderTexture2D sceneTarget;
     private WindowMode appliedMode = WindowMode.Windowed;
     private bool appliedVSync;
+    private (int Width, int Height) appliedWindowedSize;
     private readonly Stopwatch paceWatch = Stopwatch.StartNew();
     private double lastPresent;
     private string? lastScreenshotStem;
@@ -73,6 +74,7 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
         Screen.VSync = this.options.VSync;
         Screen.FrameCap = this.options.FrameCap;
         Screen.Mode = this.options.Mode;
+        Screen.WindowedSize = appliedWindowedSize = (this.options.Width, this.options.Height);
         Screen.SetSize(GetScreenWidth(), GetScreenHeight());
         Screen.HasWindow = true;
         gpu.Init();
@@ -174,9 +176,19 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
                 ToggleFullscreen();
             }
             else if (Screen.Mode == WindowMode.Borderless) ToggleBorderlessWindowed();
-            else SetWindowSize(options.Width, options.Height);
+            else SetWindowSize(Screen.WindowedSize.Width, Screen.WindowedSize.Height);
             appliedMode = Screen.Mode;
+            appliedWindowedSize = Screen.WindowedSize;
             Screen.SetSize(GetScreenWidth(), GetScreenHeight());
+        }
+        if (Screen.WindowedSize != appliedWindowedSize)
+        {
+            appliedWindowedSize = Screen.WindowedSize;
+            if (Screen.Mode == WindowMode.Windowed)
+            {
+                SetWindowSize(Math.Max(DesktopSettings.MinWidth, appliedWindowedSize.Width), Math.Max(DesktopSettings.MinHeight, appliedWindowedSize.Height));
+                Screen.SetSize(GetScreenWidth(), GetScreenHeight());
+            }
         }
         if (Screen.VSync != appliedVSync)
         {

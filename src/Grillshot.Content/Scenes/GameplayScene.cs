@@ -106,9 +106,9 @@ public static class GameplayScene
         gm.objTeach = teach;
 
         var ratingActions = ui.GameObject.AddComponent<ShiftRatingActions>();
-        // The main menu has no screens yet: until it has, its button starts the gameplay scene again.
-        ratingActions.mainMenuSceneIndex = -1;
+        ratingActions.mainMenuSceneIndex = GameContent.MainMenuIndex;
         ShiftRatingScreen.Create(scene.Runtime, ratingActions);
+        PauseMenuScreen.Create();
     }
 
     public const string ChefsEyeProfile = "ChefsEye";

@@ -29,6 +29,8 @@ public sealed class DesktopSettings
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 70f;
     public bool InvertMouseY { get; set; }
+    /// <summary>The language of every text the player reads, as a language tag ("zh", "en"); the game knows which it has.</summary>
+    public string Language { get; set; } = "zh";
     /// <summary>
     /// HTTPS address of the service that names the player's city (asked for "/getIp"); empty, the default, means
     /// no lookup is made and nothing about the player leaves the computer.
@@ -90,6 +92,10 @@ public sealed class DesktopSettings
                     break;
                 case "fieldOfView": FieldOfView = Float(node, log, key, MinFieldOfView, MaxFieldOfView, FieldOfView); break;
                 case "invertMouseY": InvertMouseY = Bool(node, log, key, InvertMouseY); break;
+                case "language":
+                    if (node is JsonValue lv && lv.TryGetValue(out string? tag) && IsLanguageTag(tag)) Language = tag;
+                    else Bad(log, key, "must be a language tag such as \"zh\" or \"en\"", Language);
+                    break;
                 case "cityLookupEndpoint":
                     if (node is JsonValue ev && ev.TryGetValue(out string? endpoint) && IsEndpoint(endpoint)) CityLookupEndpoint = endpoint;
                     else Bad(log, key, "must be empty or an https:// address without user name, query or fragment", "no lookup");
@@ -120,6 +126,15 @@ public sealed class DesktopSettings
                     break;
             }
         }
+    }
+
+    /// <summary>Two or three lower-case letters, as in "zh" or "en".</summary>
+    public static bool IsLanguageTag(string value)
+    {
+        if (value.Length is < 2 or > 3) return false;
+        foreach (char c in value)
+            if (c is < 'a' or > 'z') return false;
+        return true;
     }
 
     /// <summary>Empty, or an absolute HTTPS address that carries no credentials, query or fragment.</summary>
@@ -170,6 +185,7 @@ public sealed class DesktopSettings
             ["frameCap"] = FrameCap,
             ["fieldOfView"] = FieldOfView,
             ["invertMouseY"] = InvertMouseY,
+            ["language"] = Language,
             ["cityLookupEndpoint"] = CityLookupEndpoint,
             ["bindings"] = b,
         };
@@ -292,6 +308,29 @@ public sealed class DesktopSettingsModule : IEngineModule
 
     public string Folder { get; }
     public DesktopSettings Settings { get; }
+
+    /// <summary>Raised by <see cref="NotifyChanged"/> after the game changed a setting, so the views that follow it update.</summary>
+    public readonly GameEvent Changed = new();
+
+    public static DesktopSettingsModule? For(Runtime? runtime) => (runtime ?? Runtime.CurrentOrNull)?.GetModule<DesktopSettingsModule>();
+
+    /// <summary>Tells the listeners that settings changed (the panels call it after applying a change).</summary>
+    public void NotifyChanged() => Changed.Raise();
+
+    private WindowMode? seenMode;
+
+    /// <summary>A window mode switched by a key (Alt+Enter) is kept for the next start.</summary>
+    public void LateFrame()
+    {
+        if (!Screen.HasWindow) return;
+        var mode = Screen.Mode;
+        if (seenMode is { } seen && seen != mode && Settings.WindowMode != mode)
+        {
+            Settings.WindowMode = mode;
+            Save();
+        }
+        seenMode = mode;
+    }
 
     /// <summary>Loads the settings from <paramref name="folder"/> (default: the desktop config folder) and applies the bindings.</summary>
     public static DesktopSettingsModule Install(Runtime runtime, string? folder = null)

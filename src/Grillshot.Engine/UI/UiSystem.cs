@@ -127,7 +127,7 @@ public sealed class UiSystem : IEngineModule
         {
             foreach (var t in touchControls) t.Refresh(input.State, input.Touch);
             Pointer(input);
-            Navigation(input);
+            if (!input.ActionsSuspended) Navigation(input);
         }
         if (Selected is { } sel && !Usable(sel)) SetSelected(null);
         foreach (var s in selectables) s.ApplyTint();
@@ -402,7 +402,7 @@ public sealed class UiSystem : IEngineModule
     private void Pointer(InputModule input)
     {
         var s = input.State;
-        bool enabled = !input.PointerCaptured && s.WindowFocused;
+        bool enabled = !input.PointerCaptured && s.WindowFocused && !input.ActionsSuspended;
         Vector2 pos = s.MousePosition;
         bool down = s.MouseButtons[(int)MouseButton.Left];
         if (s.Touches.Count > 0 || (s.TouchScreen && !down))
@@ -574,7 +574,28 @@ public sealed class UiSystem : IEngineModule
             UiNavigationMode.None => null,
             _ => Nearest(sel, d),
         };
-        if (next is not null) SetSelected(next);
+        if (next is not null)
+        {
+            SetSelected(next);
+            KeepInView(next);
+        }
+    }
+
+    /// <summary>Scrolls the views around <paramref name="s"/> that follow the selection until it shows whole.</summary>
+    private static void KeepInView(UiSelectable s)
+    {
+        var r = s.Rect;
+        for (var node = r.ParentRect; node is not null; node = node.ParentRect)
+        {
+            if (node.ScrolledBy is not { FollowSelection: true } sv || !sv.Vertical) continue;
+            var view = sv.ViewportRect.ScreenRect;
+            var item = r.ScreenRect;
+            float scale = MathF.Max(1e-3f, node.PixelScale.Y);
+            // Screen y grows downwards; scrolling by a positive distance shows what lies below.
+            if (item.YMax > view.YMax) sv.ScrollBy(new Vector2(0f, (item.YMax - view.YMax) / scale));
+            else if (item.Y < view.Y) sv.ScrollBy(new Vector2(0f, -(view.Y - item.Y) / scale));
+            return;
+        }
     }
 
     private bool Usable(UiSelectable s)
