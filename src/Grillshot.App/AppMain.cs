@@ -4,29 +4,35 @@ using Grillshot.Content;
 using Grillshot.Engine;
 using Grillshot.Engine.Raylib;
 
-/// <summary>Start-up: parses the developer flags, registers the content and runs the chosen host.</summary>
+/// <summary>
+/// Start-up: parses the developer flags, registers the content and runs the chosen host. Exit codes: 0 done,
+/// 1 no window (or a requested screenshot not written), 2 bad flags or input files, 3 a bad data file.
+/// </summary>
 public static class AppMain
 {
+    public const int ExitOk = 0, ExitNoWindow = 1, ExitBadFlags = 2, ExitBadData = 3;
+
     public static int Run(string[] args)
     {
         DevFlags flags;
         try { flags = DevFlags.Parse(args); }
         catch (ArgumentException ex)
         {
-            Console.Error.WriteLine(ex.Message);
-            Console.Error.WriteLine(DevFlags.Usage);
-            return 2;
+            Console.Error.WriteLine($"grillshot: {ex.Message} (see --help)");
+            return ExitBadFlags;
         }
         if (flags.ShowHelp)
         {
             Console.WriteLine(DevFlags.Usage);
-            return 0;
+            return ExitOk;
         }
 
         var runtimeOptions = new RuntimeOptions
         {
             DataFolder = flags.DataFolder,
+            ContentFolder = flags.ContentFolder,
             RandomSeed = flags.Seed ?? Environment.TickCount,
+            LogLevel = flags.LogLevel,
         };
         return flags.Headless ? RunHeadless(flags, runtimeOptions) : RunWindow(flags, runtimeOptions);
     }
@@ -34,20 +40,29 @@ public static class AppMain
     private static int RunHeadless(DevFlags flags, RuntimeOptions runtimeOptions)
     {
         using var host = new HeadlessHost(runtimeOptions);
-        // The same bindings as a windowed run, so an input script means the same thing in both.
-        DesktopSettingsModule.Install(host.Runtime, flags.SettingsFolder);
-        GameContent.Register(host.Runtime);
-        if (!DevInput.Apply(host.Runtime, flags.InputScript, flags.RecordInput, host.FrameSeconds)) return 2;
-        if (InputModule.For(host.Runtime)?.ScriptedFrameSeconds is { } step) host.FrameSeconds = step;
-        if (!StartScene(flags, host.Runtime)) return 2;
-        if (flags.Frames is { } frames) host.RunFrames(frames);
-        else host.RunSeconds(flags.Seconds ?? 3f);
-        Log.Info($"Headless run ended after {host.Runtime.Clock.FrameCount} frames.");
-        return 0;
+        return Guarded(host.Runtime, () =>
+        {
+            // The same bindings as a windowed run, so an input script means the same thing in both.
+            DesktopSettingsModule.Install(host.Runtime, flags.SettingsFolder);
+            GameContent.Register(host.Runtime);
+            if (!DevInput.Apply(host.Runtime, flags.InputScript, flags.RecordInput, host.FrameSeconds)) return ExitBadFlags;
+            if (InputModule.For(host.Runtime)?.ScriptedFrameSeconds is { } step) host.FrameSeconds = step;
+            if (!StartScene(flags, host.Runtime)) return ExitBadFlags;
+            if (flags.Frames is { } frames) host.RunFrames(frames);
+            else host.RunSeconds(flags.Seconds ?? 3f);
+            Log.Info($"Headless run ended after {host.Runtime.Clock.FrameCount} frames.");
+            return ExitOk;
+        });
     }
 
     private static int RunWindow(DevFlags flags, RuntimeOptions runtimeOptions)
     {
+        // Before anything else: a display that does not answer would crash the window library.
+        if (RaylibBackend.DisplayProblem is { } noDisplay)
+        {
+            Console.Error.WriteLine($"{noDisplay} Use --headless to run without a window.");
+            return ExitNoWindow;
+        }
         WindowSettings.CollectFontCodepoints(runtimeOptions.ContentFolder ?? AssetDatabase.DefaultContentFolder());
         WindowHost host;
         try
@@ -57,17 +72,33 @@ public static class AppMain
         catch (InvalidOperationException ex)
         {
             Console.Error.WriteLine($"{ex.Message} Use --headless to run without a window.");
-            return 1;
+            return ExitNoWindow;
         }
         using (host)
         {
-            GameContent.Register(host.Runtime);
-            if (!DevInput.Apply(host.Runtime, flags.InputScript, flags.RecordInput, (float)(host.FixedFrameSeconds ?? InputScript.DefaultFrameSeconds))) return 2;
-            if (!StartScene(flags, host.Runtime)) return 2;
-            host.Run(flags.Frames, flags.Seconds, flags.ScreenshotFrame, flags.ScreenshotFile);
-            Log.Info($"Window run ended after {host.Runtime.Clock.FrameCount} frames.");
+            return Guarded(host.Runtime, () =>
+            {
+                GameContent.Register(host.Runtime);
+                if (!DevInput.Apply(host.Runtime, flags.InputScript, flags.RecordInput, (float)(host.FixedFrameSeconds ?? InputScript.DefaultFrameSeconds))) return ExitBadFlags;
+                if (!StartScene(flags, host.Runtime)) return ExitBadFlags;
+                bool shot = host.Run(flags.Frames, flags.Seconds, flags.ScreenshotFrame, flags.ScreenshotFile);
+                Log.Info($"Window run ended after {host.Runtime.Clock.FrameCount} frames.");
+                if (shot) return ExitOk;
+                Console.Error.WriteLine($"The screenshot '{flags.ScreenshotFile}' of frame {flags.ScreenshotFrame} was not written.");
+                return ExitNoWindow;
+            });
         }
-        return 0;
+    }
+
+    // A bad data file ends the run with one line naming the file and the field; the log file keeps the trace.
+    private static int Guarded(Runtime runtime, Func<int> run)
+    {
+        try { return run(); }
+        catch (DataAssetException ex)
+        {
+            runtime.Logger.Error(ex.Message, ex);
+            return ExitBadData;
+        }
     }
 
     private static bool StartScene(DevFlags flags, Runtime runtime)
@@ -87,7 +118,7 @@ public static class AppMain
         }
         catch (Exception ex) when (ex is ArgumentException or KeyNotFoundException or InvalidOperationException)
         {
-            Console.Error.WriteLine($"Cannot start scene '{flags.Scene}': {ex.Message}");
+            Console.Error.WriteLine($"Cannot start scene '{JsonText.Short(flags.Scene ?? "", 60)}': {ex.Message}");
             return false;
         }
     }

@@ -1,8 +1,15 @@
+using System.Globalization;
+using Grillshot.Engine;
+
 namespace Grillshot.App;
 
-/// <summary>Flags for automated and developer runs; players never need them.</summary>
+/// <summary>Flags for automated and developer runs; players never need them. Every value is checked when parsed.</summary>
 public sealed record DevFlags
 {
+    /// <summary>Longest run a flag may ask for: far beyond any scripted run, short of "forever".</summary>
+    public const int MaxFrames = 10_000_000;
+    public const float MaxSeconds = 24 * 3600;
+
     public bool ShowHelp { get; init; }
     public bool Headless { get; init; }
     public int? Frames { get; init; }
@@ -10,6 +17,7 @@ public sealed record DevFlags
     public string? Scene { get; init; }
     public string? DataFolder { get; init; }
     public string? ConfigFolder { get; init; }
+    public string? ContentFolder { get; init; }
 
     /// <summary>Where the desktop settings live: --config, else beside an explicit data folder, else the desktop default.</summary>
     public string? SettingsFolder => ConfigFolder ?? (DataFolder is null ? null : Path.Combine(DataFolder, "config"));
@@ -22,6 +30,7 @@ public sealed record DevFlags
     public string? ScreenshotFile { get; init; }
     public string? InputScript { get; init; }
     public string? RecordInput { get; init; }
+    public LogLevel LogLevel { get; init; } = LogLevel.Info;
 
     public const string Usage = """
         grillshot [flags]
@@ -32,51 +41,129 @@ public sealed record DevFlags
           --scene NAME|INDEX      start in this scene (default: the splash screen, then the game)
           --data DIR              use DIR as the data folder (saves, logs, screenshots); settings go to DIR/config
           --config DIR            use DIR for the desktop settings (window, controls)
+          --content DIR           read the designer data, sounds and font from DIR instead of the game's own
           --width W, --height H   window size in pixels
           --windowed              open in a window
           --fullscreen            open full screen
           --seed N                seed the random source
           --input-script FILE     play FILE's timed input events instead of the devices
           --record FILE           write the player's input to FILE as an input script
+          --log-level LEVEL       debug, info (the default), warning or error
           --help                  show this text
         """;
 
+    /// <summary>The flags; throws <see cref="ArgumentException"/> with a one-line message for anything wrong.</summary>
     public static DevFlags Parse(string[] args)
     {
         var f = new DevFlags();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
-            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{a} needs a value.");
+            string flag = a == "-h" ? "--help" : a == "--fullscreen" ? "--windowed" : a;
+            if (!seen.Add(flag))
+                throw new ArgumentException(flag == "--windowed" ? "--windowed and --fullscreen exclude each other." : $"{a} is given twice.");
+            string Next() => i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
+                ? args[++i] : throw new ArgumentException($"{a} needs a value.");
             f = a switch
             {
                 "--help" or "-h" => f with { ShowHelp = true },
                 "--headless" => f with { Headless = true },
-                "--frames" => f with { Frames = PositiveInt(a, Next()) },
-                "--seconds" => f with { Seconds = PositiveFloat(a, Next()) },
-                "--screenshot-at" => f with { ScreenshotFrame = PositiveInt(a, Next()), ScreenshotFile = Next() },
-                "--scene" => f with { Scene = Next() },
-                "--data" => f with { DataFolder = Next() },
-                "--config" => f with { ConfigFolder = Next() },
-                "--width" => f with { Width = PositiveInt(a, Next()) },
-                "--height" => f with { Height = PositiveInt(a, Next()) },
+                "--frames" => f with { Frames = Int(a, Next(), 1, MaxFrames) },
+                "--seconds" => f with { Seconds = PositiveSeconds(a, Next()) },
+                "--screenshot-at" => f with { ScreenshotFrame = Int(a, Next(), 1, MaxFrames), ScreenshotFile = Screenshot(a, Next()) },
+                "--scene" => f with { Scene = NotEmpty(a, Next()) },
+                "--data" => f with { DataFolder = Folder(a, Next()) },
+                "--config" => f with { ConfigFolder = Folder(a, Next()) },
+                "--content" => f with { ContentFolder = Content(a, Next()) },
+                "--width" => f with { Width = Int(a, Next(), DesktopSettings.MinWidth, DesktopSettings.MaxSize) },
+                "--height" => f with { Height = Int(a, Next(), DesktopSettings.MinHeight, DesktopSettings.MaxSize) },
                 "--windowed" => f with { Windowed = true },
                 "--fullscreen" => f with { Windowed = false },
-                "--input-script" => f with { InputScript = Next() },
-                "--record" => f with { RecordInput = Next() },
-                "--seed" => f with { Seed = int.TryParse(Next(), out int s) ? s : throw new ArgumentException("--seed needs an integer.") },
-                _ => throw new ArgumentException($"Unknown flag '{a}'."),
+                "--input-script" => f with { InputScript = ReadableFile(a, Next()) },
+                "--record" => f with { RecordInput = WritableFile(a, Next()) },
+                "--seed" => f with { Seed = Int(a, Next(), int.MinValue, int.MaxValue) },
+                "--log-level" => f with { LogLevel = Level(a, Next()) },
+                _ => throw new ArgumentException(a.StartsWith('-') ? $"Unknown flag '{Short(a)}'." : $"Unexpected argument '{Short(a)}'."),
             };
         }
         if (f.Headless && f.ScreenshotFrame is not null)
             throw new ArgumentException("--screenshot-at needs a window; leave out --headless.");
+        if (f.ScreenshotFrame is { } shot && f.Frames is { } frames && shot > frames)
+            throw new ArgumentException($"--screenshot-at {shot} lies after the last frame (--frames {frames}).");
+        if (f.InputScript is not null && f.RecordInput is not null && SamePath(f.InputScript, f.RecordInput))
+            throw new ArgumentException("--record would write over the --input-script it plays.");
         return f;
     }
 
-    private static int PositiveInt(string flag, string v)
-        => int.TryParse(v, out int n) && n > 0 ? n : throw new ArgumentException($"{flag} needs a positive integer.");
+    private static int Int(string flag, string v, int min, int max)
+        => int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) && n >= min && n <= max
+            ? n : throw new ArgumentException($"{flag} needs a whole number from {min} to {max}, not '{Short(v)}'.");
 
-    private static float PositiveFloat(string flag, string v)
-        => float.TryParse(v, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float x) && x > 0
-            ? x : throw new ArgumentException($"{flag} needs a positive number.");
+    private static float PositiveSeconds(string flag, string v)
+        => float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float x) && x > 0 && x <= MaxSeconds
+            ? x : throw new ArgumentException($"{flag} needs a number of seconds above 0 and at most {MaxSeconds}, not '{Short(v)}'.");
+
+    private static LogLevel Level(string flag, string v)
+        => EnumNames.TryParse(v, out LogLevel level) ? level
+            : throw new ArgumentException($"{flag} needs one of debug, info, warning, error, not '{Short(v)}'.");
+
+    private static string NotEmpty(string flag, string v)
+        => string.IsNullOrWhiteSpace(v) ? throw new ArgumentException($"{flag} needs a value that is not empty.") : v;
+
+    private static string Folder(string flag, string v)
+    {
+        string full = FullPath(flag, v);
+        var kind = SafeFile.Inspect(full);
+        if (kind is not (FileKind.Missing or FileKind.Folder))
+            throw new ArgumentException($"{flag} '{Short(v)}' is not a folder ({SafeFile.Describe(kind)}).");
+        return v;
+    }
+
+    private static string Content(string flag, string v)
+    {
+        string full = FullPath(flag, v);
+        if (SafeFile.Inspect(Path.Combine(full, "data")) != FileKind.Folder)
+            throw new ArgumentException($"{flag} '{Short(v)}' holds no data folder.");
+        return full;
+    }
+
+    private static string ReadableFile(string flag, string v)
+    {
+        string full = FullPath(flag, v);
+        if (SafeFile.Refusal(full, SafeFile.DataMaxBytes) is { } why) throw new ArgumentException($"{flag} '{Short(v)}' cannot be read: {why}.");
+        return v;
+    }
+
+    private static string WritableFile(string flag, string v)
+    {
+        string full = FullPath(flag, v);
+        var kind = SafeFile.Inspect(full);
+        if (kind is not (FileKind.Missing or FileKind.Regular))
+            throw new ArgumentException($"{flag} '{Short(v)}' cannot be written: {SafeFile.Describe(kind)}.");
+        return v;
+    }
+
+    private static string Screenshot(string flag, string v)
+    {
+        WritableFile(flag, v);
+        if (!v.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            throw new ArgumentException($"{flag} writes PNG files; '{Short(v)}' does not end in .png.");
+        return v;
+    }
+
+    private static string FullPath(string flag, string v)
+    {
+        NotEmpty(flag, v);
+        try { return Path.GetFullPath(v); }
+        catch (Exception ex) when (SafeFile.IsFileError(ex))
+        {
+            throw new ArgumentException($"{flag} '{Short(v)}' is not a usable path: {ex.Message}");
+        }
+    }
+
+    private static bool SamePath(string a, string b)
+        => string.Equals(Path.GetFullPath(a), Path.GetFullPath(b), StringComparison.Ordinal);
+
+    private static string Short(string v) => JsonText.Short(v, 60);
 }

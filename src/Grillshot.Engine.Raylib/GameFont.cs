@@ -38,7 +38,8 @@ internal sealed unsafe class GameFont : ITextMeasurer, IDisposable
         int[] cps = FontCodepoints.ToArray();
         Rl.Font next = default;
         bool owned = false;
-        if (path is not null && File.Exists(path))
+        string? refused = path is null ? "no file is named" : SafeFile.Refusal(path, SafeFile.MediaMaxBytes);
+        if (refused is null)
         {
             next = LoadFontEx(path, BaseSize, cps, cps.Length);
             owned = next.Texture.Id != 0;
@@ -46,7 +47,7 @@ internal sealed unsafe class GameFont : ITextMeasurer, IDisposable
         else if (!warnedMissingFile)
         {
             warnedMissingFile = true;
-            Log.Warning($"Font file '{path}' not found; texts use the built-in Latin font.");
+            Log.Warning($"Font file '{path}' cannot be used ({refused}); texts use the built-in Latin font.");
         }
         if (!owned) next = GetFontDefault();
         else SetTextureFilter(next.Texture, Rl.TextureFilter.Bilinear);

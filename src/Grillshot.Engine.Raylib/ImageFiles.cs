@@ -7,7 +7,7 @@ public static unsafe class ImageFiles
 {
     public static Texture2D Load(string path)
     {
-        if (!File.Exists(path)) throw new FileNotFoundException("No such image.", path);
+        if (SafeFile.Refusal(path, SafeFile.MediaMaxBytes) is { } refused) throw new InvalidDataException($"'{path}' cannot be read as an image: {refused}.");
         var img = LoadImage(path);
         if (img.Data == null) throw new InvalidDataException($"'{path}' is not an image raylib can read.");
         try

@@ -60,8 +60,8 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
     {
         this.runtime = runtime;
         this.options = options ?? new WindowOptions();
-        // Without a display raylib's window set-up fails hard; say so plainly instead.
-        if (!HasDisplay) throw new InvalidOperationException("No display to open a window on (DISPLAY is not set).");
+        // Without a display raylib's window set-up fails hard (a dead one crashes it); say so plainly instead.
+        if (DisplayProbe.Problem is { } noDisplay) throw new InvalidOperationException(noDisplay);
         SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         SoftwareGl.ApplyDefaults();
         var flags = Rl.ConfigFlags.ResizableWindow;
@@ -69,6 +69,7 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
         SetConfigFlags(flags);
         InitWindow(this.options.Width, this.options.Height, this.options.Title);
         if (!IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no display?).");
+        this.options = FitToMonitor(this.options);
         SetExitKey(Rl.KeyboardKey.Null);
         appliedVSync = this.options.VSync;
         Screen.VSync = this.options.VSync;
@@ -101,10 +102,14 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
             Log.Warning("GL draws with Mesa's softpipe, which is far too slow to play on: unset GALLIUM_DRIVER (or set it to llvmpipe).");
     }
 
-    /// <summary>Whether a window can be opened here: on Linux an X or Wayland display must be named.</summary>
-    public static bool HasDisplay => !OperatingSystem.IsLinux()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    /// <summary>Whether a window can be opened here: on Linux a display must be named and, for X, answer.</summary>
+    public static bool HasDisplay => DisplayProbe.Problem is null;
+
+    /// <summary>Why no window can be opened here (no display named, or one that does not answer); null when one can.</summary>
+    public static string? DisplayProblem => DisplayProbe.Problem;
+
+    /// <summary>The last screenshot written or attempted, and whether its file was written.</summary>
+    public (string Path, bool Written)? LastScreenshot { get; private set; }
 
     /// <summary>Meshes and textures uploaded to the GPU right now.</summary>
     internal int UploadedMeshes => gpu.MeshCount;
@@ -161,6 +166,18 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
         sameStemCount = stem == lastScreenshotStem ? sameStemCount + 1 : 0;
         lastScreenshotStem = stem;
         return Path.Combine(dir, sameStemCount == 0 ? stem + ".png" : $"{stem}-{sameStemCount + 1}.png");
+    }
+
+    // The settings allow sizes no monitor has; a window larger than the screen shows a slice of the view.
+    private static WindowOptions FitToMonitor(WindowOptions o)
+    {
+        int m = GetCurrentMonitor();
+        int mw = GetMonitorWidth(m), mh = GetMonitorHeight(m);
+        if (mw <= 0 || mh <= 0 || (o.Width <= mw && o.Height <= mh)) return o;
+        var fitted = o with { Width = Math.Min(o.Width, mw), Height = Math.Min(o.Height, mh) };
+        SetWindowSize(fitted.Width, fitted.Height);
+        Log.Warning($"A window of {o.Width} x {o.Height} does not fit the monitor's {mw} x {mh}; it opens at {fitted.Width} x {fitted.Height}.");
+        return fitted;
     }
 
     private void ApplyWindowRequests()
@@ -394,11 +411,13 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
             var img = LoadImageFromScreen();
             bool ok = ExportImage(img, path);
             UnloadImage(img);
+            LastScreenshot = (path, ok);
             if (ok) Log.Info($"Screenshot saved to {path}.");
             else Log.Error($"Could not write the screenshot {path}.");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {
+            LastScreenshot = (path, false);
             Log.Error($"Could not write the screenshot {path}: {ex.Message}");
         }
     }

@@ -126,8 +126,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         stats = default;
         pass++;
         ClearBackground(GpuResources.ToRl(camera.ClearColor));
-        var t = camera.Transform;
-        Vector3 pos = t.Position, fwd = t.Forward, up = t.Up;
+        var (pos, rotation) = camera.ViewPose;
+        Vector3 fwd = Vector3.Transform(-Vector3.UnitZ, rotation), up = Vector3.Transform(Vector3.UnitY, rotation);
         viewPos = pos;
         Rl.Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         var cam3 = new Rl.Camera3D(pos, pos + fwd, up, camera.FieldOfView, Rl.CameraProjection.Perspective);

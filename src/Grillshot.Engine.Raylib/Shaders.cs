@@ -140,7 +140,8 @@ internal static class Shaders
         {
             vec4 tint = colDiffuse * fragColor;
         #ifdef TEXTURE
-            vec4 base = texture(texture0, fragTexCoord) * tint;
+            vec4 texel = texture(texture0, fragTexCoord);
+            vec4 base = texel * tint;
         #else
             vec4 base = tint;
         #endif
@@ -153,6 +154,12 @@ internal static class Shaders
             albedo = mix(albedo, cookedColor * shade, c.x);
             albedo = mix(albedo, burntColor * shade, c.y);
             albedo = mix(albedo, ashColor * shade, c.z);
+            // Burned food glows in the char spots its texture marks (alpha below 1), until it turns to ash.
+        #ifdef TEXTURE
+            float ember = (1.0 - texel.a) * c.y * (1.0 - c.z);
+        #else
+            float ember = 0.0;
+        #endif
         #endif
         #if defined(LIGHTMAP)
             vec3 color = albedo * texture(texture1, fragLightUv).rgb;
@@ -170,6 +177,9 @@ internal static class Shaders
             vec3 color = albedo;
         #endif
             color += emission;
+        #ifdef COOK
+            color += vec3(1.0, 0.36, 0.08) * ember;
+        #endif
         #ifdef FOG
             float dist = length(viewPos - fragPosition);
             float fog = fogParams.z * clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 1e-3), 0.0, 1.0);

@@ -42,8 +42,12 @@ public sealed class WindowHost : IDisposable
     /// </summary>
     public double? FixedFrameSeconds { get; set; }
 
-    /// <summary>Runs until the window closes or the game quits, or at most <paramref name="maxFrames"/> frames / <paramref name="maxSeconds"/> seconds.</summary>
-    public void Run(int? maxFrames = null, double? maxSeconds = null, int? screenshotFrame = null, string? screenshotPath = null)
+    /// <summary>
+    /// Runs until the window closes or the game quits, or at most <paramref name="maxFrames"/> frames /
+    /// <paramref name="maxSeconds"/> seconds. False when a screenshot was asked for and its file was not written
+    /// (the write failed, or the run ended before its frame).
+    /// </summary>
+    public bool Run(int? maxFrames = null, double? maxSeconds = null, int? screenshotFrame = null, string? screenshotPath = null)
     {
         var clock = Stopwatch.StartNew();
         double last = 0;
@@ -63,6 +67,8 @@ public sealed class WindowHost : IDisposable
             Runtime.Frame(frame < 2 && step is null ? 1.0 / 60.0 : dt);
             if (screenshotFrame is { } sf2 && frame + 1 == sf2 && maxFrames is null && maxSeconds is null) break;
         }
+        if (screenshotFrame is null || screenshotPath is null) return true;
+        return Backend.LastScreenshot is { } shot && shot.Written && shot.Path == screenshotPath;
     }
 
     public void Frame(double seconds) => Runtime.Frame(seconds);

@@ -58,7 +58,7 @@ public class PlayerScriptTests
 
         Assert.Equal("Pistol", first.Gun);
         Assert.InRange(first.PlayerEnd.Z, -1.9f, -1.6f); // at the counter, whose front edge is at −2.15
-        Assert.Single(first.Log, line => line.EndsWith("Info Shot hit 'Mug'."));
+        Assert.Single(first.Log, line => line.EndsWith("Debug Shot hit 'Mug'."));
         Assert.DoesNotContain(first.Log, line => line.Contains(" Warning ") || line.Contains(" Error "));
         Assert.True(Vector3.Distance(first.MugStart, first.MugEnd) > 0.03f, $"the mug stayed at {first.MugEnd}");
 

@@ -88,4 +88,36 @@ public class KitchenWindowTests
         Assert.True(seen.Count > 60, $"only {seen.Count} distinct colours on screen");
         Assert.True(window.World.Stats.DrawCalls < 300, $"{window.World.Stats.DrawCalls} draw calls");
     }
+
+    [WindowFact]
+    public void The_steel_behind_the_grill_is_one_sheet_with_dark_seams_and_no_wall_showing_through()
+    {
+        var rt = window.Host.Runtime;
+        if (rt.Templates.TryGet(PropsTemplates.Prefix + PropKind.Mug) is null) GameContent.Register(rt);
+        var eye = new Vector3(-2.4f, 1.5f, -1.9f);
+        var shot = ShootInto(Path.Combine(ArtifactFolder, "grill-back-panel.png"), s =>
+        {
+            KitchenScene.Build(s);
+            AddCamera(eye, new Vector3(-2.4f, 1.5f, KitchenLayout.FrontZ));
+        }, frames: 4);
+
+        var cam = window.World.MainCamera!;
+        // Pixel by pixel along a row across the panel: steel, grey seams, never the warm wall behind it.
+        var from = cam.WorldToScreenPoint(new Vector3(-3.25f, 1.5f, KitchenLayout.FrontZ + 0.01f));
+        var to = cam.WorldToScreenPoint(new Vector3(-1.55f, 1.5f, KitchenLayout.FrontZ + 0.01f));
+        int y = (int)MathF.Round(from.Y), dark = 0;
+        var row = new List<Color>();
+        for (int x = (int)from.X + 1; x < (int)to.X; x++) row.Add(shot.GetPixel(x, y));
+        for (int i = 0; i < row.Count; i++)
+        {
+            // The steel around this pixel (the lamp light falls off across the sheet).
+            var near = row.Skip(Math.Max(0, i - 8)).Take(17).OrderBy(Luma).ToList();
+            var steel = near[near.Count / 2];
+            var c = row[i];
+            bool seam = Luma(c) < Luma(steel) - 0.1f && c.R - c.B <= steel.R - steel.B + 0.02f;
+            Assert.True(seam || Distance(c, steel) < 0.06f, $"{c} beside steel {steel}: the wall shows through the panel");
+            if (seam) dark++;
+        }
+        Assert.InRange(dark, 2, 12);
+    }
 }

@@ -9,9 +9,9 @@ namespace Grillshot.Game.Tests;
 /// <summary>A headless host with the game's content, a save folder the test may fill, and the real gameplay scene.</summary>
 public sealed class Kitchen : IDisposable
 {
-    public Kitchen(int? savedShift = null)
+    public Kitchen(int? savedShift = null, int seed = 1)
     {
-        Host = new TestHost();
+        Host = new TestHost(seed: seed);
         GameContent.Register(Runtime);
         if (savedShift is { } s) WriteSave(SaveSystem.GAMEPROGRESSION_RELATIVE_PATH, $"{{\"shiftIndex\": {s}}}");
     }

@@ -7,9 +7,13 @@ public sealed class TestHost : IDisposable
 {
     private static int counter;
 
-    public TestHost(string? contentFolder = null, int seed = 1)
+    private readonly bool ownsDataFolder;
+
+    /// <summary>A host on <paramref name="dataFolder"/>, or on a fresh folder of its own that goes with it.</summary>
+    public TestHost(string? contentFolder = null, int seed = 1, string? dataFolder = null)
     {
-        DataFolder = Path.Combine(Path.GetTempPath(), "grillshot-tests", $"{Environment.ProcessId}-{Interlocked.Increment(ref counter)}");
+        ownsDataFolder = dataFolder is null;
+        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "grillshot-tests", $"{Environment.ProcessId}-{Interlocked.Increment(ref counter)}");
         Directory.CreateDirectory(DataFolder);
         Host = new HeadlessHost(new RuntimeOptions
         {
@@ -38,6 +42,7 @@ public sealed class TestHost : IDisposable
     {
         Log.Dispose();
         Host.Dispose();
+        if (!ownsDataFolder) return;
         try { Directory.Delete(DataFolder, true); } catch (IOException) { }
     }
 }

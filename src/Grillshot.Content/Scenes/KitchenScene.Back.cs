@@ -17,9 +17,9 @@ public static partial class KitchenScene
         a.Painted.Block(new Vector3(-0.62f, 0f, dz - 0.01f), new Vector3(0.62f, 2.18f, BackZ), Palette.Steel);
         a.Painted.Block(new Vector3(-0.55f, 0.02f, dz - 0.02f), new Vector3(0.55f, 2.12f, dz), Palette.WoodDark);
         a.Painted.Block(new Vector3(-0.5f, 0.02f, dz - 0.03f), new Vector3(0.5f, 0.3f, dz - 0.02f), Palette.Steel);
-        a.Painted.Block(new Vector3(-0.42f, 1.0f, dz - 0.035f), new Vector3(-0.18f, 1.25f, dz - 0.02f), Palette.Chrome);
+        a.Block("DoorPlate", new Vector3(-0.42f, 1.0f, dz - 0.035f), new Vector3(-0.18f, 1.25f, dz - 0.02f), Palette.Chrome, KitchenSurface.Metal);
         a.Painted.Block(new Vector3(-0.2f, 1.5f, dz - 0.025f), new Vector3(0.2f, 1.9f, dz - 0.02f), Palette.ScreenGlass);
-        a.Painted.Block(new Vector3(-0.22f, 2.3f, BackZ - 0.06f), new Vector3(0.22f, 2.46f, BackZ), Palette.Ceramic);
+        a.Block("ExitSign", new Vector3(-0.22f, 2.3f, BackZ - 0.06f), new Vector3(0.22f, 2.46f, BackZ), Palette.Ceramic, KitchenSurface.Plastic);
         a.Glow.Panel(new Vector3(-0.19f, 2.32f, BackZ - 0.061f), new Vector3(0.19f, 2.44f, BackZ - 0.061f), -Vector3.UnitZ, Palette.Lettuce);
         Solid(group, "Door", new Vector3(-0.62f, 0f, dz - 0.03f), new Vector3(0.62f, 2.18f, BackZ), KitchenSurface.Wood);
 
@@ -35,10 +35,13 @@ public static partial class KitchenScene
             a.Painted.Block(new Vector3(rMin.X, y - 0.02f, rMin.Z), new Vector3(rMax.X, y, rMax.Z), Palette.Steel);
             float x = rMin.X + 0.06f;
             int item = 0;
-            while (x < rMax.X - 0.2f)
+            while (true)
             {
                 float h = Hash01(s * 37 + item * 11);
-                if (((s + item) % 3) == 0)
+                int kind = (s + item) % 3;
+                // Whatever goes on a shelf stays within the rack's posts.
+                if (x + 0.3f > rMax.X - 0.03f) break;
+                if (kind == 0)
                 {
                     // A stack of flat burger boxes.
                     float w = 0.3f;
@@ -47,7 +50,7 @@ public static partial class KitchenScene
                             k % 2 == 0 ? Palette.BoxCardboard : Palette.BoxCardboard * 0.93f);
                     x += w + 0.05f;
                 }
-                else if (((s + item) % 3) == 1)
+                else if (kind == 1)
                 {
                     // A row of tins.
                     for (int k = 0; k < 3; k++)
@@ -72,7 +75,8 @@ public static partial class KitchenScene
                 item++;
             }
         }
-        Solid(group, "SupplyRack", rMin, rMax, KitchenSurface.Metal);
+        // One collider round the posts and shelves; what stands on the shelves lies inside it.
+        Solid(group, "SupplyRack", rMin - new Vector3(0.02f, 0f, 0.02f), rMax + new Vector3(0.02f, 0f, 0.02f), KitchenSurface.Metal);
 
         // Tall fridge in the back right corner.
         var fMin = new Vector3(2.7f, 0f, 2.25f);
@@ -81,10 +85,11 @@ public static partial class KitchenScene
         a.Painted.Block(fMin + new Vector3(0.05f, 0f, 0.05f), new Vector3(fMax.X - 0.05f, 0.06f, fMax.Z), Palette.Rubber);
         a.Painted.Block(new Vector3(fMin.X + 0.02f, 0.1f, fMin.Z - 0.01f), new Vector3(3.29f, 2.0f, fMin.Z), Palette.Steel);
         a.Painted.Block(new Vector3(3.31f, 0.1f, fMin.Z - 0.01f), new Vector3(fMax.X - 0.02f, 2.0f, fMin.Z), Palette.Steel);
-        a.Painted.Block(new Vector3(3.2f, 0.9f, fMin.Z - 0.05f), new Vector3(3.24f, 1.5f, fMin.Z - 0.01f), Palette.SteelDark);
-        a.Painted.Block(new Vector3(3.36f, 0.9f, fMin.Z - 0.05f), new Vector3(3.4f, 1.5f, fMin.Z - 0.01f), Palette.SteelDark);
-        a.Glow.Block(new Vector3(3.6f, 1.8f, fMin.Z - 0.015f), new Vector3(3.75f, 1.86f, fMin.Z - 0.01f), Palette.PlasticTeal * 1.3f);
-        Solid(group, "Fridge", fMin, fMax, KitchenSurface.Metal);
+        a.Block("FridgeHandleLeft", new Vector3(3.2f, 0.9f, fMin.Z - 0.05f), new Vector3(3.24f, 1.5f, fMin.Z - 0.01f), Palette.SteelDark, KitchenSurface.Metal);
+        a.Block("FridgeHandleRight", new Vector3(3.36f, 0.9f, fMin.Z - 0.05f), new Vector3(3.4f, 1.5f, fMin.Z - 0.01f), Palette.SteelDark, KitchenSurface.Metal);
+        a.Glow.Block(new Vector3(3.6f, 1.8f, fMin.Z - 0.013f), new Vector3(3.75f, 1.86f, fMin.Z - 0.01f), Palette.PlasticTeal * 1.3f);
+        // The doors stand a centimetre proud of the body; the collider takes them in.
+        Solid(group, "Fridge", fMin - new Vector3(0f, 0f, 0.01f), fMax, KitchenSurface.Metal);
 
         // Wall clock over the door's right and a chalk menu board on the left wall above the crates.
         var clockAt = new Vector3(1.4f, 2.35f, BackZ - 0.03f);
@@ -93,7 +98,7 @@ public static partial class KitchenScene
         a.Painted.Cylinder(clockAt - new Vector3(0f, 0f, 0.021f), 0.17f, 0.005f, 16, Palette.Ceramic, toRoom);
         a.Painted.Block(clockAt + new Vector3(-0.01f, 0f, -0.03f), clockAt + new Vector3(0.01f, 0.13f, -0.025f), Palette.Rubber);
         a.Painted.Block(clockAt + new Vector3(0f, -0.01f, -0.035f), clockAt + new Vector3(0.09f, 0.01f, -0.03f), Palette.Rubber);
-        Solid(group, "Clock", clockAt - new Vector3(0.2f, 0.2f, 0.02f), clockAt + new Vector3(0.2f, 0.2f, 0.03f), KitchenSurface.Plastic);
+        Solid(group, "Clock", clockAt - new Vector3(0.2f, 0.2f, 0.035f), clockAt + new Vector3(0.2f, 0.2f, 0.03f), KitchenSurface.Plastic);
 
         var bMin = new Vector3(MinX, 1.65f, -2.3f);
         var bMax = new Vector3(MinX + 0.03f, 2.55f, -0.6f);
@@ -129,8 +134,8 @@ public static partial class KitchenScene
             var p = holes[i];
             Vector3 n = WallNormalAt(p);
             Vector3 u = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, n));
-            Arch(a.Painted, p + n * 0.004f, u, n, 0.075f, 0.05f, Palette.Skirting * 0.7f);
-            Arch(a.Painted, p + n * 0.006f, u, n, 0.06f, 0.045f, Palette.HoleShadow);
+            Arch(a.Painted, p + n * 0.002f, u, n, 0.075f, 0.05f, Palette.Skirting * 0.7f);
+            Arch(a.Painted, p + n * 0.003f, u, n, 0.06f, 0.045f, Palette.HoleShadow);
             var target = new GameObject("Hole" + (i + 1), holder);
             target.Transform.Position = p + n * 0.12f;
             target.Transform.Rotation = MathUtil.LookRotation(-n);

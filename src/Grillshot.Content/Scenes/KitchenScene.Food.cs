@@ -14,9 +14,9 @@ public static partial class KitchenScene
     /// </summary>
     public static readonly (string Template, float X, float Z, float SurfaceY, float Yaw)[] FoodPlaces =
     [
-        (IngredientTemplates.Patty, -1.51f, -2.28f, CounterTop, 0f),
-        (IngredientTemplates.Patty, -1.51f, -2.47f, CounterTop, 0f),
-        (IngredientTemplates.Patty, -1.51f, -2.66f, CounterTop, 0f),
+        (IngredientTemplates.Patty, -1.46f, -2.27f, CounterTop, 0f),
+        (IngredientTemplates.Patty, -1.46f, -2.45f, CounterTop, 0f),
+        (IngredientTemplates.Patty, -1.46f, -2.63f, CounterTop, 0f),
         (IngredientTemplates.CucumberWhole, -1.25f, -2.5f, CounterTop + 0.022f, 90f),
         (IngredientTemplates.TomatoWhole, -1.12f, -2.5f, CounterTop + 0.022f, 90f),
         (IngredientTemplates.BunBottom, -0.93f, -2.3f, CounterTop, 0f),

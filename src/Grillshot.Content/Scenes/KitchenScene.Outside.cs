@@ -36,8 +36,8 @@ public static partial class KitchenScene
         for (int i = 0; i < 8; i++)
         {
             float x0 = -1.2f + i * 0.3f;
-            a.Painted.Box(new Vector3(x0 + 0.15f, 2.25f, wallOut - 0.32f), new Vector3(0.3f, 0.04f, 0.7f),
-                i % 2 == 0 ? Palette.PlasticRed : Palette.Ceramic, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.35f));
+            a.Box("Awning", new Vector3(x0 + 0.15f, 2.25f, wallOut - 0.32f), new Vector3(0.3f, 0.04f, 0.7f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.35f),
+                i % 2 == 0 ? Palette.PlasticRed : Palette.Ceramic, KitchenSurface.Plastic);
         }
 
         // Shops across the road, fading into the haze.
@@ -51,34 +51,32 @@ public static partial class KitchenScene
         {
             var min = new Vector3(x0, 0f, -24f);
             var max = new Vector3(x1, h, FarWalkZ);
-            a.Painted.Block(min, max, c);
-            a.Painted.Block(new Vector3(x0 - 0.1f, h, FarWalkZ - 0.3f), new Vector3(x1 + 0.1f, h + 0.3f, FarWalkZ + 0.1f), c * 0.8f);
+            a.Block("Shop", min, max, c, KitchenSurface.Concrete);
+            a.Block("ShopCornice", new Vector3(x0 - 0.1f, h, FarWalkZ - 0.3f), new Vector3(x1 + 0.1f, h + 0.3f, FarWalkZ + 0.1f), c * 0.8f, KitchenSurface.Concrete);
             // Shop window and door at street level, two rows of windows above.
-            a.Painted.Block(new Vector3(x0 + 0.6f, 0.4f, FarWalkZ), new Vector3(x1 - 2.2f, 2.4f, FarWalkZ + 0.05f), Palette.ScreenGlass * 1.6f);
-            a.Painted.Block(new Vector3(x1 - 1.8f, PavementTop, FarWalkZ), new Vector3(x1 - 0.8f, 2.3f, FarWalkZ + 0.05f), Palette.WoodDark);
-            a.Painted.Box(new Vector3((x0 + x1) * 0.5f, 2.75f, FarWalkZ + 0.45f), new Vector3(x1 - x0 - 0.8f, 0.05f, 0.9f),
-                c * 0.7f, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.3f));
+            a.Block("ShopWindow", new Vector3(x0 + 0.6f, 0.4f, FarWalkZ), new Vector3(x1 - 2.2f, 2.4f, FarWalkZ + 0.05f), Palette.ScreenGlass * 1.6f, KitchenSurface.Screen);
+            a.Block("ShopDoor", new Vector3(x1 - 1.8f, PavementTop, FarWalkZ), new Vector3(x1 - 0.8f, 2.3f, FarWalkZ + 0.05f), Palette.WoodDark, KitchenSurface.Wood);
+            a.Box("ShopAwning", new Vector3((x0 + x1) * 0.5f, 2.75f, FarWalkZ + 0.45f), new Vector3(x1 - x0 - 0.8f, 0.05f, 0.9f),
+                Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.3f), c * 0.7f, KitchenSurface.Plastic);
             for (float wy = 3.6f; wy < h - 0.8f; wy += 2.2f)
                 for (float wx = x0 + 0.8f; wx < x1 - 1.2f; wx += 1.8f)
-                    a.Painted.Block(new Vector3(wx, wy, FarWalkZ), new Vector3(wx + 1.0f, wy + 1.2f, FarWalkZ + 0.04f), Palette.ScreenGlass * 1.8f);
-            Solid(group, "Shop", min, max, KitchenSurface.Concrete);
+                    a.Block("ShopWindow", new Vector3(wx, wy, FarWalkZ), new Vector3(wx + 1.0f, wy + 1.2f, FarWalkZ + 0.04f), Palette.ScreenGlass * 1.8f, KitchenSurface.Screen);
         }
 
         // Trees and lamp posts on the far side, one lamp by the hatch.
         for (float x = -30f; x <= 30f; x += 7.5f)
         {
             var foot = new Vector3(x + 2.3f, PavementTop, -14.2f);
-            a.Painted.Cylinder(foot + new Vector3(0f, 0.9f, 0f), 0.12f, 1.8f, 6, Palette.WoodDark);
-            a.Painted.Cylinder(foot + new Vector3(0f, 2.6f, 0f), 1.1f, 2.2f, 7, Palette.Grass, topRadius: 0.15f);
-            a.Painted.Cylinder(foot + new Vector3(0f, 3.6f, 0f), 0.8f, 1.6f, 7, Palette.Grass * 1.08f, topRadius: 0f);
+            a.Cylinder("TreeTrunk", foot + new Vector3(0f, 0.9f, 0f), 0.12f, 1.8f, 6, Palette.WoodDark, KitchenSurface.Wood);
+            a.Cylinder("TreeCrown", foot + new Vector3(0f, 2.6f, 0f), 1.1f, 2.2f, 7, Palette.Grass, KitchenSurface.Wood, topRadius: 0.15f);
+            a.Cylinder("TreeTop", foot + new Vector3(0f, 3.6f, 0f), 0.8f, 1.6f, 7, Palette.Grass * 1.08f, KitchenSurface.Wood, topRadius: 0f);
         }
         foreach (var at in (ReadOnlySpan<Vector3>)[new Vector3(3.2f, PavementTop, -5.0f), new Vector3(-6f, PavementTop, -14.6f), new Vector3(12f, PavementTop, -14.6f)])
         {
-            a.Painted.Cylinder(at + new Vector3(0f, 2.2f, 0f), 0.06f, 4.4f, 8, Palette.SteelDark);
-            a.Painted.Box(at + new Vector3(0f, 4.45f, at.Z > -10f ? -0.35f : 0.35f), new Vector3(0.2f, 0.1f, 0.7f), Palette.SteelDark);
-            a.Glow.Box(at + new Vector3(0f, 4.39f, at.Z > -10f ? -0.55f : 0.55f), new Vector3(0.16f, 0.02f, 0.22f), Palette.FillLight);
+            a.Cylinder("LampPost", at + new Vector3(0f, 2.2f, 0f), 0.06f, 4.4f, 8, Palette.SteelDark, KitchenSurface.Metal);
+            a.Box("LampHead", at + new Vector3(0f, 4.45f, at.Z > -10f ? -0.35f : 0.35f), new Vector3(0.2f, 0.1f, 0.7f), Quaternion.Identity, Palette.SteelDark, KitchenSurface.Metal);
+            a.Box("LampGlass", at + new Vector3(0f, 4.39f, at.Z > -10f ? -0.55f : 0.55f), new Vector3(0.16f, 0.02f, 0.22f), Quaternion.Identity, Palette.FillLight, KitchenSurface.Screen, a.Glow);
         }
-        Solid(group, "LampPost", new Vector3(3.14f, 0f, -5.06f), new Vector3(3.26f, 4.5f, -4.94f), KitchenSurface.Metal);
 
         Solid(group, "Pavement", new Vector3(-Street, -0.3f, NearKerbZ), new Vector3(Street, PavementTop, wallOut), KitchenSurface.Concrete);
         Solid(group, "Road", new Vector3(-Street, -0.3f, FarKerbZ), new Vector3(Street, 0f, NearKerbZ), KitchenSurface.Concrete);
@@ -248,9 +246,9 @@ public static partial class KitchenScene
         foreach (float x in (ReadOnlySpan<float>)[-1.1f, 2.6f])
         {
             var at = new Vector3(x, 2.3f, -2.45f);
-            a.Painted.Rod(at + new Vector3(0f, 0.08f, 0f), new Vector3(x, CeilingY, -2.45f), 0.008f, 4, Palette.Rubber);
-            a.Painted.Cylinder(at + new Vector3(0f, 0.05f, 0f), 0.2f, 0.16f, 10, Palette.PlasticRed, topRadius: 0.05f);
-            a.Glow.Sphere(at - new Vector3(0f, 0.03f, 0f), 0.06f, 8, 5, Palette.TableLight);
+            a.Rod("LampCable", at + new Vector3(0f, 0.08f, 0f), new Vector3(x, CeilingY, -2.45f), 0.008f, 4, Palette.Rubber, KitchenSurface.Plastic);
+            a.Cylinder("LampShade", at + new Vector3(0f, 0.05f, 0f), 0.2f, 0.16f, 10, Palette.PlasticRed, KitchenSurface.Plastic, topRadius: 0.05f);
+            a.Sphere("LampBulb", at - new Vector3(0f, 0.03f, 0f), 0.06f, 8, 5, Palette.TableLight, KitchenSurface.Screen, a.Glow);
             Point(group, "TableLight", at - new Vector3(0f, 0.1f, 0f), Palette.TableLight, 0.75f, 3.2f);
         }
     }

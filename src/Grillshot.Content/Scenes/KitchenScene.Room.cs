@@ -30,7 +30,7 @@ public static partial class KitchenScene
                 a.Tiles.Tile(center, Vector3.UnitX * FloorTile, -Vector3.UnitZ * FloorTile, c * shade);
             }
         // Drain in the middle of the floor.
-        a.Painted.Block(new Vector3(-0.16f, 0f, -0.56f), new Vector3(0.16f, 0.004f, -0.24f), Palette.SteelDark);
+        a.Block("FloorDrain", new Vector3(-0.16f, 0f, -0.56f), new Vector3(0.16f, 0.004f, -0.24f), Palette.SteelDark, KitchenSurface.Metal);
         for (int i = 0; i < 5; i++)
             a.Painted.Block(new Vector3(-0.13f, 0.004f, -0.53f + i * 0.06f), new Vector3(0.13f, 0.007f, -0.51f + i * 0.06f), Palette.Steel);
 
@@ -45,25 +45,26 @@ public static partial class KitchenScene
         a.Painted.Panel(new Vector3(MinX, CeilingY, FrontZ), new Vector3(MaxX, CeilingY, BackZ), -Vector3.UnitY, Palette.Ceiling);
         foreach (float z in (ReadOnlySpan<float>)[-1.1f, 1.5f])
         {
-            a.Painted.Block(new Vector3(-1.3f, CeilingY - 0.06f, z - 0.22f), new Vector3(1.3f, CeilingY, z + 0.22f), Palette.Steel);
+            a.Block("CeilingLight", new Vector3(-1.3f, CeilingY - 0.06f, z - 0.22f), new Vector3(1.3f, CeilingY, z + 0.22f), Palette.Steel, KitchenSurface.Metal);
             a.Glow.Panel(new Vector3(-1.22f, CeilingY - 0.061f, z - 0.16f), new Vector3(1.22f, CeilingY - 0.061f, z + 0.16f), -Vector3.UnitY, Palette.Ceiling * 1.08f);
         }
         // Vent grille over the back of the room.
-        a.Painted.Block(new Vector3(-2.6f, CeilingY - 0.02f, 2.0f), new Vector3(-2.0f, CeilingY, 2.5f), Palette.SteelDark);
+        a.Block("Vent", new Vector3(-2.6f, CeilingY - 0.02f, 2.0f), new Vector3(-2.0f, CeilingY, 2.5f), Palette.SteelDark, KitchenSurface.Metal);
 
         // The hatch: a steel frame around the opening, its reveals, and the sill that carries boxes out.
         var frame = Palette.Steel;
         float fz = FrontZ + 0.015f;
-        a.Painted.Block(new Vector3(HatchMin.X - 0.06f, HatchMax.Y, FrontZ), new Vector3(HatchMax.X + 0.06f, HatchMax.Y + 0.06f, fz), frame);
-        a.Painted.Block(new Vector3(HatchMin.X - 0.06f, HatchMin.Y, FrontZ), new Vector3(HatchMin.X, HatchMax.Y, fz), frame);
-        a.Painted.Block(new Vector3(HatchMax.X, HatchMin.Y, FrontZ), new Vector3(HatchMax.X + 0.06f, HatchMax.Y, fz), frame);
+        a.Block("HatchFrameTop", new Vector3(HatchMin.X - 0.06f, HatchMax.Y, FrontZ), new Vector3(HatchMax.X + 0.06f, HatchMax.Y + 0.06f, fz), frame, KitchenSurface.Metal);
+        a.Block("HatchFrameLeft", new Vector3(HatchMin.X - 0.06f, HatchMin.Y, FrontZ), new Vector3(HatchMin.X, HatchMax.Y, fz), frame, KitchenSurface.Metal);
+        a.Block("HatchFrameRight", new Vector3(HatchMax.X, HatchMin.Y, FrontZ), new Vector3(HatchMax.X + 0.06f, HatchMax.Y, fz), frame, KitchenSurface.Metal);
         a.Painted.Panel(new Vector3(HatchMin.X, HatchMin.Y, FrontZ - t), new Vector3(HatchMin.X, HatchMax.Y, FrontZ), Vector3.UnitX, Palette.SteelDark);
         a.Painted.Panel(new Vector3(HatchMax.X, HatchMin.Y, FrontZ - t), new Vector3(HatchMax.X, HatchMax.Y, FrontZ), -Vector3.UnitX, Palette.SteelDark);
         a.Painted.Panel(new Vector3(HatchMin.X, HatchMax.Y, FrontZ - t), new Vector3(HatchMax.X, HatchMax.Y, FrontZ), -Vector3.UnitY, Palette.SteelDark);
-        a.Painted.Block(new Vector3(HatchMin.X, CounterTop - 0.01f, FrontZ - t - 0.35f), new Vector3(HatchMax.X, CounterTop, FrontZ), Palette.Steel);
+        a.Painted.Block(new Vector3(HatchMin.X, CounterTop - 0.01f, FrontZ - t), new Vector3(HatchMax.X, CounterTop, FrontZ), Palette.Steel);
+        a.Block("HatchLedge", new Vector3(HatchMin.X, CounterTop - 0.04f, FrontZ - t - 0.35f), new Vector3(HatchMax.X, CounterTop, FrontZ - t), Palette.Steel, KitchenSurface.Metal);
         // Brackets under the outside ledge.
         foreach (float x in (ReadOnlySpan<float>)[HatchMin.X + 0.1f, HatchMax.X - 0.1f])
-            a.Painted.Block(new Vector3(x - 0.02f, CounterTop - 0.25f, FrontZ - t - 0.3f), new Vector3(x + 0.02f, CounterTop - 0.01f, FrontZ - t), Palette.SteelDark);
+            a.Block("HatchBracket", new Vector3(x - 0.02f, CounterTop - 0.25f, FrontZ - t - 0.3f), new Vector3(x + 0.02f, CounterTop - 0.04f, FrontZ - t), Palette.SteelDark, KitchenSurface.Metal);
 
         // Solids. The front wall is four pieces around the hatch.
         Solid(room, "Floor", new Vector3(MinX - t, -0.2f, FrontZ - t), new Vector3(MaxX + t, 0f, BackZ + t), KitchenSurface.FloorTiles);
@@ -75,7 +76,6 @@ public static partial class KitchenScene
         Solid(room, "FrontWallRight", new Vector3(HatchMax.X, 0f, FrontZ - t), new Vector3(MaxX + t, CeilingY, FrontZ), KitchenSurface.WallTiles);
         Solid(room, "FrontWallUnderHatch", new Vector3(HatchMin.X, 0f, FrontZ - t), new Vector3(HatchMax.X, CounterTop, FrontZ), KitchenSurface.WallTiles);
         Solid(room, "FrontWallOverHatch", new Vector3(HatchMin.X, HatchMax.Y, FrontZ - t), new Vector3(HatchMax.X, CeilingY, FrontZ), KitchenSurface.WallTiles);
-        Solid(room, "HatchLedge", new Vector3(HatchMin.X, CounterTop - 0.04f, FrontZ - t - 0.35f), new Vector3(HatchMax.X, CounterTop, FrontZ - t), KitchenSurface.Metal);
     }
 
     /// <summary>

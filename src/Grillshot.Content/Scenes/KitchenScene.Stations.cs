@@ -20,16 +20,17 @@ public static partial class KitchenScene
         Counter(a, LeftCounterMin, LeftCounterMax,
             [new Face(Vector3.UnitX, GrillCabinetMax.Z, LeftCounterMax.Z), new Face(Vector3.UnitZ, LeftCounterMin.X, LeftCounterMax.X)]);
         Counter(a, RightCounterMin, RightCounterMax,
-            [new Face(-Vector3.UnitX, FrontCounterMax.Z, RightCounterMax.Z), new Face(Vector3.UnitZ, RightCounterMin.X, RightCounterMax.X)]);
+            // Its side in view begins past the front counter's own overhang, which has that corner.
+            [new Face(-Vector3.UnitX, FrontCounterMax.Z + 0.03f, RightCounterMax.Z), new Face(Vector3.UnitZ, RightCounterMin.X, RightCounterMax.X)]);
 
         // The sink in the right counter, under the belt's far end.
         var sinkMin = new Vector3(3.3f, CounterTop, 0.1f);
         var sinkMax = new Vector3(3.9f, CounterTop + 0.025f, 0.8f);
         a.Painted.Block(sinkMin, sinkMax, Palette.Steel);
         a.Painted.Block(sinkMin + new Vector3(0.05f, 0.0251f, 0.05f), sinkMax + new Vector3(-0.05f, 0.0001f, -0.05f), Palette.SteelDark);
-        a.Painted.Cylinder(new Vector3(3.85f, CounterTop + 0.15f, 0.45f), 0.018f, 0.3f, 8, Palette.Chrome);
-        a.Painted.Rod(new Vector3(3.85f, CounterTop + 0.29f, 0.45f), new Vector3(3.66f, CounterTop + 0.29f, 0.45f), 0.015f, 8, Palette.Chrome);
-        a.Painted.Cylinder(new Vector3(3.66f, CounterTop + 0.26f, 0.45f), 0.014f, 0.06f, 8, Palette.Chrome);
+        a.Cylinder("Tap", new Vector3(3.85f, CounterTop + 0.15f, 0.45f), 0.018f, 0.3f, 8, Palette.Chrome, KitchenSurface.Metal);
+        a.Rod("TapSpout", new Vector3(3.85f, CounterTop + 0.29f, 0.45f), new Vector3(3.66f, CounterTop + 0.29f, 0.45f), 0.015f, 8, Palette.Chrome, KitchenSurface.Metal);
+        a.Cylinder("TapNozzle", new Vector3(3.66f, CounterTop + 0.26f, 0.45f), 0.014f, 0.06f, 8, Palette.Chrome, KitchenSurface.Metal);
 
         // The counter tops are the work table: wood, and what the table detector lies on.
         Solid(group, "FrontCounter", FrontCounterMin, FrontCounterMax + new Vector3(0f, 0f, 0.03f), KitchenSurface.TableWood);
@@ -62,7 +63,7 @@ public static partial class KitchenScene
                 a.Painted.Block(dMin, dMax, Palette.Wood * 0.92f);
                 float hu = (d & 1) == 0 ? u1 - 0.07f : u0 + 0.07f;
                 var (hMin, hMax) = FaceBox(f.Normal, min, max, hu - 0.012f, hu + 0.012f, v1 - 0.2f, v1 - 0.06f, 0.04f);
-                a.Painted.Block(hMin, hMax, Palette.Chrome);
+                a.Block("CounterHandle", hMin, hMax, Palette.Chrome, KitchenSurface.Metal);
             }
         }
         var kickMin = min;
@@ -85,8 +86,50 @@ public static partial class KitchenScene
             Vector3 p0 = tMin, p1 = tMax;
             if (alongX) { p0.Z = MathUtil.LerpUnclamped(tMin.Z, tMax.Z, s0); p1.Z = MathUtil.LerpUnclamped(tMin.Z, tMax.Z, s1); }
             else { p0.X = MathUtil.LerpUnclamped(tMin.X, tMax.X, s0); p1.X = MathUtil.LerpUnclamped(tMin.X, tMax.X, s1); }
-            a.Painted.Block(p0, p1, c);
+            foreach (var (q0, q1) in OverhangOnlyAlongFaces(p0, p1, min, max, faces, overhang)) a.Painted.Block(q0, q1, c);
         }
+    }
+
+    /// <summary>
+    /// A part of a counter top cut where a face in view begins or ends, with its overhang kept only along those
+    /// stretches: beyond them the top stops at the cabinet, instead of reaching into what stands beside it.
+    /// </summary>
+    private static List<(Vector3 Min, Vector3 Max)> OverhangOnlyAlongFaces(Vector3 p0, Vector3 p1, Vector3 min, Vector3 max, Face[] faces, float overhang)
+    {
+        var pieces = new List<(Vector3 Min, Vector3 Max)> { (p0, p1) };
+        foreach (var f in faces)
+        {
+            bool uIsX = MathF.Abs(f.Normal.Z) > 0.5f;
+            float coreLo = uIsX ? min.X : min.Z, coreHi = uIsX ? max.X : max.Z;
+            // A stretch that reaches a corner of the cabinet also covers the corner's overhang.
+            float lo = MathF.Abs(f.From - coreLo) < 1e-4f ? f.From - overhang : f.From;
+            float hi = MathF.Abs(f.To - coreHi) < 1e-4f ? f.To + overhang : f.To;
+            var next = new List<(Vector3, Vector3)>();
+            foreach (var (q0, q1) in pieces)
+            {
+                float a0 = uIsX ? q0.X : q0.Z, a1 = uIsX ? q1.X : q1.Z;
+                var cuts = new List<float> { a0, a1 };
+                foreach (float c in (ReadOnlySpan<float>)[lo, hi])
+                    if (c > a0 + 1e-4f && c < a1 - 1e-4f) cuts.Add(c);
+                cuts.Sort();
+                for (int k = 0; k + 1 < cuts.Count; k++)
+                {
+                    Vector3 r0 = q0, r1 = q1;
+                    if (uIsX) { r0.X = cuts[k]; r1.X = cuts[k + 1]; } else { r0.Z = cuts[k]; r1.Z = cuts[k + 1]; }
+                    float mid = (cuts[k] + cuts[k + 1]) * 0.5f;
+                    if (mid < lo || mid > hi)
+                    {
+                        if (f.Normal.X > 0.5f) r1.X = MathF.Min(r1.X, max.X);
+                        else if (f.Normal.X < -0.5f) r0.X = MathF.Max(r0.X, min.X);
+                        else if (f.Normal.Z > 0.5f) r1.Z = MathF.Min(r1.Z, max.Z);
+                        else r0.Z = MathF.Max(r0.Z, min.Z);
+                    }
+                    next.Add((r0, r1));
+                }
+            }
+            pieces = next;
+        }
+        return pieces;
     }
 
     /// <summary>Moves the side of a box that faces <paramref name="normal"/> outward by <paramref name="by"/>.</summary>
@@ -122,54 +165,58 @@ public static partial class KitchenScene
         // Oven door with a window, a handle bar and four red knobs on the control strip.
         a.Painted.Block(new Vector3(cMin.X + 0.08f, 0.16f, cMax.Z), new Vector3(cMax.X - 0.08f, 0.66f, cMax.Z + 0.015f), Palette.SteelDark);
         a.Painted.Block(new Vector3(cMin.X + 0.3f, 0.3f, cMax.Z + 0.015f), new Vector3(cMax.X - 0.3f, 0.56f, cMax.Z + 0.02f), Palette.Rubber);
-        a.Painted.Rod(new Vector3(cMin.X + 0.2f, 0.62f, cMax.Z + 0.06f), new Vector3(cMax.X - 0.2f, 0.62f, cMax.Z + 0.06f), 0.014f, 8, Palette.Chrome);
+        a.Rod("OvenHandle", new Vector3(cMin.X + 0.2f, 0.62f, cMax.Z + 0.06f), new Vector3(cMax.X - 0.2f, 0.62f, cMax.Z + 0.06f), 0.014f, 8, Palette.Chrome, KitchenSurface.Metal);
+        foreach (float x in (ReadOnlySpan<float>)[cMin.X + 0.24f, cMax.X - 0.24f])
+            a.Block("OvenHandlePost", new Vector3(x - 0.012f, 0.61f, cMax.Z + 0.015f), new Vector3(x + 0.012f, 0.63f, cMax.Z + 0.052f), Palette.Chrome, KitchenSurface.Metal);
         a.Painted.Block(new Vector3(cMin.X, 0.7f, cMax.Z), new Vector3(cMax.X, 0.84f, cMax.Z + 0.01f), Palette.SteelDark);
         var knobTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         for (int i = 0; i < 4; i++)
         {
             float x = MathUtil.LerpUnclamped(cMin.X + 0.25f, cMax.X - 0.25f, i / 3f);
-            a.Painted.Cylinder(new Vector3(x, 0.77f, cMax.Z + 0.03f), 0.035f, 0.04f, 10, Palette.PlasticRed, knobTurn);
+            a.Cylinder("OvenKnob", new Vector3(x, 0.77f, cMax.Z + 0.03f), 0.035f, 0.04f, 10, Palette.PlasticRed, KitchenSurface.Plastic, knobTurn);
         }
         // The frame around the plate, the plate, and the grease trough in front of it.
         a.Painted.Block(new Vector3(cMin.X, 0.86f, cMin.Z), new Vector3(cMax.X, 0.9f, cMax.Z), Palette.Steel);
         a.Painted.Block(GrillPlateMin, GrillPlateMax, Palette.GrillPlate);
-        a.Painted.Block(new Vector3(GrillPlateMin.X, 0.885f, GrillPlateMax.Z + 0.02f), new Vector3(GrillPlateMax.X, 0.905f, GrillPlateMax.Z + 0.1f), Palette.SteelDark);
+        a.Block("GreaseTrough", new Vector3(GrillPlateMin.X, 0.885f, GrillPlateMax.Z + 0.02f), new Vector3(GrillPlateMax.X, 0.905f, GrillPlateMax.Z + 0.1f), Palette.SteelDark, KitchenSurface.Metal);
         // Splash guards on three sides and a steel back panel up the wall.
         a.Painted.Block(new Vector3(cMin.X, 0.9f, cMin.Z), new Vector3(cMax.X, 1.02f, cMin.Z + 0.03f), Palette.Steel);
         a.Painted.Block(new Vector3(cMin.X, 0.9f, cMin.Z), new Vector3(cMin.X + 0.03f, 1.02f, GrillPlateMax.Z + 0.05f), Palette.Steel);
         a.Painted.Block(new Vector3(cMax.X - 0.03f, 0.9f, cMin.Z), new Vector3(cMax.X, 1.02f, GrillPlateMax.Z + 0.05f), Palette.Steel);
-        // Brushed back panels with seams, a shade darker than the cabinet so the hood stands out against them.
-        for (int i = 0; i < 3; i++)
+        // Brushed back panels, a shade darker than the cabinet so the hood stands out against them: one steel sheet
+        // with dark seams laid over its joints (gaps between separate panels would show slivers of the wall).
+        float px0 = cMin.X - 0.1f, px1 = cMax.X + 0.1f;
+        a.Block("GrillBackPanel", new Vector3(px0, 1.02f, FrontZ), new Vector3(px1, 1.95f, FrontZ + 0.01f), Palette.Steel * 0.86f, KitchenSurface.Metal);
+        for (int i = 1; i < 3; i++)
         {
-            float x0 = MathUtil.LerpUnclamped(cMin.X - 0.1f, cMax.X + 0.1f, i / 3f) + 0.004f;
-            float x1 = MathUtil.LerpUnclamped(cMin.X - 0.1f, cMax.X + 0.1f, (i + 1) / 3f) - 0.004f;
-            a.Painted.Block(new Vector3(x0, 1.02f, FrontZ), new Vector3(x1, 1.95f, FrontZ + 0.01f), Palette.Steel * 0.86f);
+            float x = MathUtil.LerpUnclamped(px0, px1, i / 3f);
+            a.Painted.Block(new Vector3(x - 0.004f, 1.02f, FrontZ + 0.01f), new Vector3(x + 0.004f, 1.95f, FrontZ + 0.012f), Palette.SteelDark * 0.8f);
         }
 
         // The hood: a steel canopy narrowing to its duct.
         var hMin = new Vector3(-3.35f, 2.0f, FrontZ);
         var hMax = new Vector3(-1.45f, 2.12f, -2.0f);
         a.Painted.Block(hMin, hMax, Palette.Steel);
-        a.Painted.Block(new Vector3(hMin.X + 0.04f, hMin.Y - 0.005f, hMin.Z + 0.04f), new Vector3(hMax.X - 0.04f, hMin.Y, hMax.Z - 0.04f), Palette.SteelDark);
-        Frustum(a.Painted, new Vector3(hMin.X, hMax.Y, hMin.Z), new Vector3(hMax.X, hMax.Y, hMax.Z),
-            new Vector3(-2.7f, 2.6f, FrontZ), new Vector3(-2.1f, 2.6f, -2.6f), Palette.Steel);
-        a.Painted.Block(new Vector3(-2.65f, 2.6f, FrontZ), new Vector3(-2.15f, CeilingY, -2.64f), Palette.SteelDark);
+        // Under the canopy, each layer a few millimetres below the last (one plane shared would flicker).
+        a.Painted.Block(new Vector3(hMin.X + 0.04f, hMin.Y - 0.004f, hMin.Z + 0.04f), new Vector3(hMax.X - 0.04f, hMin.Y, hMax.Z - 0.04f), Palette.SteelDark);
+        a.Frustum("HoodTop", new Vector3(hMin.X, hMax.Y, hMin.Z), new Vector3(hMax.X, hMax.Y, hMax.Z),
+            new Vector3(-2.7f, 2.6f, FrontZ), new Vector3(-2.1f, 2.6f, -2.6f), Palette.Steel, KitchenSurface.Metal);
+        a.Block("HoodDuct", new Vector3(-2.65f, 2.6f, FrontZ), new Vector3(-2.15f, CeilingY, -2.64f), Palette.SteelDark, KitchenSurface.Metal);
         // Filter slats under the canopy and a bulb housing for the hood light.
         for (int i = 0; i < 6; i++)
         {
             float x = MathUtil.LerpUnclamped(hMin.X + 0.2f, hMax.X - 0.2f, i / 5f);
-            a.Painted.Block(new Vector3(x - 0.1f, 1.995f, hMin.Z + 0.1f), new Vector3(x + 0.1f, 2.0f, hMax.Z - 0.35f), Palette.SteelDark * 0.8f);
+            a.Painted.Block(new Vector3(x - 0.1f, hMin.Y - 0.007f, hMin.Z + 0.1f), new Vector3(x + 0.1f, hMin.Y - 0.004f, hMax.Z - 0.35f), Palette.SteelDark * 0.8f);
         }
-        a.Glow.Block(new Vector3(-2.55f, 1.99f, -2.35f), new Vector3(-2.25f, 2.0f, -2.2f), Palette.HoodLight);
+        a.Glow.Block(new Vector3(-2.55f, hMin.Y - 0.007f, -2.35f), new Vector3(-2.25f, hMin.Y - 0.004f, -2.2f), Palette.HoodLight);
 
         Solid(group, "GrillCabinet", cMin, new Vector3(cMax.X, 0.9f, cMax.Z + 0.02f), KitchenSurface.Metal);
         Solid(group, "GrillPlate", GrillPlateMin, GrillPlateMax, KitchenSurface.Metal);
         Solid(group, "GrillBackGuard", new Vector3(cMin.X, 0.9f, cMin.Z), new Vector3(cMax.X, 1.02f, cMin.Z + 0.03f), KitchenSurface.Metal);
         Solid(group, "GrillSideGuardLeft", new Vector3(cMin.X, 0.9f, cMin.Z), new Vector3(cMin.X + 0.03f, 1.02f, GrillPlateMax.Z + 0.05f), KitchenSurface.Metal);
         Solid(group, "GrillSideGuardRight", new Vector3(cMax.X - 0.03f, 0.9f, cMin.Z), new Vector3(cMax.X, 1.02f, GrillPlateMax.Z + 0.05f), KitchenSurface.Metal);
-        Solid(group, "Hood", new Vector3(hMin.X, hMin.Y, hMin.Z), new Vector3(hMax.X, 2.35f, hMax.Z), KitchenSurface.Metal);
-        Solid(group, "HoodTop", new Vector3(-2.9f, 2.35f, FrontZ), new Vector3(-1.9f, 2.6f, -2.45f), KitchenSurface.Metal);
-        Solid(group, "HoodDuct", new Vector3(-2.65f, 2.6f, FrontZ), new Vector3(-2.15f, CeilingY, -2.64f), KitchenSurface.Metal);
+        // The canopy, down to the filter slats under it.
+        Solid(group, "Hood", new Vector3(hMin.X, hMin.Y - 0.007f, hMin.Z), hMax, KitchenSurface.Metal);
 
         var plateTop = new Vector3((GrillPlateMin.X + GrillPlateMax.X) * 0.5f, GrillTop, (GrillPlateMin.Z + GrillPlateMax.Z) * 0.5f);
         ctx.Layout.StovePlace = Marker(group, "StovePlace", plateTop);
@@ -212,33 +259,31 @@ public static partial class KitchenScene
         var min = DispenserMin;
         var max = DispenserMax;
 
-        a.Painted.Block(min, max, Palette.Steel);
-        a.Painted.Block(new Vector3(min.X + 0.05f, min.Y + 0.05f, max.Z), new Vector3(max.X - 0.05f, max.Y - 0.12f, max.Z + 0.01f), Palette.SteelDark);
-        a.Painted.Block(new Vector3(min.X, max.Y - 0.1f, max.Z), new Vector3(max.X, max.Y - 0.02f, max.Z + 0.012f), Palette.PlasticRed);
+        a.Block("DispenserBody", min, max, Palette.Steel, KitchenSurface.Metal);
+        a.Block("DispenserPanel", new Vector3(min.X + 0.05f, min.Y + 0.05f, max.Z), new Vector3(max.X - 0.05f, max.Y - 0.12f, max.Z + 0.01f), Palette.SteelDark, KitchenSurface.Metal);
+        a.Block("DispenserBand", new Vector3(min.X, max.Y - 0.1f, max.Z), new Vector3(max.X, max.Y - 0.02f, max.Z + 0.012f), Palette.PlasticRed, KitchenSurface.Plastic);
         // Rivets along the top and bottom edges.
         for (int i = 0; i < 6; i++)
         {
             float x = MathUtil.LerpUnclamped(min.X + 0.06f, max.X - 0.06f, i / 5f);
-            a.Painted.Block(new Vector3(x - 0.01f, min.Y + 0.015f, max.Z), new Vector3(x + 0.01f, min.Y + 0.035f, max.Z + 0.008f), Palette.Chrome);
+            a.Block("DispenserRivet", new Vector3(x - 0.01f, min.Y + 0.015f, max.Z), new Vector3(x + 0.01f, min.Y + 0.035f, max.Z + 0.008f), Palette.Chrome, KitchenSurface.Metal);
         }
         // The outlet: a steel mouth under the body where new boxes come out onto the counter.
         var mouthMin = new Vector3(1.3f, CounterTop, FrontZ);
         var mouthMax = new Vector3(1.9f, min.Y, -2.5f);
-        a.Painted.Block(new Vector3(mouthMin.X - 0.03f, mouthMin.Y, mouthMin.Z), new Vector3(mouthMin.X, mouthMax.Y, mouthMax.Z), Palette.Steel);
-        a.Painted.Block(new Vector3(mouthMax.X, mouthMin.Y, mouthMin.Z), new Vector3(mouthMax.X + 0.03f, mouthMax.Y, mouthMax.Z), Palette.Steel);
-        a.Painted.Block(new Vector3(mouthMin.X - 0.03f, mouthMax.Y - 0.03f, mouthMin.Z), new Vector3(mouthMax.X + 0.03f, mouthMax.Y, mouthMax.Z), Palette.SteelDark);
-        a.Painted.Panel(new Vector3(mouthMin.X, mouthMin.Y, FrontZ + 0.005f), new Vector3(mouthMax.X, mouthMax.Y, FrontZ + 0.005f), Vector3.UnitZ, Palette.HoleShadow);
+        // The sides stop under the top piece: a face shared by both would flicker.
+        a.Block("DispenserMouthLeft", new Vector3(mouthMin.X - 0.03f, mouthMin.Y, mouthMin.Z), new Vector3(mouthMin.X, mouthMax.Y - 0.03f, mouthMax.Z), Palette.Steel, KitchenSurface.Metal);
+        a.Block("DispenserMouthRight", new Vector3(mouthMax.X, mouthMin.Y, mouthMin.Z), new Vector3(mouthMax.X + 0.03f, mouthMax.Y - 0.03f, mouthMax.Z), Palette.Steel, KitchenSurface.Metal);
+        a.Block("DispenserMouthTop", new Vector3(mouthMin.X - 0.03f, mouthMax.Y - 0.03f, mouthMin.Z), new Vector3(mouthMax.X + 0.03f, mouthMax.Y, mouthMax.Z), Palette.SteelDark, KitchenSurface.Metal);
+        a.Painted.Panel(new Vector3(mouthMin.X, mouthMin.Y, FrontZ + 0.003f), new Vector3(mouthMax.X, mouthMax.Y, FrontZ + 0.003f), Vector3.UnitZ, Palette.HoleShadow);
         for (int i = 0; i < 5; i++)
         {
             float x0 = mouthMin.X + i * 0.12f;
-            a.Painted.Block(new Vector3(x0, mouthMax.Y - 0.06f, mouthMax.Z), new Vector3(x0 + 0.06f, mouthMax.Y - 0.03f, mouthMax.Z + 0.005f), Palette.PlasticYellow);
-            a.Painted.Block(new Vector3(x0 + 0.06f, mouthMax.Y - 0.06f, mouthMax.Z), new Vector3(x0 + 0.12f, mouthMax.Y - 0.03f, mouthMax.Z + 0.005f), Palette.Rubber);
+            // Hazard stripes on the front of the mouth's top (inside its edges), not hanging in the opening.
+            float z = mouthMax.Z + 0.002f, y0 = mouthMax.Y - 0.028f, y1 = mouthMax.Y - 0.002f;
+            a.Painted.Panel(new Vector3(x0, y0, z), new Vector3(x0 + 0.06f, y1, z), Vector3.UnitZ, Palette.PlasticYellow);
+            a.Painted.Panel(new Vector3(x0 + 0.06f, y0, z), new Vector3(x0 + 0.12f, y1, z), Vector3.UnitZ, Palette.Rubber);
         }
-
-        Solid(t, "DispenserBody", min, max, KitchenSurface.Metal);
-        Solid(t, "DispenserMouthLeft", new Vector3(mouthMin.X - 0.03f, mouthMin.Y, mouthMin.Z), new Vector3(mouthMin.X, mouthMax.Y, mouthMax.Z), KitchenSurface.Metal);
-        Solid(t, "DispenserMouthRight", new Vector3(mouthMax.X, mouthMin.Y, mouthMin.Z), new Vector3(mouthMax.X + 0.03f, mouthMax.Y, mouthMax.Z), KitchenSurface.Metal);
-        Solid(t, "DispenserMouthTop", new Vector3(mouthMin.X - 0.03f, mouthMax.Y - 0.03f, mouthMin.Z), new Vector3(mouthMax.X + 0.03f, mouthMax.Y, mouthMax.Z), KitchenSurface.Metal);
 
         // Six buttons, two columns of three, facing the room: a steel bezel (static) round a face that shows the
         // recipe's picture over a backing in its colour. Each face has its own material for the dispenser to set.
@@ -253,7 +298,7 @@ public static partial class KitchenScene
         {
             int col = i % 2, row = i / 2;
             var at = new Vector3(1.33f + col * 0.54f, 2.04f - row * 0.25f, max.Z + 0.02f);
-            a.Painted.Block(at + new Vector3(-0.22f, -0.11f, -0.02f), at + new Vector3(0.22f, 0.11f, 0f), Palette.SteelDark);
+            a.Block("DispenserButtonBezel", at + new Vector3(-0.22f, -0.11f, -0.02f), at + new Vector3(0.22f, 0.11f, 0f), Palette.SteelDark, KitchenSurface.Metal);
             a.Painted.Block(at + new Vector3(-0.2f, -0.09f, 0f), at + new Vector3(0.2f, 0.09f, 0.012f), Palette.Chrome);
 
             var b = new GameObject("DispenserButton" + (i + 1), t) { Layer = GameLayers.InteractableStatic };
@@ -295,12 +340,12 @@ public static partial class KitchenScene
         tubeShader.tube = tr;
         tubeShader.bubble = br;
         tubeShader.path = path;
-        a.Painted.Cylinder(new Vector3(1.6f, max.Y + 0.04f, -2.78f), 0.11f, 0.08f, 12, Palette.SteelDark);
-        a.Painted.Cylinder(new Vector3(MaxX - 0.04f, 2.8f, -2.78f), 0.11f, 0.08f, 12, Palette.SteelDark, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f));
+        a.Cylinder("DispenserTubeCollar", new Vector3(1.6f, max.Y + 0.04f, -2.78f), 0.11f, 0.08f, 12, Palette.SteelDark, KitchenSurface.Metal);
+        a.Cylinder("DispenserTubeCollar", new Vector3(MaxX - 0.04f, 2.8f, -2.78f), 0.11f, 0.08f, 12, Palette.SteelDark, KitchenSurface.Metal, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f));
         foreach (float x in (ReadOnlySpan<float>)[2.5f, 3.2f])
         {
-            a.Painted.Cylinder(new Vector3(x, 2.8f, -2.78f), 0.1f, 0.04f, 12, Palette.SteelDark, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f));
-            a.Painted.Block(new Vector3(x - 0.015f, 2.9f, -2.8f), new Vector3(x + 0.015f, CeilingY, -2.76f), Palette.SteelDark);
+            a.Cylinder("DispenserTubeClamp", new Vector3(x, 2.8f, -2.78f), 0.1f, 0.04f, 12, Palette.SteelDark, KitchenSurface.Metal, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f));
+            a.Block("DispenserTubeHanger", new Vector3(x - 0.015f, 2.9f, -2.8f), new Vector3(x + 0.015f, CeilingY, -2.76f), Palette.SteelDark, KitchenSurface.Metal);
         }
 
         var spawn = new GameObject("DispenserSpawn", t);
@@ -348,21 +393,20 @@ public static partial class KitchenScene
         for (float z = FrontZ + 0.3f; z < BackZ; z += 0.5f)
             a.Painted.Block(new Vector3(x - 0.06f, railY - 0.07f, z), new Vector3(x + 0.06f, railY - 0.06f, z + 0.22f), Palette.PlasticYellow);
         foreach (float z in (ReadOnlySpan<float>)[-2.0f, -0.4f, 1.2f, 2.5f])
-            a.Painted.Rod(new Vector3(x, railY + 0.06f, z), new Vector3(x, CeilingY, z), 0.015f, 6, Palette.SteelDark);
+            a.Rod("BeltHanger", new Vector3(x, railY + 0.06f, z), new Vector3(x, CeilingY, z), 0.015f, 6, Palette.SteelDark, KitchenSurface.Metal);
         // Slots in the back and front walls where the claws come in and go out.
         foreach (var (z, n) in (ReadOnlySpan<(float, float)>)[(BackZ, -1f), (FrontZ, 1f)])
         {
             float face = z + n * 0.004f;
             a.Painted.Panel(new Vector3(x - 0.2f, 2.3f, face), new Vector3(x + 0.2f, 2.72f, face), new Vector3(0f, 0f, n), Palette.HoleShadow);
-            a.Painted.Block(new Vector3(x - 0.24f, 2.72f, MathF.Min(z, z + n * 0.03f)), new Vector3(x + 0.24f, 2.76f, MathF.Max(z, z + n * 0.03f)), Palette.PlasticYellow);
-            a.Painted.Block(new Vector3(x - 0.24f, 2.26f, MathF.Min(z, z + n * 0.03f)), new Vector3(x + 0.24f, 2.3f, MathF.Max(z, z + n * 0.03f)), Palette.PlasticYellow);
+            a.Block("BeltSlotTop", new Vector3(x - 0.24f, 2.72f, MathF.Min(z, z + n * 0.03f)), new Vector3(x + 0.24f, 2.76f, MathF.Max(z, z + n * 0.03f)), Palette.PlasticYellow, KitchenSurface.Plastic);
+            a.Block("BeltSlotBottom", new Vector3(x - 0.24f, 2.26f, MathF.Min(z, z + n * 0.03f)), new Vector3(x + 0.24f, 2.3f, MathF.Max(z, z + n * 0.03f)), Palette.PlasticYellow, KitchenSurface.Plastic);
         }
         // Drive housing at the back end.
-        a.Painted.Block(new Vector3(x - 0.2f, 2.76f, BackZ - 0.45f), new Vector3(x + 0.2f, CeilingY, BackZ), Palette.PlasticYellow);
-        a.Painted.Cylinder(new Vector3(x - 0.2f, 2.88f, BackZ - 0.22f), 0.08f, 0.06f, 10, Palette.SteelDark, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f));
+        a.Block("BeltDrive", new Vector3(x - 0.2f, 2.76f, BackZ - 0.45f), new Vector3(x + 0.2f, CeilingY, BackZ), Palette.PlasticYellow, KitchenSurface.Plastic);
+        a.Cylinder("BeltDriveWheel", new Vector3(x - 0.2f, 2.88f, BackZ - 0.22f), 0.08f, 0.06f, 10, Palette.SteelDark, KitchenSurface.Metal, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f));
 
         Solid(t, "BeltRail", new Vector3(x - 0.07f, railY - 0.07f, FrontZ), new Vector3(x + 0.07f, railY + 0.06f, BackZ), KitchenSurface.Metal);
-        Solid(t, "BeltDrive", new Vector3(x - 0.2f, 2.76f, BackZ - 0.45f), new Vector3(x + 0.2f, CeilingY, BackZ), KitchenSurface.Metal);
 
         var wps = ctx.Group("BeltWaypoints");
         wps.SetParent(t, false);
@@ -370,8 +414,7 @@ public static partial class KitchenScene
         for (int i = 0; i < BeltPath.Length; i++) ctx.Layout.BeltWaypoints[i] = Marker(wps, "Waypoint" + i, BeltPath[i], 180f);
 
         // The slow and fast buttons go on a steel plate on the right wall, past the end of the right counter.
-        a.Painted.Block(new Vector3(MaxX - 0.02f, 1.3f, 1.2f), new Vector3(MaxX, 1.7f, 1.95f), Palette.Steel);
-        Solid(t, "BeltButtonPlate", new Vector3(MaxX - 0.02f, 1.3f, 1.2f), new Vector3(MaxX, 1.7f, 1.95f), KitchenSurface.Metal);
+        a.Block("BeltButtonPlate", new Vector3(MaxX - 0.02f, 1.3f, 1.2f), new Vector3(MaxX, 1.7f, 1.95f), Palette.Steel, KitchenSurface.Metal);
         ctx.Layout.BeltButtonPlaces =
         [
             Marker(t, "BeltSlowButtonPlace", new Vector3(MaxX - 0.03f, 1.5f, 1.4f), -90f),

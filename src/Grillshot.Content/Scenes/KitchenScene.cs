@@ -65,7 +65,7 @@ public static partial class KitchenScene
         /// </summary>
         public Area Area(string name, Transform parent, int drawOrder)
         {
-            var a = new Area();
+            var a = new Area(parent);
             areas.Add((name, parent, a, drawOrder));
             return a;
         }
@@ -94,13 +94,95 @@ public static partial class KitchenScene
         }
     }
 
-    /// <summary>Geometry builders of one area, by material.</summary>
-    private sealed class Area
+    /// <summary>
+    /// Geometry builders of one area, by material, and the solid parts that paint and collide alike: each takes
+    /// its paint and its collider from the same corners (or centre, size and turn), so a bullet stops where the
+    /// part is drawn. Plain paint is for what lies flat on a collider's face (tiles, seams, chalk, labels).
+    /// </summary>
+    private sealed class Area(Transform parent)
     {
         public readonly MeshBuilder Painted = new();
         public readonly MeshBuilder Tiles = new();
         public readonly MeshBuilder Glow = new();
         public readonly MeshBuilder Glass = new();
+
+        /// <summary>A box between two corners: painted (into <paramref name="layer"/>, else the painted layer) and solid.</summary>
+        public GameObject Block(string name, Vector3 min, Vector3 max, Color color, KitchenSurface surface, MeshBuilder? layer = null)
+        {
+            (layer ?? Painted).Block(min, max, color);
+            return Solid(parent, name, min, max, surface);
+        }
+
+        /// <summary>A turned box around its centre, painted and solid.</summary>
+        public GameObject Box(string name, Vector3 center, Vector3 size, Quaternion rotation, Color color, KitchenSurface surface, MeshBuilder? layer = null)
+        {
+            (layer ?? Painted).Box(center, size, color, rotation);
+            return Solid(parent, name, center, size, rotation, surface);
+        }
+
+        /// <summary>A cylinder (a cone with <paramref name="topRadius"/>) standing along its local +Y, painted and solid.</summary>
+        public GameObject Cylinder(string name, Vector3 center, float radius, float height, int segments, Color color, KitchenSurface surface,
+            Quaternion? rotation = null, float? topRadius = null)
+        {
+            Painted.Cylinder(center, radius, height, segments, color, rotation, topRadius);
+            var go = new GameObject(name, parent) { Layer = GameLayers.InteractableStatic };
+            go.Transform.SetPositionAndRotation(center, rotation ?? Quaternion.Identity);
+            if (topRadius is { } top && top != radius)
+            {
+                // A cone's collider is the hull of its two rims, exactly what is painted.
+                var points = new List<Vector3>(2 * segments);
+                for (int i = 0; i < segments; i++)
+                {
+                    float ang = 2f * MathF.PI * i / segments;
+                    var dir = new Vector3(MathF.Cos(ang), 0f, MathF.Sin(ang));
+                    points.Add(dir * radius - Vector3.UnitY * (height * 0.5f));
+                    points.Add(dir * MathF.Max(top, 0.001f) + Vector3.UnitY * (height * 0.5f));
+                }
+                go.AddComponent<ConvexHullCollider>().Points = points;
+            }
+            else
+            {
+                var c = go.AddComponent<CylinderCollider>();
+                c.Radius = radius;
+                c.Height = height;
+            }
+            KitchenSurfaces.Apply(go, surface);
+            return go;
+        }
+
+        /// <summary>A box narrowing from one rectangle to a higher one (a hood, a funnel), painted and solid.</summary>
+        public GameObject Frustum(string name, Vector3 bottomMin, Vector3 bottomMax, Vector3 topMin, Vector3 topMax, Color color, KitchenSurface surface)
+        {
+            KitchenScene.Frustum(Painted, bottomMin, bottomMax, topMin, topMax, color);
+            var go = new GameObject(name, parent) { Layer = GameLayers.InteractableStatic };
+            go.AddComponent<ConvexHullCollider>().Points =
+            [
+                new(bottomMin.X, bottomMin.Y, bottomMin.Z), new(bottomMax.X, bottomMin.Y, bottomMin.Z),
+                new(bottomMax.X, bottomMin.Y, bottomMax.Z), new(bottomMin.X, bottomMin.Y, bottomMax.Z),
+                new(topMin.X, topMin.Y, topMin.Z), new(topMax.X, topMin.Y, topMin.Z),
+                new(topMax.X, topMin.Y, topMax.Z), new(topMin.X, topMin.Y, topMax.Z),
+            ];
+            KitchenSurfaces.Apply(go, surface);
+            return go;
+        }
+
+        /// <summary>A ball, painted (into <paramref name="layer"/>, else the painted layer) and solid.</summary>
+        public GameObject Sphere(string name, Vector3 center, float radius, int segments, int rings, Color color, KitchenSurface surface, MeshBuilder? layer = null)
+        {
+            (layer ?? Painted).Sphere(center, radius, segments, rings, color);
+            var go = new GameObject(name, parent) { Layer = GameLayers.InteractableStatic };
+            go.Transform.Position = center;
+            go.AddComponent<SphereCollider>().Radius = radius;
+            KitchenSurfaces.Apply(go, surface);
+            return go;
+        }
+
+        /// <summary>A cylinder between two points, painted and solid.</summary>
+        public GameObject Rod(string name, Vector3 from, Vector3 to, float radius, int segments, Color color, KitchenSurface surface)
+        {
+            Vector3 d = to - from;
+            return Cylinder(name, (from + to) * 0.5f, radius, d.Length(), segments, color, surface, MathUtil.FromToRotation(Vector3.UnitY, Vector3.Normalize(d)));
+        }
     }
 
     /// <summary>An invisible static box collider between two corners, on the shootable static layer, with its surface.</summary>

@@ -39,8 +39,10 @@ public sealed class RecipeIcons
     private List<IngredientName>? ReadLayers(string recipe)
     {
         string path = runtime.Assets.ContentPath(Path.Combine("data", nameof(Recipe), recipe + ".json"));
-        using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-        if (!doc.RootElement.TryGetProperty(nameof(Recipe.neededIngredients), out var list) || list.ValueKind != JsonValueKind.Array) return null;
+        // The recipe's own read reports what is wrong with the file; without a good file there is simply no icon.
+        using var file = JsonFileRead.Open(path, JsonFileRules.DataFile, null);
+        if (file.Status != JsonFileStatus.Read) return null;
+        if (!file.Root.TryGetProperty(nameof(Recipe.neededIngredients), out var list) || list.ValueKind != JsonValueKind.Array) return null;
         var layers = new List<IngredientName>();
         foreach (var entry in list.EnumerateArray())
         {

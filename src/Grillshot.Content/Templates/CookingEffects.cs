@@ -27,18 +27,20 @@ public static class CookingEffects
     private static void Frying(GameObject go, float radius)
     {
         var ps = go.AddComponent<ParticleSystem>();
-        Looping(ps, rate: 14f, max: 24);
+        Looping(ps, rate: 26f, max: 40);
+        // From a shell just round the food, so the specks start in the open and not inside the patty.
         ps.Shape = ParticleShape.Hemisphere;
-        ps.ShapeRadius = radius * 0.8f;
+        ps.ShapeRadius = radius * 1.05f;
+        ps.FromSurface = true;
         ps.StartLifetime = new FloatRange(0.25f, 0.5f);
-        ps.StartSpeed = new FloatRange(0.35f, 0.9f);
-        ps.StartSize = new FloatRange(0.004f, 0.008f);
+        ps.StartSpeed = new FloatRange(0.5f, 1.1f);
+        ps.StartSize = new FloatRange(0.006f, 0.012f);
         ps.StartColor = new ColorRange(Color.FromHex("#FFF2C0"), Color.FromHex("#FFD27A"));
         ps.GravityModifier = 1f;
         ps.ColorOverLifetime = Gradient.FadeOut(Color.White);
         ps.Blend = BlendMode.Additive;
         // The hemisphere opens along the emitter's forward axis: point it up.
-        go.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+        go.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
     }
 
     private static void Smoke(GameObject go, float radius, bool burned)
@@ -46,18 +48,18 @@ public static class CookingEffects
         go.AddComponent<VisualEffect>();
         var emitter = new GameObject("Puffs", go.Transform);
         var ps = emitter.AddComponent<ParticleSystem>();
-        Looping(ps, rate: burned ? 16f : 5f, max: burned ? 48 : 16);
+        Looping(ps, rate: burned ? 16f : 9f, max: burned ? 48 : 28);
         ps.Shape = ParticleShape.Sphere;
         ps.ShapeRadius = radius * 0.7f;
-        ps.StartLifetime = burned ? new FloatRange(1.4f, 2.2f) : new FloatRange(1.1f, 1.7f);
+        ps.StartLifetime = burned ? new FloatRange(1.4f, 2.2f) : new FloatRange(1.3f, 2f);
         ps.StartSpeed = new FloatRange(0.02f, 0.08f);
-        ps.StartSize = burned ? new FloatRange(radius * 1.1f, radius * 1.7f) : new FloatRange(radius * 0.7f, radius * 1.1f);
+        ps.StartSize = burned ? new FloatRange(radius * 1.1f, radius * 1.7f) : new FloatRange(radius * 0.9f, radius * 1.4f);
         ps.StartRotation = new FloatRange(0f, 360f);
         ps.AngularVelocity = new FloatRange(-40f, 40f);
         ps.StartColor = burned
             ? new ColorRange(new Color(0.1f, 0.09f, 0.09f, 0.85f), new Color(0.2f, 0.18f, 0.17f, 0.75f))
-            : new ColorRange(new Color(0.95f, 0.94f, 0.92f, 0.32f), new Color(0.85f, 0.84f, 0.82f, 0.25f));
-        ps.GravityModifier = burned ? -0.05f : -0.03f;
+            : new ColorRange(new Color(0.97f, 0.96f, 0.94f, 0.5f), new Color(0.9f, 0.89f, 0.87f, 0.4f));
+        ps.GravityModifier = burned ? -0.05f : -0.045f;
         ps.Drag = 1.2f;
         ps.SizeOverLifetime = AnimationCurve.Linear(0f, 0.6f, 1f, burned ? 2.6f : 2f);
         ps.ColorOverLifetime = new Gradient(new GradientKey(0f, Color.White.WithAlpha(0f)), new GradientKey(0.15f, Color.White),

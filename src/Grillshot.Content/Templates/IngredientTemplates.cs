@@ -73,6 +73,12 @@ public static class IngredientTemplates
         Body(go, info);
         var patty = go.AddComponent<MeatPatty>();
         Setup(patty, Patty, info, CookingEffects.Holder(go.Transform, FoodMeshes.PattyRadius));
+        if (info is not null)
+        {
+            patty.rimFlipTurns = info.rimFlipTurns;
+            patty.rimShare = info.rimShare;
+            patty.rimFlipDrift = info.rimFlipDrift;
+        }
         return go;
     }
 

@@ -36,6 +36,8 @@ public sealed class AudioClip
     /// <summary>Reads the header of a WAV or Ogg (Vorbis or Opus) file; throws <see cref="InvalidDataException"/> on anything else.</summary>
     public static AudioClip FromFile(string path, string? name = null)
     {
+        // A named pipe would block here and a device never end: only regular files of a sane size.
+        if (SafeFile.Refusal(path, SafeFile.MediaMaxBytes) is { } refused) throw new InvalidDataException($"'{path}' cannot be read: {refused}.");
         using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 4096);
         Span<byte> magic = stackalloc byte[4];
         if (fs.Read(magic) < 4) throw new InvalidDataException($"'{path}' is too short to be a sound file.");

@@ -71,8 +71,8 @@ public static class VectorJson
         var list = new List<float>(4);
         while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
         {
-            if (reader.TokenType != JsonTokenType.Number) throw new JsonException($"expected {what}");
-            list.Add(reader.GetSingle());
+            if (reader.TokenType != JsonTokenType.Number || list.Count == max) throw new JsonException($"expected {what}");
+            list.Add(FiniteFloatConverter.ReadFinite(ref reader));
         }
         if (list.Count < min || list.Count > max) throw new JsonException($"expected {what}, got {list.Count} numbers");
         return list.ToArray();

@@ -19,11 +19,15 @@ public static class Time
 /// <summary>The engine log: information, warnings and errors, to the console, the log file and test captures.</summary>
 public static class Log
 {
-    /// <summary>Detail for developers; dropped unless the logger's debug lines are switched on (tests capture them).</summary>
+    /// <summary>Lines for tracing a run (every shot, say); dropped unless the log level is lowered to debug.</summary>
     public static void Debug(string message) => Sink()?.Write(LogLevel.Debug, message);
     public static void Info(string message) => Sink()?.Write(LogLevel.Info, message);
     public static void Warning(string message) => Sink()?.Write(LogLevel.Warning, message);
     public static void Error(string message) => Sink()?.Write(LogLevel.Error, message);
+    /// <summary>An error with its exception: the console shows the line, the log file also the stack trace.</summary>
+    public static void Error(string message, Exception ex) => Sink()?.Error(message, ex);
+    /// <summary>Whether lines of this level are kept (so a caller can skip building one that would be dropped).</summary>
+    public static bool IsEnabled(LogLevel level) => Sink()?.IsEnabled(level) ?? false;
 
     private static Logger? Sink() => Runtime.CurrentOrNull?.Logger;
 }
@@ -49,6 +53,8 @@ public static class Rng
 public static class Prefs
 {
     public static int GetInt(string key, int defaultValue = 0) => Runtime.Current.Prefs.GetInt(key, defaultValue);
+    /// <summary>The value within a range; a stored value outside it is clamped with a warning naming the file.</summary>
+    public static int GetInt(string key, int defaultValue, int min, int max) => Runtime.Current.Prefs.GetInt(key, defaultValue, min, max);
     public static void SetInt(string key, int value) => Runtime.Current.Prefs.SetInt(key, value);
     public static bool HasKey(string key) => Runtime.Current.Prefs.HasKey(key);
     public static void DeleteKey(string key) => Runtime.Current.Prefs.DeleteKey(key);

@@ -38,7 +38,7 @@ public abstract class GameEventBase<TDelegate> where TDelegate : Delegate
     protected TDelegate[] Snapshot => listeners;
 
     protected static void Report(Delegate d, Exception ex)
-        => Log.Error($"{ex.GetType().Name} in event listener {d.Method.DeclaringType?.Name}.{d.Method.Name}: {ex.Message}\n{ex.StackTrace}");
+        => Log.Error($"{ex.GetType().Name} in event listener {d.Method.DeclaringType?.Name}.{d.Method.Name}: {ex.Message}", ex);
 }
 
 public sealed class GameEvent : GameEventBase<Action>

@@ -312,6 +312,6 @@ internal sealed class Lifecycle
     internal void Report(Component c, string hook, Exception ex)
     {
         string objName = c.GameObject?.Name ?? "?";
-        runtime.Log.Error($"{ex.GetType().Name} in {c.GetType().Name}.{hook} on '{objName}': {ex.Message}\n{ex.StackTrace}");
+        runtime.Log.Error($"{ex.GetType().Name} in {c.GetType().Name}.{hook} on '{objName}': {ex.Message}", ex);
     }
 }

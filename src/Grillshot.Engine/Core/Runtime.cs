@@ -25,6 +25,8 @@ public sealed record RuntimeOptions
     public int RandomSeed { get; init; } = Environment.TickCount;
     public bool LogToConsole { get; init; } = true;
     public bool LogToFile { get; init; } = true;
+    /// <summary>Lines below this level are dropped (debug lines only when asked for).</summary>
+    public LogLevel LogLevel { get; init; } = LogLevel.Info;
 }
 
 /// <summary>
@@ -46,7 +48,7 @@ public sealed class Runtime : IDisposable
         Options = options;
         current = this;
         Storage = new Storage(options.DataFolder ?? Storage.DefaultDataFolder());
-        Logger = new Logger();
+        Logger = new Logger { MinimumLevel = options.LogLevel };
         if (options.LogToConsole) Logger.AddSink(new ConsoleLogSink());
         if (options.LogToFile) Logger.AddSink(FileLogSink.Open(Path.Combine(Storage.DataFolder, "logs")));
         Clock = new GameClock();
@@ -62,6 +64,7 @@ public sealed class Runtime : IDisposable
         Navigation = AddModule(new NavigationWorld(this));
         if (Storage.FolderError is { } folderError)
             Logger.Error($"Cannot make the data folder '{Storage.DataFolder}' ({folderError}); nothing will be saved.");
+        else Storage.RemoveStaleTempFiles(Storage.DataFolder, Logger);
     }
 
     /// <summary>The runtime that game code talks to.</summary>
@@ -177,7 +180,7 @@ public sealed class Runtime : IDisposable
     private void Guard(IEngineModule m, Action<IEngineModule, float> call, float arg)
     {
         try { call(m, arg); }
-        catch (Exception ex) { Log.Error($"{ex.GetType().Name} in engine module {m.GetType().Name}: {ex.Message}\n{ex.StackTrace}"); }
+        catch (Exception ex) { Log.Error($"{ex.GetType().Name} in engine module {m.GetType().Name}: {ex.Message}", ex); }
     }
 
     internal void RaiseSceneUnloaded(Scene scene)

@@ -34,7 +34,7 @@ public sealed class WiredEvent<T> : IDesignerCopy
             try { call(target, arg); }
             catch (Exception ex)
             {
-                Log.Error($"{ex.GetType().Name} in wired listener on '{target.Name}' ({target.GetType().Name}): {ex.Message}\n{ex.StackTrace}");
+                Log.Error($"{ex.GetType().Name} in wired listener on '{target.Name}' ({target.GetType().Name}): {ex.Message}", ex);
             }
         }
     }

@@ -38,11 +38,14 @@ public sealed class AssetDatabase
             ReadCommentHandling = JsonCommentHandling.Skip,
             AllowTrailingCommas = true,
             UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+            AllowDuplicateProperties = false,
             WriteIndented = true,
             Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
             TypeInfoResolver = resolver ?? new DefaultJsonTypeInfoResolver(),
         };
         o.Converters.Add(new JsonStringEnumConverter(allowIntegerValues: false));
+        o.Converters.Add(new FiniteFloatConverter());
+        o.Converters.Add(new FiniteDoubleConverter());
         o.Converters.Add(new Vector3JsonConverter());
         o.Converters.Add(new Vector2JsonConverter());
         return o;
@@ -94,23 +97,12 @@ public sealed class AssetDatabase
             throw new DataAssetException(Relative(file), null, $"{type.Name} '{name}' refers back to itself");
         try
         {
-            DataAsset asset;
-            try
-            {
-                string json = File.ReadAllText(file);
-                asset = (DataAsset)(JsonSerializer.Deserialize(json, type, options)
-                                    ?? throw new JsonException("the file holds null"));
-            }
-            catch (JsonException ex)
-            {
-                throw new DataAssetException(Relative(file), ex.Path, Clean(ex.Message), ex);
-            }
-            catch (IOException ex)
-            {
-                throw new DataAssetException(Relative(file), null, ex.Message, ex);
-            }
+            var asset = Read(type, file);
             asset.AssetName = name;
-            var problems = asset.Validate().ToList();
+            List<string> problems;
+            try { problems = asset.Validate().ToList(); }
+            catch (DataAssetException) { throw; }
+            catch (Exception ex) { throw new DataAssetException(Relative(file), null, Unexpected(ex), ex); }
             if (problems.Count > 0) throw new DataAssetException(Relative(file), null, string.Join("; ", problems));
             cache[(type, name)] = asset;
             return asset;
@@ -120,6 +112,29 @@ public sealed class AssetDatabase
             loading.Remove((type, name));
         }
     }
+
+    // Every way a file can be wrong ends as a DataAssetException naming it: a data file is outside input.
+    private DataAsset Read(Type type, string file)
+    {
+        using var read = JsonFileRead.Open(file, JsonFileRules.DataFile, null);
+        if (read.Status != JsonFileStatus.Read)
+            throw new DataAssetException(Relative(file), null, read.Problem ?? SafeFile.Describe(FileKind.Missing));
+        try
+        {
+            return (DataAsset)(JsonSerializer.Deserialize(read.Bytes.Span, type, options) ?? throw new JsonException("the file holds null"));
+        }
+        catch (JsonException ex)
+        {
+            throw new DataAssetException(Relative(file), ex.Path, Clean(ex.Message), ex);
+        }
+        catch (DataAssetException) { throw; }
+        catch (Exception ex)
+        {
+            throw new DataAssetException(Relative(file), null, Unexpected(ex), ex);
+        }
+    }
+
+    private static string Unexpected(Exception ex) => $"{ex.GetType().Name}: {JsonText.Clean(ex.Message)}";
 
     /// <summary>Loads every data file of every asset type; returns the errors (empty when all is well).</summary>
     public List<DataAssetException> LoadEverything(IEnumerable<Assembly> assemblies)
@@ -150,12 +165,21 @@ public sealed class AssetDatabase
         var map = new Dictionary<string, string>(StringComparer.Ordinal);
         string folder = Path.Combine(DataFolder, type.Name);
         if (Directory.Exists(folder))
-            foreach (var f in Directory.EnumerateFiles(folder, "*.json", SearchOption.AllDirectories))
+        {
+            try
             {
-                string n = Path.GetFileNameWithoutExtension(f);
-                if (map.ContainsKey(n)) throw new DataAssetException(Relative(f), null, $"a second {type.Name} named '{n}'");
-                map[n] = f;
+                foreach (var f in Directory.EnumerateFiles(folder, "*.json", SearchOption.AllDirectories))
+                {
+                    string n = Path.GetFileNameWithoutExtension(f);
+                    if (map.ContainsKey(n)) throw new DataAssetException(Relative(f), null, $"a second {type.Name} named '{n}'");
+                    map[n] = f;
+                }
             }
+            catch (Exception ex) when (SafeFile.IsFileError(ex))
+            {
+                throw new DataAssetException(Relative(folder), null, ex.Message, ex);
+            }
+        }
         index[type] = map;
         return map;
     }
@@ -165,7 +189,7 @@ public sealed class AssetDatabase
     private static string Clean(string message)
     {
         int cut = message.IndexOf(" Path: ", StringComparison.Ordinal);
-        return cut > 0 ? message[..cut] : message;
+        return JsonText.Clean(cut > 0 ? message[..cut] : message);
     }
 
     // ---- references by name ----------------------------------------------------------------------

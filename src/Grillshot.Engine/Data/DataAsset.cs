@@ -17,11 +17,11 @@ public abstract class DataAsset
     public override string ToString() => $"{GetType().Name} '{AssetName}'";
 }
 
-/// <summary>A data file that cannot be used: names the file and, where known, the field.</summary>
+/// <summary>A data file that cannot be used: one line naming the file and, where known, the field.</summary>
 public sealed class DataAssetException : Exception
 {
     public DataAssetException(string file, string? field, string message, Exception? inner = null)
-        : base(field is null ? $"{file}: {message}" : $"{file}: field '{field}': {message}", inner)
+        : base(field is null ? $"{file}: {JsonText.Short(message, 240)}" : $"{file}: field '{JsonText.Short(field, 80)}': {JsonText.Short(message, 240)}", inner)
     {
         File = file;
         Field = field;

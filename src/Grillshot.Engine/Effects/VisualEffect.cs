@@ -240,5 +240,5 @@ public sealed class VisualEffect : Component, ISwapListItem
     }
 
     private void Report(Exception ex, string what)
-        => Log.Error($"{ex.GetType().Name} in visual effect '{EffectName}' ({what}) on '{GameObject.Name}': {ex.Message}\n{ex.StackTrace}");
+        => Log.Error($"{ex.GetType().Name} in visual effect '{EffectName}' ({what}) on '{GameObject.Name}': {ex.Message}", ex);
 }

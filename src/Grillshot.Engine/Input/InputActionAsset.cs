@@ -110,7 +110,7 @@ public sealed class InputActionAsset
                 {
                     string name = aNode?["name"]?.GetValue<string>() ?? throw new FormatException($"An action of map '{map.Name}' needs a name.");
                     string kindText = aNode["kind"]?.GetValue<string>() ?? nameof(InputActionKind.Button);
-                    if (!Enum.TryParse(kindText, true, out InputActionKind kind)) throw new FormatException($"Action '{name}' has an unknown kind '{kindText}'.");
+                    if (!EnumNames.TryParse(kindText, out InputActionKind kind)) throw new FormatException($"Action '{name}' has an unknown kind '{kindText}'.");
                     var paths = new List<string>();
                     if (aNode["bindings"] is JsonArray jb)
                         foreach (var b in jb) paths.Add(b?.GetValue<string>() ?? "");

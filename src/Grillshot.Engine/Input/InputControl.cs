@@ -110,7 +110,7 @@ public readonly record struct InputControl(InputControlKind Kind, int Code, sbyt
         var name = text[(slash + 1)..].Trim();
         if (device.Equals("Keyboard", StringComparison.OrdinalIgnoreCase))
         {
-            if (!Enum.TryParse(name, true, out Key k) || k is Key.None or Key.Count || int.TryParse(name, out _)) return false;
+            if (!EnumNames.TryParse(name, out Key k) || k is Key.None or Key.Count) return false;
             control = new InputControl(InputControlKind.Key, (int)k);
             return true;
         }
@@ -120,7 +120,7 @@ public readonly record struct InputControl(InputControlKind Kind, int Code, sbyt
             else if (name.Equals("WheelDown", StringComparison.OrdinalIgnoreCase)) control = new InputControl(InputControlKind.MouseWheel, -1);
             else if (name.Equals("Wheel", StringComparison.OrdinalIgnoreCase)) control = new InputControl(InputControlKind.MouseWheel, 0);
             else if (name.Equals("Delta", StringComparison.OrdinalIgnoreCase)) control = new InputControl(InputControlKind.MouseDelta, 0);
-            else if (Enum.TryParse(name, true, out MouseButton b) && b != MouseButton.Count && !int.TryParse(name, out _))
+            else if (EnumNames.TryParse(name, out MouseButton b) && b != MouseButton.Count)
                 control = new InputControl(InputControlKind.MouseButton, (int)b);
             else return false;
             return true;
@@ -138,12 +138,12 @@ public readonly record struct InputControl(InputControlKind Kind, int Code, sbyt
                 half = name[^1] == '+' ? (sbyte)1 : (sbyte)-1;
                 name = name[..^1];
             }
-            if (half == 0 && Enum.TryParse(name, true, out GamepadButton gb) && gb != GamepadButton.Count && !int.TryParse(name, out _))
+            if (half == 0 && EnumNames.TryParse(name, out GamepadButton gb) && gb != GamepadButton.Count)
             {
                 control = new InputControl(InputControlKind.GamepadButton, (int)gb);
                 return true;
             }
-            if (Enum.TryParse(name, true, out GamepadAxis ax) && ax != GamepadAxis.Count && !int.TryParse(name, out _))
+            if (EnumNames.TryParse(name, out GamepadAxis ax) && ax != GamepadAxis.Count)
             {
                 control = new InputControl(InputControlKind.GamepadAxis, (int)ax, half);
                 return true;

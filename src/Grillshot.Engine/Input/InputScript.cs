@@ -39,7 +39,17 @@ public sealed class InputScript
     /// <summary>Seconds until the script is done: the "end" line, else one frame after the last event.</summary>
     public double Duration => Events.Count == 0 ? 0 : Events[^1].Command == InputScriptCommand.End ? Events[^1].Time : Events[^1].Time + FrameSeconds;
 
-    public static InputScript Load(string path) => Parse(File.ReadAllText(path), path);
+    /// <summary>Pointer positions, motion and touches beyond this many pixels are refused (they would overflow sums).</summary>
+    public const float MaxPixels = 100_000f;
+    public const float MaxWheelSteps = 1_000f;
+
+    /// <summary>Reads a script file; an unreadable file (missing, not a regular file, too large) is an <see cref="IOException"/> naming it.</summary>
+    public static InputScript Load(string path)
+    {
+        if (!SafeFile.TryReadText(path, SafeFile.DataMaxBytes, out string text, out string problem))
+            throw new IOException($"Cannot read the input script '{path}': {problem}.");
+        return Parse(text, path);
+    }
 
     public static InputScript Parse(string text, string source = "input script")
     {
@@ -68,7 +78,7 @@ public sealed class InputScript
             catch (Exception ex) when (ex is FormatException or IndexOutOfRangeException)
             {
                 string why = ex is IndexOutOfRangeException ? "missing value" : ex.Message;
-                throw new FormatException($"{source}, line {lineNo}: {why}: '{line}'");
+                throw new FormatException($"{source}, line {lineNo}: {JsonText.Short(why, 120)}: '{JsonText.Short(line, 80)}'");
             }
         }
         return new InputScript(events, frameSeconds);
@@ -91,21 +101,21 @@ public sealed class InputScript
         switch (p[1])
         {
             case "key":
-                if (!Enum.TryParse(p[2], true, out Key k) || k is Key.None or Key.Count || int.TryParse(p[2], out _)) throw new FormatException($"unknown key '{p[2]}'");
+                if (!EnumNames.TryParse(p[2], out Key k) || k is Key.None or Key.Count) throw new FormatException($"unknown key '{p[2]}'");
                 return new(time, InputScriptCommand.Key, (int)k, DownUp(p, 3), default);
             case "mouse":
-                if (!Enum.TryParse(p[2], true, out MouseButton b) || b == MouseButton.Count || int.TryParse(p[2], out _)) throw new FormatException($"unknown mouse button '{p[2]}'");
+                if (!EnumNames.TryParse(p[2], out MouseButton b) || b == MouseButton.Count) throw new FormatException($"unknown mouse button '{p[2]}'");
                 return new(time, InputScriptCommand.Mouse, (int)b, DownUp(p, 3), default);
             case "pad":
-                if (!Enum.TryParse(p[2], true, out GamepadButton g) || g == GamepadButton.Count || int.TryParse(p[2], out _)) throw new FormatException($"unknown gamepad button '{p[2]}'");
+                if (!EnumNames.TryParse(p[2], out GamepadButton g) || g == GamepadButton.Count) throw new FormatException($"unknown gamepad button '{p[2]}'");
                 return new(time, InputScriptCommand.Pad, (int)g, DownUp(p, 3), default);
             case "axis":
-                if (!Enum.TryParse(p[2], true, out GamepadAxis a) || a == GamepadAxis.Count || int.TryParse(p[2], out _)) throw new FormatException($"unknown gamepad axis '{p[2]}'");
+                if (!EnumNames.TryParse(p[2], out GamepadAxis a) || a == GamepadAxis.Count) throw new FormatException($"unknown gamepad axis '{p[2]}'");
                 return new(time, InputScriptCommand.Axis, (int)a, false, new Vector2(Math.Clamp(Number(p, 3), -1f, 1f), 0));
-            case "pointer": return new(time, InputScriptCommand.Pointer, 0, false, new Vector2(Number(p, 2), Number(p, 3)));
-            case "move": return new(time, InputScriptCommand.Move, 0, false, new Vector2(Number(p, 2), Number(p, 3)));
-            case "wheel": return new(time, InputScriptCommand.Wheel, 0, false, new Vector2(Number(p, 2), 0));
-            case "screen": return new(time, InputScriptCommand.Screen, 0, false, new Vector2(Number(p, 2), Number(p, 3)));
+            case "pointer": return new(time, InputScriptCommand.Pointer, 0, false, new Vector2(Pixels(p, 2), Pixels(p, 3)));
+            case "move": return new(time, InputScriptCommand.Move, 0, false, new Vector2(Pixels(p, 2), Pixels(p, 3)));
+            case "wheel": return new(time, InputScriptCommand.Wheel, 0, false, new Vector2(Number(p, 2, -MaxWheelSteps, MaxWheelSteps), 0));
+            case "screen": return new(time, InputScriptCommand.Screen, 0, false, new Vector2(Number(p, 2, 1f, DesktopSettings.MaxSize), Number(p, 3, 1f, DesktopSettings.MaxSize)));
             case "gamepad": return new(time, InputScriptCommand.Gamepad, 0, Word(p, 2, "connected", "disconnected"), default);
             case "focus": return new(time, InputScriptCommand.Focus, 0, Word(p, 2, "on", "off"), default);
             case "end": return new(time, InputScriptCommand.End, 0, false, default);
@@ -113,7 +123,7 @@ public sealed class InputScript
             {
                 if ((p.Length - 2) % 2 != 0) throw new FormatException("touch needs X Y pairs");
                 var pts = new Vector2[(p.Length - 2) / 2];
-                for (int i = 0; i < pts.Length; i++) pts[i] = new Vector2(Number(p, 2 + 2 * i), Number(p, 3 + 2 * i));
+                for (int i = 0; i < pts.Length; i++) pts[i] = new Vector2(Pixels(p, 2 + 2 * i), Pixels(p, 3 + 2 * i));
                 return new(time, InputScriptCommand.Touch, 0, false, default, pts);
             }
             default: throw new FormatException($"unknown command '{p[1]}'");
@@ -128,6 +138,14 @@ public sealed class InputScript
     private static float Number(string[] p, int i)
         => float.TryParse(p[i], NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v)
             ? v : throw new FormatException($"'{p[i]}' is not a number");
+
+    private static float Number(string[] p, int i, float min, float max)
+    {
+        float v = Number(p, i);
+        return v >= min && v <= max ? v : throw new FormatException($"{p[i]} lies outside {min} to {max}");
+    }
+
+    private static float Pixels(string[] p, int i) => Number(p, i, -MaxPixels, MaxPixels);
 
     /// <summary>Applies one event to a snapshot.</summary>
     internal static void Apply(in InputScriptEvent e, InputState s)

@@ -44,7 +44,7 @@ public abstract class Collider : Component
     public Vector3 Center
     {
         get => center;
-        set { if (center == value) return; center = value; World?.ColliderChanged(this); }
+        set { if (center == value || Refused(MathUtil.IsFinite(value), nameof(Center))) return; center = value; World?.ColliderChanged(this); }
     }
 
     /// <summary>Friction and bounciness; a compound body uses the material of its first solid collider.</summary>
@@ -123,5 +123,16 @@ public abstract class Collider : Component
 
     protected internal override void OnDisable() => World?.Unregister(this);
 
-    internal static float Positive(float v) => MathF.Max(MathF.Abs(v), 1e-4f);
+    internal static float Positive(float v) => float.IsFinite(v) ? MathF.Max(MathF.Abs(v), 1e-4f) : 1e-4f;
+
+    /// <summary>True (with an error) when a shape was given a size that is not a finite number; the shape keeps its old one.</summary>
+    private protected bool Refused(bool finite, string what)
+    {
+        if (finite) return false;
+        if (!warnedNonFinite) Log.Error($"{GetType().Name} on '{GameObject?.Name}': {what} must be a finite number; the change is refused.");
+        warnedNonFinite = true;
+        return true;
+    }
+
+    private bool warnedNonFinite;
 }

@@ -13,7 +13,7 @@ public sealed class BoxCollider : Collider
     [Designer] private Vector3 size = Vector3.One;
 
     /// <summary>Full extents along the object's local axes, before scale.</summary>
-    public Vector3 Size { get => size; set { if (size == value) return; size = value; ShapeChanged(); } }
+    public Vector3 Size { get => size; set { if (size == value || Refused(MathUtil.IsFinite(value), nameof(Size))) return; size = value; ShapeChanged(); } }
 
     internal override RigidBodyShape CreateBaseShape(Vector3 scale)
         => new ColliderBoxShape(this, new JVector(Positive(size.X * scale.X), Positive(size.Y * scale.Y), Positive(size.Z * scale.Z)));
@@ -24,7 +24,7 @@ public sealed class SphereCollider : Collider
 {
     [Designer] private float radius = 0.5f;
 
-    public float Radius { get => radius; set { if (radius == value) return; radius = value; ShapeChanged(); } }
+    public float Radius { get => radius; set { if (radius == value || Refused(float.IsFinite(value), nameof(Radius))) return; radius = value; ShapeChanged(); } }
 
     internal override RigidBodyShape CreateBaseShape(Vector3 scale)
         => new ColliderSphereShape(this, Positive(radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z))));
@@ -39,8 +39,8 @@ public abstract class AxialCollider : Collider
 
     protected AxialCollider(float defaultHeight) => height = defaultHeight;
 
-    public float Radius { get => radius; set { if (radius == value) return; radius = value; ShapeChanged(); } }
-    public float Height { get => height; set { if (height == value) return; height = value; ShapeChanged(); } }
+    public float Radius { get => radius; set { if (radius == value || Refused(float.IsFinite(value), nameof(Radius))) return; radius = value; ShapeChanged(); } }
+    public float Height { get => height; set { if (height == value || Refused(float.IsFinite(value), nameof(Height))) return; height = value; ShapeChanged(); } }
     public ShapeAxis Direction { get => direction; set { if (direction == value) return; direction = value; ShapeChanged(); } }
 
     internal override Quaternion AxisRotation => ShapeAxes.Rotation(direction);
@@ -81,7 +81,12 @@ public sealed class ConvexHullCollider : Collider
     public IReadOnlyList<Vector3> Points
     {
         get => points;
-        set { points = new List<Vector3>(value); ShapeChanged(); }
+        set
+        {
+            if (Refused(value.All(MathUtil.IsFinite), nameof(Points))) return;
+            points = new List<Vector3>(value);
+            ShapeChanged();
+        }
     }
 
     internal override RigidBodyShape CreateBaseShape(Vector3 scale)

@@ -33,6 +33,7 @@ public sealed class PhysicsBody : Component
     internal int Slot = -1;
     internal Vector3 StepStartVelocity;
     internal float DampingStep = -1f;
+    private bool warnedNonFinite;
 
     /// <summary>Mass in kilograms, spread over the solid colliders by volume.</summary>
     public float Mass
@@ -40,6 +41,7 @@ public sealed class PhysicsBody : Component
         get => mass;
         set
         {
+            if (Refused(value, nameof(Mass))) return;
             float m = MathF.Max(value, 1e-4f);
             if (m == mass) return;
             mass = m;
@@ -74,9 +76,9 @@ public sealed class PhysicsBody : Component
     }
 
     /// <summary>Share of the linear velocity lost per second.</summary>
-    public float LinearDamping { get => linearDamping; set { linearDamping = MathF.Max(0f, value); DampingStep = -1f; } }
+    public float LinearDamping { get => linearDamping; set { if (Refused(value, nameof(LinearDamping))) return; linearDamping = MathF.Max(0f, value); DampingStep = -1f; } }
     /// <summary>Share of the angular velocity lost per second.</summary>
-    public float AngularDamping { get => angularDamping; set { angularDamping = MathF.Max(0f, value); DampingStep = -1f; } }
+    public float AngularDamping { get => angularDamping; set { if (Refused(value, nameof(AngularDamping))) return; angularDamping = MathF.Max(0f, value); DampingStep = -1f; } }
 
     /// <summary>
     /// Sweeps motion faster than 0.5 m/s so a falling or thrown item neither sinks into what it lands on nor
@@ -101,7 +103,7 @@ public sealed class PhysicsBody : Component
         get => Jb is null ? Vector3.Zero : Jb.Velocity.ToNL();
         set
         {
-            if (Jb is null) return;
+            if (Jb is null || Refused(value, nameof(Velocity))) return;
             World?.Flush();
             Jb.Velocity = value.ToJL();
             if (value != Vector3.Zero) Wake();
@@ -114,7 +116,7 @@ public sealed class PhysicsBody : Component
         get => Jb is null ? Vector3.Zero : Jb.AngularVelocity.ToN();
         set
         {
-            if (Jb is null) return;
+            if (Jb is null || Refused(value, nameof(AngularVelocity))) return;
             Jb.AngularVelocity = value.ToJ();
             if (value != Vector3.Zero) Wake();
         }
@@ -190,6 +192,7 @@ public sealed class PhysicsBody : Component
     /// <summary>Moves the body, and its transform, at once (no sweep through what lies between).</summary>
     public void Teleport(Vector3 position, Quaternion rotation)
     {
+        if (Refused(position, nameof(Teleport)) || Refused(rotation, nameof(Teleport))) return;
         Transform.SetPositionAndRotation(position, rotation);
         World?.Teleport(this);
     }
@@ -197,7 +200,7 @@ public sealed class PhysicsBody : Component
     /// <summary>Adds a force at the centre of mass.</summary>
     public void AddForce(Vector3 force, ForceKind kind = ForceKind.Force)
     {
-        if (!CanBePushed()) return;
+        if (!CanBePushed() || Refused(force, nameof(AddForce))) return;
         var j = ToImpulse(force, kind).ToJL();
         Jb!.ApplyImpulse(in j, true);
     }
@@ -205,7 +208,7 @@ public sealed class PhysicsBody : Component
     /// <summary>Adds a force at a world point: off the centre of mass it also spins the body.</summary>
     public void AddForceAtPosition(Vector3 force, Vector3 worldPoint, ForceKind kind = ForceKind.Force)
     {
-        if (!CanBePushed()) return;
+        if (!CanBePushed() || Refused(force, nameof(AddForceAtPosition)) || Refused(worldPoint, nameof(AddForceAtPosition))) return;
         var j = ToImpulse(force, kind).ToJL();
         var p = worldPoint.ToJL();
         Jb!.ApplyImpulse(in j, in p, true);
@@ -214,7 +217,7 @@ public sealed class PhysicsBody : Component
     /// <summary>Adds a torque about world axes (an angular impulse in <see cref="ForceKind.Impulse"/> mode).</summary>
     public void AddTorque(Vector3 torque, ForceKind kind = ForceKind.Force)
     {
-        if (!CanBePushed()) return;
+        if (!CanBePushed() || Refused(torque, nameof(AddTorque))) return;
         var jb = Jb!;
         float dt = StepLength();
         // Inertia lives in simulation units (kg·unit²): a torque in N·m is Scale² larger there.
@@ -235,6 +238,21 @@ public sealed class PhysicsBody : Component
     {
         if (Jb is null) return Vector3.Zero;
         return Velocity + Vector3.Cross(AngularVelocity, worldPoint - Jb.Position.ToNL());
+    }
+
+    // NaN or infinity would poison the solver (and every body touching this one) for good: refuse it, once loudly.
+    private bool Refused(Vector3 v, string what) => !MathUtil.IsFinite(v) && Refused(float.NaN, what);
+    private bool Refused(Quaternion q, string what) => !MathUtil.IsFinite(q) && Refused(float.NaN, what);
+
+    private bool Refused(float v, string what)
+    {
+        if (float.IsFinite(v)) return false;
+        if (!warnedNonFinite)
+        {
+            warnedNonFinite = true;
+            Log.Error($"Physics body on '{GameObject?.Name}': {what} was given a value that is not a finite number; it is refused.");
+        }
+        return true;
     }
 
     private Vector3 FreeRotation(Vector3 w)

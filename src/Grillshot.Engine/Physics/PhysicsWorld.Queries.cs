@@ -54,7 +54,7 @@ public sealed partial class PhysicsWorld
     {
         hit = default;
         var dir = direction.NormalizedOrZero();
-        if (dir == Vector3.Zero || !(maxDistance > 0f)) return false;
+        if (dir == Vector3.Zero || !(maxDistance > 0f) || !MathUtil.IsFinite(origin) || !MathUtil.IsFinite(dir)) return false;
         BeginQuery(layerMask, includeTriggers);
         float max = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance * JitterMath.Scale;
         if (!world.DynamicTree.RayCast(origin.ToJL(), dir.ToJ(), max, rayPre, rayPost, out var proxy, out var normal, out float lambda))
@@ -71,7 +71,7 @@ public sealed partial class PhysicsWorld
     {
         results.Clear();
         var dir = direction.NormalizedOrZero();
-        if (dir == Vector3.Zero || !(maxDistance > 0f)) return 0;
+        if (dir == Vector3.Zero || !(maxDistance > 0f) || !MathUtil.IsFinite(origin) || !MathUtil.IsFinite(dir)) return 0;
         BeginQuery(layerMask, includeTriggers);
         var o = origin.ToJL();
         var d = dir.ToJ();
@@ -101,7 +101,7 @@ public sealed partial class PhysicsWorld
     {
         results.Clear();
         var dir = direction.NormalizedOrZero();
-        if (dir == Vector3.Zero || !(radius > 0f) || !(maxDistance > 0f)) return 0;
+        if (dir == Vector3.Zero || !(radius > 0f) || !(maxDistance > 0f) || !MathUtil.IsFinite(origin) || !MathUtil.IsFinite(dir) || !float.IsFinite(radius)) return 0;
         BeginQuery(layerMask, includeTriggers);
         float reach = float.IsPositiveInfinity(maxDistance) ? 1e4f : maxDistance;
         Vector3 end = origin + dir * reach;
@@ -144,7 +144,7 @@ public sealed partial class PhysicsWorld
     public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = DefaultQueryMask, bool includeTriggers = false)
     {
         results.Clear();
-        if (!(radius > 0f)) return 0;
+        if (!(radius > 0f) || !float.IsFinite(radius) || !MathUtil.IsFinite(center)) return 0;
         BeginQuery(layerMask, includeTriggers);
         var support = SupportPrimitives.CreateSphere(radius * JitterMath.Scale);
         var box = new JBoundingBox((center - new Vector3(radius)).ToJL(), (center + new Vector3(radius)).ToJL());
@@ -156,6 +156,7 @@ public sealed partial class PhysicsWorld
     public int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, List<Collider> results, int layerMask = DefaultQueryMask, bool includeTriggers = false)
     {
         results.Clear();
+        if (!MathUtil.IsFinite(center) || !MathUtil.IsFinite(halfExtents) || !MathUtil.IsFinite(rotation)) return 0;
         BeginQuery(layerMask, includeTriggers);
         OverlapBoxCore(center, halfExtents, rotation, results, firstOnly: false);
         return results.Count;
@@ -165,7 +166,7 @@ public sealed partial class PhysicsWorld
     public bool CheckSphere(Vector3 center, float radius, int layerMask = DefaultQueryMask, bool includeTriggers = false)
     {
         var list = ListPool<Collider>.Rent();
-        if (radius > 0f)
+        if (radius > 0f && float.IsFinite(radius) && MathUtil.IsFinite(center))
         {
             BeginQuery(layerMask, includeTriggers);
             var support = SupportPrimitives.CreateSphere(radius * JitterMath.Scale);

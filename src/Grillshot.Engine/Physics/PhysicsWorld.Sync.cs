@@ -30,7 +30,8 @@ public sealed partial class PhysicsWorld
             {
                 int depth = DepthOf(t);
                 if (depth != b.Depth) { b.Depth = depth; depthDirty = true; }
-                if (b.IsKinematic) DriveKinematic(b, dt);
+                if (RefusedPose(b)) { }
+                else if (b.IsKinematic) DriveKinematic(b, dt);
                 else PlaceBody(b);
                 b.SyncedVersion = t.Version;
             }
@@ -45,7 +46,7 @@ public sealed partial class PhysicsWorld
             for (int k = 0; k < cs.Count; k++)
             {
                 var c = cs[k];
-                if (c.Transform.Version != c.SyncedVersion) CheckBodyCollider(c, b);
+                if (c.Transform.Version != c.SyncedVersion && !RefusedPose(c)) CheckBodyCollider(c, b);
                 if (b.Jb is null || c.Owner != b) break; // the collider list changed under us; the rest waits a step
             }
             if (b.Jb is not null)
@@ -57,7 +58,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < statics.Count; i++)
         {
             var c = statics[i];
-            if (c.Transform.Version != c.SyncedVersion) CheckStaticCollider(c);
+            if (c.Transform.Version != c.SyncedVersion && !RefusedPose(c)) CheckStaticCollider(c);
         }
         Flush();
     }

@@ -49,6 +49,9 @@ public sealed partial class PhysicsWorld : IEngineModule, IBroadPhaseFilter
             SubstepCount = DefaultSubsteps,
             SolverIterations = (DefaultSolverIterations, DefaultRelaxationIterations),
             AllowDeactivation = true,
+            // Contacts in a fixed order: the regular order follows hash codes, which differ from process to
+            // process, so one input gave a different shift on each run (a recording would not replay).
+            SolveMode = SolveMode.Deterministic,
             // Sweeps only where a step moves things more than a centimetre; slower pairs cannot sink in.
             CcdVelocityThreshold = CcdSpeed * JitterMath.Scale,
         };
@@ -76,7 +79,11 @@ public sealed partial class PhysicsWorld : IEngineModule, IBroadPhaseFilter
     public Vector3 Gravity
     {
         get => world.Gravity.ToNL();
-        set => world.Gravity = value.ToJL();
+        set
+        {
+            if (MathUtil.IsFinite(value)) world.Gravity = value.ToJL();
+            else NoteRefusedGravity(value);
+        }
     }
 
     /// <summary>Sub-steps per world step (more: stiffer stacks, more cost).</summary>

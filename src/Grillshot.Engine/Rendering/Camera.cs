@@ -16,11 +16,14 @@ public sealed class Camera : Component
     [Designer] private bool isMain;
     [Designer] private int depth;
     private RenderWorld? world;
+    private Vector3 lastPosition;
+    private Quaternion lastRotation = Quaternion.Identity;
+    private bool warnedNonFinite;
 
     /// <summary>Vertical field of view in degrees.</summary>
-    public float FieldOfView { get => fieldOfView; set => fieldOfView = Math.Clamp(value, 1f, 179f); }
-    public float NearClip { get => nearClip; set => nearClip = MathF.Max(1e-4f, value); }
-    public float FarClip { get => farClip; set => farClip = MathF.Max(nearClip + 1e-3f, value); }
+    public float FieldOfView { get => fieldOfView; set { if (Finite(value, nameof(FieldOfView))) fieldOfView = Math.Clamp(value, 1f, 179f); } }
+    public float NearClip { get => nearClip; set { if (Finite(value, nameof(NearClip))) nearClip = MathF.Max(1e-4f, value); } }
+    public float FarClip { get => farClip; set { if (Finite(value, nameof(FarClip))) farClip = MathF.Max(nearClip + 1e-3f, value); } }
     public Color ClearColor { get => clearColor; set => clearColor = value; }
     /// <summary>Marks the game's view camera (as does the "MainCamera" tag).</summary>
     public bool IsMain { get => isMain; set => isMain = value; }
@@ -43,12 +46,33 @@ public sealed class Camera : Component
         }
     }
 
-    public Matrix4x4 ViewMatrix
+    /// <summary>
+    /// Where the camera looks from: its transform's pose, or, while that is not finite (which would blank the
+    /// view), the last pose that was.
+    /// </summary>
+    public (Vector3 Position, Quaternion Rotation) ViewPose
     {
         get
         {
             var t = Transform;
-            Matrix4x4 world = Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position);
+            Vector3 p = t.Position;
+            Quaternion r = t.Rotation;
+            if (MathUtil.IsFinite(p) && MathUtil.IsFinite(r))
+            {
+                lastPosition = p;
+                lastRotation = r;
+            }
+            else Finite(float.NaN, "its position or rotation");
+            return (lastPosition, lastRotation);
+        }
+    }
+
+    public Matrix4x4 ViewMatrix
+    {
+        get
+        {
+            var (p, r) = ViewPose;
+            Matrix4x4 world = Matrix4x4.CreateFromQuaternion(r) * Matrix4x4.CreateTranslation(p);
             return Matrix4x4.Invert(world, out var view) ? view : Matrix4x4.Identity;
         }
     }
@@ -115,5 +139,17 @@ public sealed class Camera : Component
     {
         world?.Cameras.Remove(this);
         world = null;
+    }
+
+    // NaN would blank the whole view for good: refused, and said once.
+    private bool Finite(float v, string what)
+    {
+        if (float.IsFinite(v)) return true;
+        if (!warnedNonFinite)
+        {
+            warnedNonFinite = true;
+            Log.Error($"Camera on '{GameObject?.Name}': {what} was given a value that is not a finite number; it is refused.");
+        }
+        return false;
     }
 }

@@ -105,8 +105,8 @@ public static class FontCodepoints
         if (!Directory.Exists(folder)) return;
         foreach (var file in Directory.EnumerateFiles(folder, pattern, SearchOption.AllDirectories))
         {
-            try { Add(File.ReadAllText(file)); }
-            catch (IOException ex) { Log.Warning($"Could not read {file} for its characters: {ex.Message}"); }
+            if (SafeFile.TryReadText(file, SafeFile.DataMaxBytes, out string text, out string problem)) Add(text);
+            else Log.Warning($"Could not read {file} for its characters: {problem}.");
         }
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -8,9 +7,9 @@ public enum WindowMode : byte { Windowed, Fullscreen, Borderless }
 
 /// <summary>
 /// The desktop's own settings (window, frame pacing, field of view, mouse, key bindings) in
-/// <c>settings.json</c> of the config folder — apart from the game's options file. A value that is missing
-/// or out of range falls back to its default with a warning; an unreadable file is kept as a backup and
-/// replaced by defaults.
+/// <c>settings.json</c> of the config folder — apart from the game's options file. A missing value keeps its
+/// default; one out of range is clamped and one of the wrong kind falls back to its default, each with a warning
+/// naming the file; an unreadable or repaired file is kept as a backup and written anew.
 /// </summary>
 public sealed class DesktopSettings
 {
@@ -39,6 +38,12 @@ public sealed class DesktopSettings
     /// <summary>Bindings by action name, one entry per action (linked actions share theirs); actions not named keep their defaults.</summary>
     public Dictionary<string, List<string>> Bindings { get; } = new(StringComparer.OrdinalIgnoreCase);
 
+    /// <summary>The file these settings were read from (null for settings made in code).</summary>
+    public string? SourcePath { get; private set; }
+
+    // Warnings about the settings name their file.
+    private string Source => SourcePath is null ? "Desktop settings" : $"Desktop settings '{SourcePath}'";
+
     // Entries of the first file layout, keyed "Map/Action", waiting for the action asset to be merged by name.
     private readonly List<(string FullName, List<string> Paths)> legacyBindings = new();
 
@@ -47,85 +52,49 @@ public sealed class DesktopSettings
 
     public static string PathIn(string folder) => Path.Combine(folder, FileName);
 
-    /// <summary>Reads the settings in <paramref name="folder"/>; never throws for a bad or missing file.</summary>
+    /// <summary>
+    /// Reads the settings in <paramref name="folder"/>; never throws. A bad value is clamped or falls back to its
+    /// default with a warning naming the file and the setting; an unusable or repaired file is kept aside and
+    /// written anew.
+    /// </summary>
     public static DesktopSettings Load(string folder, Logger log)
     {
+        Storage.RemoveStaleTempFiles(folder, log);
         string path = PathIn(folder);
-        var s = new DesktopSettings();
-        if (!Storage.Exists(path)) return s;
-        JsonNode? root;
-        try { root = JsonNode.Parse(Storage.ReadAllText(path), documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip }); }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+        var s = new DesktopSettings { SourcePath = path };
+        using var file = JsonFileRead.Open(path, JsonFileRules.Settings, log);
+        if (file.Status == JsonFileStatus.Missing) return s;
+        if (file.Status == JsonFileStatus.Read)
         {
-            root = null;
-            log.Error($"Desktop settings '{path}' cannot be read ({ex.Message}); using defaults.");
+            s.Read(file.Members());
+            if (file.Repairs == 0) return s;
         }
-        if (root is not JsonObject o)
-        {
-            if (root is not null) log.Error($"Desktop settings '{path}' are not a JSON object; using defaults.");
-            string? backup = Storage.BackUpCorruptFile(path);
-            if (backup is not null) log.Warning($"The unreadable desktop settings were kept as '{backup}'.");
-            s.TrySave(folder, log);
-            return s;
-        }
-        s.Read(o, log);
+        if (file.SetAside()) s.TrySave(folder, log);
         return s;
     }
 
-    private void Read(JsonObject o, Logger log)
+    private void Read(JsonMembers m)
     {
-        foreach (var (key, node) in o)
+        WindowMode = m.Enum("windowMode", WindowMode);
+        Width = m.Int("width", Width, MinWidth, MaxSize);
+        Height = m.Int("height", Height, MinHeight, MaxSize);
+        VSync = m.Bool("vsync", VSync);
+        FrameCap = m.Int("frameCap", FrameCap, 0, MaxFrameCap);
+        if (FrameCap is > 0 and < MinFrameCap)
         {
-            switch (key)
-            {
-                case "windowMode":
-                    if (node is JsonValue v && v.TryGetValue(out string? mode) && Enum.TryParse(mode, true, out WindowMode m) && Enum.IsDefined(m)) WindowMode = m;
-                    else Bad(log, key, "must be Windowed, Fullscreen or Borderless", WindowMode);
-                    break;
-                case "width": Width = Int(node, log, key, MinWidth, MaxSize, Width); break;
-                case "height": Height = Int(node, log, key, MinHeight, MaxSize, Height); break;
-                case "vsync": VSync = Bool(node, log, key, VSync); break;
-                case "frameCap":
-                    int cap = Int(node, log, key, 0, MaxFrameCap, FrameCap);
-                    if (cap is > 0 and < MinFrameCap) Bad(log, key, $"must be 0 or at least {MinFrameCap}", FrameCap);
-                    else FrameCap = cap;
-                    break;
-                case "fieldOfView": FieldOfView = Float(node, log, key, MinFieldOfView, MaxFieldOfView, FieldOfView); break;
-                case "invertMouseY": InvertMouseY = Bool(node, log, key, InvertMouseY); break;
-                case "language":
-                    if (node is JsonValue lv && lv.TryGetValue(out string? tag) && IsLanguageTag(tag)) Language = tag;
-                    else Bad(log, key, "must be a language tag such as \"zh\" or \"en\"", Language);
-                    break;
-                case "cityLookupEndpoint":
-                    if (node is JsonValue ev && ev.TryGetValue(out string? endpoint) && IsEndpoint(endpoint)) CityLookupEndpoint = endpoint;
-                    else Bad(log, key, "must be empty or an https:// address without user name, query or fragment", "no lookup");
-                    break;
-                case "bindings":
-                    if (node is not JsonObject b)
-                    {
-                        log.Warning("Desktop settings: 'bindings' must map action names to lists of bindings; using the default bindings.");
-                        break;
-                    }
-                    foreach (var (action, list) in b)
-                    {
-                        var paths = new List<string>();
-                        if (list is JsonArray arr)
-                            foreach (var item in arr)
-                            {
-                                if (item is JsonValue iv && iv.TryGetValue(out string? p) && InputBinding.TryParse(p, out var parsed)) paths.Add(parsed.Path);
-                                else log.Warning($"Desktop settings: binding {item?.ToJsonString() ?? "null"} of '{action}' is not readable; it is left out.");
-                            }
-                        else log.Warning($"Desktop settings: the bindings of '{action}' must be a list; it keeps its defaults.");
-                        if (paths.Count == 0 && list is not JsonArray { Count: 0 }) continue;
-                        if (action.Contains('/')) legacyBindings.Add((action, paths));
-                        else Bindings[action] = paths;
-                    }
-                    break;
-                default:
-                    log.Warning($"Desktop settings: unknown setting '{key}' is ignored.");
-                    break;
-            }
+            m.File.Repaired($"'frameCap' is {FrameCap}, but must be 0 (no cap) or at least {MinFrameCap}", $"{MinFrameCap} is used");
+            FrameCap = MinFrameCap;
         }
+        FieldOfView = m.Float("fieldOfView", FieldOfView, MinFieldOfView, MaxFieldOfView);
+        InvertMouseY = m.Bool("invertMouseY", InvertMouseY);
+        string language = m.String("language", Language, 16);
+        if (IsLanguageTag(language)) Language = language;
+        else m.File.Repaired($"'language' \"{JsonText.Short(language)}\" must be a language tag such as \"zh\" or \"en\"", $"\"{Language}\" is used");
+        string endpoint = m.String("cityLookupEndpoint", CityLookupEndpoint, 2048);
+        if (IsEndpoint(endpoint)) CityLookupEndpoint = endpoint;
+        else m.File.Repaired($"'cityLookupEndpoint' \"{JsonText.Short(endpoint)}\" must be empty or an https:// address without user name, query or fragment", "no lookup is made");
+        if (m.Object("bindings", "the default bindings are used") is { } bindings) ReadBindings(bindings);
+        m.ReportUnknown();
     }
 
     /// <summary>Two or three lower-case letters, as in "zh" or "en".</summary>
@@ -143,28 +112,27 @@ public sealed class DesktopSettings
            || (Uri.TryCreate(value, UriKind.Absolute, out var uri) && uri.Scheme == Uri.UriSchemeHttps && uri.Host.Length > 0
                && uri.UserInfo.Length == 0 && uri.Query.Length == 0 && uri.Fragment.Length == 0);
 
-    private static void Bad(Logger log, string key, string rule, object fallback)
-        => log.Warning($"Desktop settings: '{key}' {rule}; using {Convert.ToString(fallback, CultureInfo.InvariantCulture)}.");
-
-    private static int Int(JsonNode? n, Logger log, string key, int min, int max, int fallback)
+    private void ReadBindings(JsonMembers b)
     {
-        if (n is JsonValue v && v.TryGetValue(out double d) && d == Math.Floor(d) && d >= min && d <= max) return (int)d;
-        Bad(log, key, $"must be a whole number from {min} to {max}", fallback);
-        return fallback;
-    }
-
-    private static float Float(JsonNode? n, Logger log, string key, float min, float max, float fallback)
-    {
-        if (n is JsonValue v && v.TryGetValue(out double d) && double.IsFinite(d) && d >= min && d <= max) return (float)d;
-        Bad(log, key, $"must be a number from {min} to {max}", fallback);
-        return fallback;
-    }
-
-    private static bool Bool(JsonNode? n, Logger log, string key, bool fallback)
-    {
-        if (n is JsonValue v && v.TryGetValue(out bool b)) return b;
-        Bad(log, key, "must be true or false", fallback);
-        return fallback;
+        foreach (var action in b.Names)
+        {
+            b.TryGet(action, out var list);
+            string member = JsonText.Short(action);
+            if (list.ValueKind != JsonValueKind.Array)
+            {
+                b.File.Repaired($"the bindings of '{member}' must be a list, not {JsonText.Describe(list)}", "the action keeps its defaults");
+                continue;
+            }
+            var paths = new List<string>();
+            foreach (var item in list.EnumerateArray())
+            {
+                if (item.ValueKind == JsonValueKind.String && InputBinding.TryParse(item.GetString(), out var parsed)) paths.Add(parsed.Path);
+                else b.File.Repaired($"binding {JsonText.Describe(item)} of '{member}' is not readable", "it is left out");
+            }
+            if (paths.Count == 0 && list.GetArrayLength() > 0) continue;
+            if (action.Contains('/')) legacyBindings.Add((action, paths));
+            else Bindings[action] = paths;
+        }
     }
 
     public string ToJson()
@@ -183,7 +151,7 @@ public sealed class DesktopSettings
             ["height"] = Height,
             ["vsync"] = VSync,
             ["frameCap"] = FrameCap,
-            ["fieldOfView"] = FieldOfView,
+            ["fieldOfView"] = float.IsFinite(FieldOfView) ? FieldOfView : new DesktopSettings().FieldOfView,
             ["invertMouseY"] = InvertMouseY,
             ["language"] = Language,
             ["cityLookupEndpoint"] = CityLookupEndpoint,
@@ -192,21 +160,15 @@ public sealed class DesktopSettings
         return o.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
     }
 
-    /// <summary>Writes the file atomically: a crash leaves the old or the new settings, never half of them.</summary>
-    public void Save(string folder) => Storage.WriteAllTextAtomic(PathIn(folder), ToJson());
-
+    /// <summary>
+    /// Writes the file atomically (a crash leaves the old or the new settings, never half of them); a failure is
+    /// logged and returned, never thrown.
+    /// </summary>
     public bool TrySave(string folder, Logger log)
     {
-        try
-        {
-            Save(folder);
-            return true;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"Desktop settings cannot be written to '{PathIn(folder)}': {ex.Message}");
-            return false;
-        }
+        if (Storage.TryWriteAllTextAtomic(PathIn(folder), ToJson(), out string error)) return true;
+        log.Error($"Desktop settings cannot be written to '{PathIn(folder)}': {error}");
+        return false;
     }
 
     /// <summary>
@@ -226,7 +188,7 @@ public sealed class DesktopSettings
                 found = true;
                 if (action.LinkedTo is null) action.SetBindings(paths);
             }
-            if (!found) log.Warning($"Desktop settings: there is no input action '{name}'; its bindings are kept but unused.");
+            if (!found) log.Warning($"{Source}: there is no input action '{JsonText.Short(name)}'; its bindings are kept but unused.");
         }
         return migrated;
     }
@@ -260,13 +222,13 @@ public sealed class DesktopSettings
             {
                 if (!edited) continue;
                 if (earlier.Edited && !SamePaths(paths, Bindings[name]))
-                    log.Warning($"Desktop settings: '{earlier.From}' and '{fullName}' were bound differently; '{name}' keeps the bindings of '{fullName}'.");
+                    log.Warning($"{Source}: '{JsonText.Short(earlier.From)}' and '{JsonText.Short(fullName)}' were bound differently; '{JsonText.Short(name)}' keeps the bindings of '{JsonText.Short(fullName)}'.");
             }
             Bindings[name] = paths;
             merged[name] = (fullName, edited || earlier.Edited);
         }
         legacyBindings.Clear();
-        log.Info("Desktop settings: key bindings are now listed once per action.");
+        log.Info($"{Source}: key bindings are now listed once per action.");
         return true;
     }
 
@@ -335,7 +297,7 @@ public sealed class DesktopSettingsModule : IEngineModule
     /// <summary>Loads the settings from <paramref name="folder"/> (default: the desktop config folder) and applies the bindings.</summary>
     public static DesktopSettingsModule Install(Runtime runtime, string? folder = null)
     {
-        folder ??= DesktopSettings.DefaultFolder();
+        folder = Path.GetFullPath(folder ?? DesktopSettings.DefaultFolder());
         bool existed = Storage.Exists(DesktopSettings.PathIn(folder));
         var settings = DesktopSettings.Load(folder, runtime.Logger);
         var module = runtime.AddModule(new DesktopSettingsModule(runtime, folder, settings));

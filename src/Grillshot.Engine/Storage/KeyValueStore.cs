@@ -4,7 +4,8 @@ namespace Grillshot.Engine;
 
 /// <summary>
 /// The persistent store of integers by key, kept as a small JSON file in the data folder and written
-/// atomically on every change. An absent key reads as the caller's default.
+/// atomically on every change. An absent key reads as the caller's default. A key that holds no whole number
+/// is dropped with a warning; an unusable or repaired file is kept aside before it is written again.
 /// </summary>
 public sealed class KeyValueStore
 {
@@ -12,6 +13,8 @@ public sealed class KeyValueStore
     private readonly Logger log;
     private readonly SortedDictionary<string, int> values = new(StringComparer.Ordinal);
     private bool dirty;
+    // Set when the file could not be read or repaired and could not be moved aside: writing would destroy it.
+    private bool fileProtected;
 
     public KeyValueStore(string path, Logger log)
     {
@@ -23,6 +26,16 @@ public sealed class KeyValueStore
     public string FilePath => path;
 
     public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out int v) ? v : defaultValue;
+
+    /// <summary>The key's value within <paramref name="min"/>..<paramref name="max"/>; a stored value outside is clamped with a warning.</summary>
+    public int GetInt(string key, int defaultValue, int min, int max)
+    {
+        int v = GetInt(key, defaultValue);
+        if (v >= min && v <= max) return v;
+        int c = Math.Clamp(v, min, max);
+        log.Warning($"{JsonFileRules.KeyValues.Kind} '{path}': '{key}' is {v}, outside its range {min} to {max}; {c} is used.");
+        return c;
+    }
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
@@ -45,32 +58,34 @@ public sealed class KeyValueStore
     public void Flush()
     {
         if (!dirty) return;
-        try
+        if (fileProtected)
         {
-            Storage.WriteAllTextAtomic(path, JsonSerializer.Serialize(values, new JsonSerializerOptions { WriteIndented = true }));
+            log.Error($"{JsonFileRules.KeyValues.Kind} '{path}' is not written: it could not be read and is kept as it is.");
+            return;
+        }
+        if (Storage.TryWriteAllTextAtomic(path, JsonSerializer.Serialize(values, new JsonSerializerOptions { WriteIndented = true }), out string error))
             dirty = false;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"Could not write '{path}': {ex.Message}");
-        }
+        else
+            log.Error($"Could not write '{path}': {error}");
     }
 
     private void Load()
     {
-        if (!File.Exists(path)) return;
-        try
+        using var file = JsonFileRead.Open(path, JsonFileRules.KeyValues, log);
+        if (file.Status == JsonFileStatus.Missing) return;
+        if (file.Status == JsonFileStatus.Read)
         {
-            var read = JsonSerializer.Deserialize<Dictionary<string, int>>(Storage.ReadAllText(path));
-            if (read is null) throw new JsonException("the file holds no object");
-            foreach (var (k, v) in read) values[k] = v;
+            var members = file.Members();
+            foreach (var key in members.Names)
+            {
+                if (!members.TryGet(key, out var v)) continue;
+                if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i)) values[key] = i;
+                else file.Repaired($"'{JsonText.Short(key)}' must be a whole number, not {JsonText.Describe(v)}", "the key is dropped");
+            }
+            if (file.Repairs == 0) return;
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            string? backup = Storage.BackUpCorruptFile(path);
-            log.Error($"Could not read '{path}' ({ex.Message}); starting with empty keys"
-                      + (backup is null ? "." : $", the unreadable file is kept as '{backup}'."));
-            values.Clear();
-        }
+        if (file.SetAside()) dirty = true;
+        else fileProtected = true;
+        Flush();
     }
 }

@@ -88,6 +88,18 @@ public sealed class AudioSystem : Component
     public void SetVolume(string audioMixerGroup, float volume)
     {
         RemoveNullValuesActiveHosts();
+        // A slider gives 0..1; anything else is said as what it is, not as a missing parameter.
+        if (float.IsNaN(volume))
+        {
+            Log.Warning($"Volume for '{audioMixerGroup}' is not a number; the level stays as it was.");
+            return;
+        }
+        if (volume is < 0f or > 1f)
+        {
+            float clamped = Math.Clamp(volume, 0f, 1f);
+            Log.Warning($"Volume {volume} for '{audioMixerGroup}' lies outside 0 to 1; {clamped} is used.");
+            volume = clamped;
+        }
         SetMixerFloat(audioMixerGroup, VolumeToDecibels(volume));
     }
 
@@ -104,7 +116,8 @@ public sealed class AudioSystem : Component
             Log.Warning($"AudioSystem has no audio mixer; '{parameter}' is not set.");
             return;
         }
-        if (!audioMixer.SetFloat(parameter, value)) Log.Warning($"Audio mixer has no parameter '{parameter}'.");
+        if (!audioMixer.HasParameter(parameter)) Log.Warning($"Audio mixer has no parameter '{parameter}'.");
+        else if (!audioMixer.SetFloat(parameter, value)) Log.Warning($"Audio mixer refused {value} for '{parameter}': not a number; it stays as it was.");
     }
 
     /// <summary>

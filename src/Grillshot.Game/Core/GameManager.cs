@@ -44,7 +44,8 @@ public sealed class GameManager : Component
 
     protected override void OnCreate()
     {
-        if (Prefs.GetInt(NewGameKey, 0) == 0) objTeach?.SetActive(true);
+        // The key holds the shift just finished (0 for a new game).
+        if (Prefs.GetInt(NewGameKey, 0, 0, GameProgression.MaxShiftIndex) == 0) objTeach?.SetActive(true);
         if (!SingletonRule.Claim(ref instance, this)) return;
     }
 

@@ -4,7 +4,8 @@ namespace Grillshot.Game.Core;
 
 /// <summary>
 /// Keeps progression and options in memory and mirrors every change at once to their files in the data folder.
-/// An unreadable file is kept aside and never overwritten; a failed write keeps the state for the next write.
+/// Both files are read and written by one generic reader over their records (<see cref="JsonRecordFormat{T}"/>):
+/// an unreadable or repaired file is kept aside and never overwritten; a failed write keeps the state for the next.
 /// </summary>
 public sealed class SaveSystem : Component
 {
@@ -36,54 +37,26 @@ public sealed class SaveSystem : Component
 
     public void ReadGameProgression()
     {
-        string path = GetSavePath(GAMEPROGRESSION_RELATIVE_PATH);
-        progressionFileProtected = false;
-        if (!Storage.Exists(path))
-        {
-            currentGameProgression = new GameProgression();
-            WriteGameProgression(false);
-            return;
-        }
-        if (TryRead(path, SaveFileFormat.ReadGameProgression, out var loaded, out bool keptAside))
-        {
-            currentGameProgression = loaded!;
-            return;
-        }
-        currentGameProgression = new GameProgression();
-        progressionFileProtected = !keptAside;
-        if (keptAside) WriteGameProgression(false);
+        currentGameProgression = Read<GameProgression>(GAMEPROGRESSION_RELATIVE_PATH, out progressionFileProtected, out bool write);
+        if (write) WriteGameProgression(false);
     }
 
     public void ReadOptions()
     {
-        string path = GetSavePath(OPTIONS_RELATIVE_PATH);
-        optionsFileProtected = false;
-        if (!Storage.Exists(path))
-        {
-            currentOptions = new Options();
-            WriteOptions(false);
-            return;
-        }
-        if (TryRead(path, SaveFileFormat.ReadOptions, out var loaded, out bool keptAside))
-        {
-            currentOptions = loaded!;
-            return;
-        }
-        currentOptions = new Options();
-        optionsFileProtected = !keptAside;
-        if (keptAside) WriteOptions(false);
+        currentOptions = Read<Options>(OPTIONS_RELATIVE_PATH, out optionsFileProtected, out bool write);
+        if (write) WriteOptions(false);
     }
 
     public void WriteGameProgression(bool invokeGameProgressionSavedEvent)
     {
-        if (!Write(GAMEPROGRESSION_RELATIVE_PATH, SaveFileFormat.Write(currentGameProgression), progressionFileProtected)) return;
+        if (!Write(GAMEPROGRESSION_RELATIVE_PATH, currentGameProgression, progressionFileProtected)) return;
         if (invokeGameProgressionSavedEvent) gameProgressionSaved.Raise();
     }
 
     /// <summary>Raises <see cref="optionsSaved"/> after every successful write; the flag is not consulted.</summary>
     public void WriteOptions(bool invokeOptionsSavedEvent)
     {
-        if (!Write(OPTIONS_RELATIVE_PATH, SaveFileFormat.Write(currentOptions), optionsFileProtected)) return;
+        if (!Write(OPTIONS_RELATIVE_PATH, currentOptions, optionsFileProtected)) return;
         optionsSaved.Raise();
     }
 
@@ -102,45 +75,30 @@ public sealed class SaveSystem : Component
         ReadOptions();
     }
 
-    private static bool TryRead<T>(string path, Func<string, T> parse, out T? record, out bool keptAside) where T : class
+    // Both save files: a missing file is written with the defaults; an unusable or repaired one is kept aside
+    // first, and when it cannot be moved it is protected from every later write.
+    private static T Read<T>(string relativePath, out bool fileProtected, out bool write) where T : class, new()
     {
-        record = null;
-        keptAside = false;
-        string problem;
-        try
-        {
-            record = parse(Storage.ReadAllText(path));
-            return true;
-        }
-        catch (SaveFormatException ex) { problem = ex.Message; }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { problem = ex.Message; }
-
-        string? backup = Storage.BackUpCorruptFile(path);
-        keptAside = backup is not null;
-        Log.Error(keptAside
-            ? $"Save file {path} cannot be read ({problem}); it was kept as {backup} and defaults are used."
-            : $"Save file {path} cannot be read ({problem}) and cannot be moved aside; defaults are used and the file is left untouched.");
-        return false;
+        using var file = JsonFileRead.Open(GetSavePath(relativePath), JsonFileRules.SaveFile, Runtime.Current.Logger);
+        var record = JsonRecordFormat<T>.Instance.Read(file);
+        bool clean = file.Status == JsonFileStatus.Missing || (file.Status == JsonFileStatus.Read && file.Repairs == 0);
+        fileProtected = !clean && !file.SetAside();
+        write = file.Status == JsonFileStatus.Missing || (!clean && !fileProtected);
+        return record;
     }
 
-    private static bool Write(string relativePath, string json, bool fileProtected)
+    private static bool Write<T>(string relativePath, T record, bool fileProtected) where T : class, new()
     {
         string path = GetSavePath(relativePath);
         if (fileProtected)
         {
-            Log.Error($"Save file {path} is not written: it could not be read and is kept as it is.");
+            Log.Error($"Save file '{path}' is not written: it could not be read and is kept as it is.");
             return false;
         }
-        try
-        {
-            Storage.WriteAllTextAtomic(path, json);
-            return true;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Save file {path} could not be written ({ex.Message}); the change is kept and written with the next save.");
-            return false;
-        }
+        string json = JsonRecordFormat<T>.Instance.Write(record, problem => Log.Error($"Save file '{path}': {problem}."));
+        if (Storage.TryWriteAllTextAtomic(path, json, out string error)) return true;
+        Log.Error($"Save file '{path}' could not be written ({error}); the change is kept and written with the next save.");
+        return false;
     }
 
     // ---- progression ------------------------------------------------------------------------------
@@ -149,7 +107,7 @@ public sealed class SaveSystem : Component
 
     public void SetCurrentShiftIndex(int shiftIndex)
     {
-        currentGameProgression.shiftIndex = shiftIndex;
+        currentGameProgression.shiftIndex = Fit(nameof(GameProgression.shiftIndex), shiftIndex);
         WriteGameProgression(true);
     }
 
@@ -164,14 +122,20 @@ public sealed class SaveSystem : Component
             Log.Error($"SetCurrentShiftRating: shift index {index} is negative.");
             return;
         }
+        if (index > GameProgression.MaxShiftIndex)
+        {
+            Log.Error($"SetCurrentShiftRating: shift index {index} lies past the last shift a save can hold ({GameProgression.MaxShiftIndex}).");
+            return;
+        }
         var ratings = currentGameProgression.shiftRatings;
         while (ratings.Count < index + 1) ratings.Add(UnratedShift);
-        ratings[index] = rating;
+        ratings[index] = Fit(nameof(GameProgression.shiftRatings), rating);
         WriteGameProgression(true);
     }
 
     public void UnlockShiftIndex(int shiftIndexToUnlock)
     {
+        shiftIndexToUnlock = Fit(nameof(GameProgression.unlockedShiftIndex), shiftIndexToUnlock);
         if (currentGameProgression.unlockedShiftIndex >= shiftIndexToUnlock) return;
         var ratings = currentGameProgression.shiftRatings;
         while (ratings.Count < shiftIndexToUnlock) ratings.Add(UnratedShift);
@@ -183,7 +147,7 @@ public sealed class SaveSystem : Component
 
     public void SetSlicedCucumbers(int count)
     {
-        currentGameProgression.slicedCucumbers = count;
+        currentGameProgression.slicedCucumbers = Fit(nameof(GameProgression.slicedCucumbers), count);
         WriteGameProgression(false);
     }
 
@@ -191,7 +155,7 @@ public sealed class SaveSystem : Component
 
     public void SetSlicedTomatoes(int count)
     {
-        currentGameProgression.slicedTomatoes = count;
+        currentGameProgression.slicedTomatoes = Fit(nameof(GameProgression.slicedTomatoes), count);
         WriteGameProgression(false);
     }
 
@@ -199,8 +163,16 @@ public sealed class SaveSystem : Component
 
     public void SetKilledRats(int count)
     {
-        currentGameProgression.killedRats = count;
+        currentGameProgression.killedRats = Fit(nameof(GameProgression.killedRats), count);
         WriteGameProgression(false);
+    }
+
+    // What the file could not hold is not kept in memory either: clamped (or replaced) as when read.
+    private static int Fit(string member, int value)
+    {
+        int fitted = JsonRecordFormat<GameProgression>.Instance.Clamp(member, value);
+        if (fitted != value) Log.Warning($"Progression '{member}': {value} lies outside its range; {fitted} is used.");
+        return fitted;
     }
 
     // ---- options ----------------------------------------------------------------------------------
@@ -213,44 +185,26 @@ public sealed class SaveSystem : Component
     public bool GetCurrentSubtitlesActivated() => currentOptions.subtitlesActivated;
     public bool GetCurrentTooltipsActivated() => currentOptions.tooltipsActivated;
 
-    public void SetCurrentMasterVolume(float volume)
-    {
-        if (NotANumber(volume, nameof(SetCurrentMasterVolume))) return;
-        currentOptions.masterVolume = volume;
-        WriteOptions(false);
-    }
-
-    public void SetCurrentMusicVolume(float volume)
-    {
-        if (NotANumber(volume, nameof(SetCurrentMusicVolume))) return;
-        currentOptions.musicVolume = volume;
-        WriteOptions(false);
-    }
-
-    public void SetCurrentEffectsVolume(float volume)
-    {
-        if (NotANumber(volume, nameof(SetCurrentEffectsVolume))) return;
-        currentOptions.effectsVolume = volume;
-        WriteOptions(false);
-    }
-
-    public void SetCurrentMouseSensitivity(float value)
-    {
-        if (NotANumber(value, nameof(SetCurrentMouseSensitivity))) return;
-        currentOptions.mouseSensitivity = value;
-        WriteOptions(false);
-    }
-
+    public void SetCurrentMasterVolume(float volume) => SetOption(ref currentOptions.masterVolume, volume, nameof(Options.masterVolume));
+    public void SetCurrentMusicVolume(float volume) => SetOption(ref currentOptions.musicVolume, volume, nameof(Options.musicVolume));
+    public void SetCurrentEffectsVolume(float volume) => SetOption(ref currentOptions.effectsVolume, volume, nameof(Options.effectsVolume));
+    public void SetCurrentMouseSensitivity(float value) => SetOption(ref currentOptions.mouseSensitivity, value, nameof(Options.mouseSensitivity));
     public void SetCurrentHoldToCrouch(bool value) { currentOptions.holdToCrouch = value; WriteOptions(false); }
     public void SetCurrentSubtitlesActivated(bool value) { currentOptions.subtitlesActivated = value; WriteOptions(false); }
     public void SetCurrentTooltipsActivated(bool value) { currentOptions.tooltipsActivated = value; WriteOptions(false); }
 
-    // JSON has no NaN or infinity: kept, such a value would make every later options write fail.
-    private static bool NotANumber(float value, string setter)
+    // JSON has no NaN or infinity: such a value is refused. Outside its range it is clamped, as when read.
+    private void SetOption(ref float field, float value, string member)
     {
-        if (float.IsFinite(value)) return false;
-        Log.Error($"{setter}: {value} is not a number; the option is left as it was.");
-        return true;
+        if (!float.IsFinite(value))
+        {
+            Log.Error($"Option '{member}': {value} is not a number; the option is left as it was.");
+            return;
+        }
+        float clamped = JsonRecordFormat<Options>.Instance.Clamp(member, value);
+        if (clamped != value) Log.Warning($"Option '{member}': {value} lies outside its range; {clamped} is used.");
+        field = clamped;
+        WriteOptions(false);
     }
 
     // ---- developer hooks --------------------------------------------------------------------------

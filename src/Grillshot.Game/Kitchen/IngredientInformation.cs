@@ -29,6 +29,12 @@ public sealed class IngredientInformation : DataAsset
     public Color burntColor = MaterialParams.DefaultBurnt;
     /// <summary>Colour of its ash, faded in just before it crumbles away.</summary>
     public Color ashColor = MaterialParams.DefaultAsh;
+    /// <summary>Patties: turns a shot near the rim gives it over its hop (0.5 flips it; 0: only the random tumble).</summary>
+    public float rimFlipTurns;
+    /// <summary>Patties: how far out from the middle a shot counts as at the rim, as a share of the radius (0 to 1).</summary>
+    public float rimShare = 0.4f;
+    /// <summary>Patties: share of the sideways push a rim shot keeps (0 to 1), so a flip stays on the grill.</summary>
+    public float rimFlipDrift = 0.5f;
     /// <summary>Whole vegetables: how fast the two pieces of a cut move apart, metres per second.</summary>
     public float cutSeparationSpeed = 0.8f;
 
@@ -51,6 +57,9 @@ public sealed class IngredientInformation : DataAsset
         if (!(mass > 0f)) yield return "mass must be above 0";
         if (angularDamping < 0f) yield return "angularDamping must not be negative";
         if (timeTillEatenSeconds < 0f) yield return "timeTillEatenSeconds must not be negative";
+        if (rimFlipTurns < 0f) yield return "rimFlipTurns must not be negative";
+        if (rimShare is < 0f or > 1f) yield return "rimShare must lie between 0 and 1";
+        if (rimFlipDrift is < 0f or > 1f) yield return "rimFlipDrift must lie between 0 and 1";
         if (cutSeparationSpeed < 0f) yield return "cutSeparationSpeed must not be negative";
     }
 }

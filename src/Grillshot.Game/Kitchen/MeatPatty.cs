@@ -13,6 +13,17 @@ public class MeatPatty : Ingredient
 {
     /// <summary>Least |cos| between the patty's up axis and the world's for a face to lie on the grill; on its edge it does not cook.</summary>
     [Designer] public float burningAngleThreshold = 0.3f;
+    /// <summary>Turns a shot near the rim gives the patty over its hop off a surface (0.5 lands it the other way up; 0: none).</summary>
+    [Designer] public float rimFlipTurns;
+    /// <summary>Shots closer to the middle than this share of the radius only push, as for any loose object.</summary>
+    [Designer] public float rimShare = 0.4f;
+    /// <summary>Share of the sideways push a rim shot keeps: a flip goes up and over, not across the grill into the wall.</summary>
+    [Designer] public float rimFlipDrift = 0.5f;
+
+    // A flip waiting for the patty to leave the surface: spun while still on it, its edge would catch and throw it off.
+    private Vector3 flipSpin;
+    private float flipFromHeight;
+    private float flipDeadline;
 
     public CookingStage[] cookingStages = [CookingStage.RAW, CookingStage.RAW];
     public Material?[] materials = new Material?[2];
@@ -26,6 +37,52 @@ public class MeatPatty : Ingredient
         materials[0] = meshRenderer.GetMaterial(0);
         materials[1] = meshRenderer.GetMaterial(1);
     }
+
+    /// <summary>
+    /// The shot's push; and when it struck a patty lying on the grill near its rim, instead of the random tumble a
+    /// spin that turns it over by <see cref="rimFlipTurns"/> during its hop, the struck side rising: shooting the edge
+    /// flips a patty, the way a cook would expect.
+    /// </summary>
+    public override void KnockbackInteractable(GotShotInformation gotShotInformation)
+    {
+        // Only on the grill: on the counter a shot is what knocks the patty over to the grill.
+        bool flipping = isCooking && (groundedOnTable || groundedOnFloor);
+        base.KnockbackInteractable(gotShotInformation);
+        if (!flipping || rb is null || rimFlipTurns <= 0f || meshRenderer is null) return;
+        Vector3 up = Transform.Up;
+        Vector3 offset = gotShotInformation.hitPositon - Transform.Position;
+        offset -= Vector3.Dot(offset, up) * up;
+        var size = meshRenderer.LocalBounds.Size;
+        float radius = MathF.Max(size.X, size.Z) * 0.5f;
+        if (radius <= 0f || offset.Length() < rimShare * radius) return;
+        Vector3 axis = Vector3.Cross(offset, Vector3.UnitY).NormalizedOrZero();
+        Vector3 v = rb.Velocity;
+        float vy = v.Y;
+        if (axis == Vector3.Zero || vy <= 0f) return;
+        rb.Velocity = new Vector3(v.X * rimFlipDrift, vy, v.Z * rimFlipDrift);
+        // Time up and down again from the surface it left.
+        float airborne = 2f * vy / MathF.Max(-Physics.Gravity.Y, 0.1f);
+        float turn = rimFlipTurns * 2f * MathF.PI * Rng.Range(0.85f, 1.15f);
+        flipSpin = axis * (turn / MathF.Max(airborne, 0.15f));
+        flipFromHeight = Transform.Position.Y;
+        flipDeadline = Time.Now + 0.3f;
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (flipSpin == Vector3.Zero || rb is null) return;
+        if (Time.Now > flipDeadline)
+        {
+            flipSpin = Vector3.Zero;
+            return;
+        }
+        if (Transform.Position.Y < flipFromHeight + LiftOff) return;
+        rb.AngularVelocity = flipSpin;
+        flipSpin = Vector3.Zero;
+    }
+
+    /// <summary>Height above where it lay at which a hopping patty is clear of the surface, metres.</summary>
+    private const float LiftOff = 0.02f;
 
     public override void Heat()
     {

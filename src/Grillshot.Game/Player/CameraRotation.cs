@@ -24,6 +24,7 @@ public sealed class CameraRotation : Component
     public bool invertY;
 
     private readonly Action<float> onMouseSensitivityChanged;
+    private bool warnedNonFinite;
     private OptionsSystem? subscribedOptions;
 
     public CameraRotation() => onMouseSensitivityChanged = OnMouseSensitivityChanged;
@@ -51,7 +52,12 @@ public sealed class CameraRotation : Component
 
     protected override void OnFrame() => OnRotateCameraInput();
 
-    public void OnMouseSensitivityChanged(float value) => rotationSpeed = mouseSensitivityMultiplier * value;
+    public void OnMouseSensitivityChanged(float value)
+    {
+        float speed = mouseSensitivityMultiplier * value;
+        if (float.IsFinite(speed)) rotationSpeed = speed;
+        else Refuse($"sensitivity {value}");
+    }
 
     public void OnRotateCameraInput()
     {
@@ -59,6 +65,13 @@ public sealed class CameraRotation : Component
         Vector2 pad = touch?.LookDelta * lookPadScale ?? Vector2.Zero;
         if (invertY) pad.Y = -pad.Y;
         mouseDelta = pad * 30f;
+        // A turn that is not a finite number would turn the view into NaN for good.
+        if (!MathUtil.IsFinite(mouseDelta * rotationSpeed))
+        {
+            Refuse($"look input {pad} at speed {rotationSpeed}");
+            mouseDelta = Vector2.Zero;
+            return;
+        }
         if (playerTransform is not null && mouseDelta.X != 0f)
         {
             // Right-handed, Y up: a turn to the right is a negative angle about the up axis.
@@ -67,5 +80,12 @@ public sealed class CameraRotation : Component
         }
         xRotation = MathUtil.Clamp(xRotation - mouseDelta.Y * rotationSpeed, -90f, 90f);
         Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, xRotation * MathUtil.Deg2Rad);
+    }
+
+    private void Refuse(string what)
+    {
+        if (warnedNonFinite) return;
+        warnedNonFinite = true;
+        Log.Warning($"CameraRotation: {what} is not a finite turn; it is ignored.");
     }
 }

@@ -12,6 +12,9 @@ public sealed record PublisherInfo
     public const string FileName = "publisher.json";
     public const int MaxFileBytes = 64 * 1024;
 
+    // The careful reader of every outside file: a regular file, small, valid text; a repeated field counts last.
+    private static readonly JsonFileRules Rules = new() { Kind = "Publisher file", MaxBytes = MaxFileBytes, MaxDepth = 8 };
+
     /// <summary>Shown by the game-name label.</summary>
     public string? gameName { get; init; }
     /// <summary>The customer-service mailbox, before the fixed mail domain.</summary>
@@ -28,29 +31,14 @@ public sealed record PublisherInfo
     {
         if (folder is null) return None;
         string path = Path.Combine(folder, FileName);
-        try
+        using var file = JsonFileRead.Open(path, Rules, log);
+        if (file.Status == JsonFileStatus.Missing) return None;
+        if (file.Status == JsonFileStatus.Unusable)
         {
-            var file = new FileInfo(path);
-            if (!file.Exists) return None;
-            if (file.Length > MaxFileBytes)
-            {
-                log.Warning($"'{path}' is larger than {MaxFileBytes / 1024} KB; the publisher's elements stay hidden.");
-                return None;
-            }
-            using var doc = JsonDocument.Parse(Storage.ReadAllText(path),
-                new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip, MaxDepth = 8 });
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                log.Warning($"'{path}' is not a JSON object; the publisher's elements stay hidden.");
-                return None;
-            }
-            return Read(doc.RootElement, path, log);
-        }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            log.Warning($"'{path}' cannot be read ({ex.Message}); the publisher's elements stay hidden.");
+            log.Warning($"'{path}' cannot be read ({file.Problem}); the publisher's elements stay hidden.");
             return None;
         }
+        return Read(file.Root, path, log);
     }
 
     private static PublisherInfo Read(JsonElement root, string path, Logger log)
@@ -61,7 +49,7 @@ public sealed record PublisherInfo
             string? value = member.Value.ValueKind == JsonValueKind.String ? member.Value.GetString() : null;
             if (member.Name is not (nameof(gameName) or nameof(email) or nameof(policy) or nameof(moreGame)))
             {
-                log.Warning($"'{path}': unknown field '{member.Name}' is ignored.");
+                log.Warning($"'{path}': unknown field '{JsonText.Short(member.Name)}' is ignored.");
                 continue;
             }
             if (value is null)

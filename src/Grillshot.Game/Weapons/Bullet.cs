@@ -145,8 +145,9 @@ public sealed class Bullet : Component
     public void HitInteractable(Interactable hitInteractable, RayHit hit, Vector3 direction, bool isEffectiveHit)
     {
         if (!hasImpact || !isEffectiveHit) return;
-        // Scripted runs check from the log what a shot hit; the line is made once per object.
-        Log.Info(hitLines.GetValue(hitInteractable, static i => $"Shot hit '{i.Name}'."));
+        // Scripted runs check from the log what a shot hit (at debug level: one line a shot would swamp a long
+        // session's log); the line is made once per object.
+        if (Log.IsEnabled(LogLevel.Debug)) Log.Debug(hitLines.GetValue(hitInteractable, static i => $"Shot hit '{i.Name}'."));
         hitInteractable.GotShot(new GotShotInformation
         {
             hitPositon = hit.Point,

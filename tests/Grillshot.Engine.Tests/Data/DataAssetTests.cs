@@ -10,6 +10,8 @@ public sealed class Fruit : DataAsset
     public Taste taste;
     public Color tint = Color.White;
     public Vector3 size;
+    public float weight;
+    public double sugar;
 }
 
 public sealed class Basket : DataAsset
@@ -69,6 +71,45 @@ public class DataAssetTests : IDisposable
         var ex = Assert.Throws<DataAssetException>(() => db.Load<Fruit>("Bad"));
         Assert.Equal("data/" + file, ex.File);
         Assert.Contains(field, ex.Message);
+    }
+
+    /// <summary>Hostile files: each is one short line naming the file (and the field where there is one), never a hang or a crash.</summary>
+    [Theory]
+    [InlineData("repeat", null, "Duplicate property 'label'")]
+    [InlineData("huge float", "$.weight", "1e39 is not a finite number")]
+    [InlineData("huge double", "$.sugar", "1e400 is not a finite number")]
+    [InlineData("huge vector", "$.size", "-1e39 is not a finite number")]
+    [InlineData("long name", "$.taste", "could not be converted")]
+    [InlineData("deep", null, "maximum configured depth of 64")]
+    [InlineData("not utf-8", null, "it holds text that is not valid UTF-8 or UTF-16 (at $.label)")]
+    [InlineData("pipe", null, "it is a named pipe, not a file")]
+    [InlineData("zero", null, "it is a device, not a file")]
+    [InlineData("dangling", null, "it is a link to something that does not exist")]
+    [InlineData("oversized", null, "it is 64 MB, more than the 32 MB such a file may have")]
+    public void A_hostile_file_is_one_line_naming_the_file_and_field(string kind, string? field, string problem)
+    {
+        var db = Db(("Fruit/Bad.json", "{}"));
+        string path = Path.Combine(root, "data", "Fruit", "Bad.json");
+        switch (kind)
+        {
+            case "repeat": File.WriteAllText(path, """{ "label": "a", "label": "b" }"""); break;
+            case "huge float": File.WriteAllText(path, """{ "label": "a", "weight": 1e39 }"""); break;
+            case "huge double": File.WriteAllText(path, """{ "label": "a", "sugar": 1e400 }"""); break;
+            case "huge vector": File.WriteAllText(path, """{ "label": "a", "size": [1, -1e39, 0] }"""); break;
+            case "long name": File.WriteAllText(path, $$"""{ "label": "a", "taste": "{{new string('Q', 10_000)}}" }"""); break;
+            case "deep": File.WriteAllText(path, """{ "label": """ + new string('[', 500) + new string(']', 500) + "}"); break;
+            case "not utf-8": File.WriteAllBytes(path, [.. "{ \"label\": \""u8, 0xC3, 0x28, .. "\" }"u8]); break;
+            case "pipe": OddFiles.Make(path, OddFiles.Kind.Pipe); break;
+            case "zero": OddFiles.Make(path, OddFiles.Kind.LinkToZero); break;
+            case "dangling": OddFiles.Make(path, OddFiles.Kind.DanglingLink); break;
+            case "oversized": OddFiles.Make(path, OddFiles.Kind.Oversized); break;
+        }
+        var ex = OddFiles.Within(() => Assert.Throws<DataAssetException>(() => db.Load<Fruit>("Bad")));
+        Assert.Equal("data/Fruit/Bad.json", ex.File);
+        Assert.Equal(field, ex.Field);
+        Assert.Contains(problem, ex.Message);
+        Assert.DoesNotContain('\n', ex.Message);
+        Assert.InRange(ex.Message.Length, 1, 400);
     }
 
     [Fact]

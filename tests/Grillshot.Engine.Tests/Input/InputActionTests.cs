@@ -150,6 +150,10 @@ public class InputActionTests
     [InlineData("Mouse/Count", null)]
     [InlineData("2D(Keyboard/W,Keyboard/S,Keyboard/A)", null)]
     [InlineData("W", null)]
+    // Enum parsing would OR comma-joined names into a key code no table holds.
+    [InlineData("Keyboard/Grave,B", null)]
+    [InlineData("Gamepad/South, North", null)]
+    [InlineData("Mouse/Left,Right", null)]
     public void Binding_paths_parse_to_their_canonical_form_or_are_refused(string text, string? canonical)
     {
         bool ok = InputBinding.TryParse(text, out var b);

@@ -120,6 +120,23 @@ public class InputScriptTests : IDisposable
     [InlineData("@3 mouse Left sideways", "line 1")]
     [InlineData("@3 pointer 10", "line 1")]
     [InlineData("key W down", "line 1")]
+    [InlineData("@0 key W down\n@1 key Grave,B down", "line 2: unknown key 'Grave,B'")]
+    [InlineData("@0 pad South,North down", "line 1: unknown gamepad button")]
+    [InlineData("@5 move 3e38 3e38", "line 1: 3e38 lies outside -100000 to 100000")]
+    [InlineData("@5 wheel 1e9", "line 1: 1e9 lies outside -1000 to 1000")]
+    [InlineData("@5 screen 0 720", "line 1: 0 lies outside 1 to 16384")]
     public void Malformed_lines_are_reported_with_their_line_number(string text, string where)
         => Assert.Contains(where, Assert.Throws<FormatException>(() => InputScript.Parse(text)).Message);
+
+    [Theory]
+    [InlineData(OddFiles.Kind.Pipe, "it is a named pipe, not a file")]
+    [InlineData(OddFiles.Kind.LinkToZero, "it is a device, not a file")]
+    [InlineData(OddFiles.Kind.Folder, "it is a folder, not a file")]
+    public void A_script_that_is_no_regular_file_is_refused_by_name_without_waiting(OddFiles.Kind kind, string why)
+    {
+        string path = Path.Combine(folder, "script.txt");
+        OddFiles.Make(path, kind);
+        var ex = OddFiles.Within(() => Assert.Throws<IOException>(() => InputScript.Load(path)));
+        Assert.Equal($"Cannot read the input script '{path}': {why}.", ex.Message);
+    }
 }

@@ -49,6 +49,23 @@ public class CameraAndBoundsTests : IDisposable
     }
 
     [Fact]
+    public void A_camera_refuses_values_that_are_not_finite_and_keeps_its_last_good_view()
+    {
+        var cam = MakeCamera(new Vector3(1, 2, 3), new Vector3(10, 20, 0), 70f);
+        var good = cam.ViewMatrix;
+        cam.FieldOfView = float.NaN;
+        cam.NearClip = float.PositiveInfinity;
+        cam.Transform.Position = new Vector3(float.NaN, 0, 0);
+        Assert.Equal(70f, cam.FieldOfView);
+        Assert.Equal(0.05f, cam.NearClip);
+        Assert.Equal(good, cam.ViewMatrix);
+        Assert.Equal(new Vector3(1, 2, 3), cam.ViewPose.Position);
+        Assert.Single(host.Log.Lines(LogLevel.Error));
+        cam.Transform.Position = new Vector3(4, 5, 6);
+        Assert.Equal(new Vector3(4, 5, 6), cam.ViewPose.Position);
+    }
+
+    [Fact]
     public void Screen_axes_run_right_and_down_from_the_top_left()
     {
         var cam = MakeCamera(Vector3.Zero, Vector3.Zero);

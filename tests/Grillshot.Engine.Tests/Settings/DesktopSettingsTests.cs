@@ -31,7 +31,7 @@ public class DesktopSettingsTests : IDisposable
             CityLookupEndpoint = "https://lookup.example/api",
         };
         s.CaptureBindings(actions);
-        s.Save(folder);
+        Assert.True(s.TrySave(folder, logger));
 
         var back = DesktopSettings.Load(folder, logger);
         var fresh = InputModule.CreateDefaultActions();
@@ -45,10 +45,9 @@ public class DesktopSettingsTests : IDisposable
     }
 
     [Theory]
-    [InlineData("""{ "width": 100 }""", "'width'")]
     [InlineData("""{ "fieldOfView": "wide" }""", "'fieldOfView'")]
-    [InlineData("""{ "frameCap": 5 }""", "'frameCap'")]
     [InlineData("""{ "windowMode": "Huge" }""", "'windowMode'")]
+    [InlineData("""{ "windowMode": "Windowed,Fullscreen" }""", "'windowMode'")]
     [InlineData("""{ "vsync": 1 }""", "'vsync'")]
     [InlineData("""{ "bindings": { "Player/Run": ["Keyboard/Nope"] } }""", "'Player/Run'")]
     [InlineData("""{ "colour": "blue" }""", "'colour'")]
@@ -64,6 +63,40 @@ public class DesktopSettingsTests : IDisposable
         Assert.Equal((d.Width, d.FieldOfView, d.FrameCap, d.WindowMode, d.VSync, d.CityLookupEndpoint), (s.Width, s.FieldOfView, s.FrameCap, s.WindowMode, s.VSync, s.CityLookupEndpoint));
         Assert.Empty(s.Bindings);
         Assert.Contains(log.Lines(LogLevel.Warning), l => l.Contains(named));
+    }
+
+    [Theory]
+    [InlineData("""{ "width": 100 }""", "'width' is 100, below its range 640 to 16384; 640 is used", "width 640")]
+    [InlineData("""{ "height": 1e39 }""", "'height' is 1e39, above its range 360 to 16384; 16384 is used", "height 16384")]
+    [InlineData("""{ "fieldOfView": -1e39 }""", "'fieldOfView' is -1e39, below its range 40 to 120; 40 is used", "fov 40")]
+    [InlineData("""{ "frameCap": 5 }""", "'frameCap' is 5, but must be 0 (no cap) or at least 20; 20 is used", "cap 20")]
+    [InlineData("""{ "vsync": true, "vsync": false }""", "'vsync' is given more than once; the last one is used", "vsync False")]
+    [InlineData("""{ "bindings": { "Run": ["Keyboard/Q"], "Run": ["Keyboard/E"] } }""", "'bindings.Run' is given more than once", "run Keyboard/E")]
+    [InlineData("""{ "bindings": { "Run": ["Keyboard/Grave,B", "Keyboard/E"] } }""", "binding \"Keyboard/Grave,B\" of 'Run' is not readable", "run Keyboard/E")]
+    public void A_value_out_of_range_or_repeated_is_repaired_by_name_and_the_original_kept_aside(string json, string warning, string expected)
+    {
+        File.WriteAllText(File_, json);
+        var s = DesktopSettings.Load(folder, logger);
+
+        string[] e = expected.Split(' ');
+        object actual = e[0] switch
+        {
+            "width" => s.Width,
+            "height" => s.Height,
+            "fov" => s.FieldOfView,
+            "cap" => s.FrameCap,
+            "vsync" => s.VSync,
+            _ => string.Join(",", s.Bindings["Run"]),
+        };
+        Assert.Equal(e[1], Convert.ToString(actual, System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Contains(log.Lines(LogLevel.Warning), l => l == $"Desktop settings '{File_}': {warning}."
+            || l.StartsWith($"Desktop settings '{File_}': {warning}", StringComparison.Ordinal));
+        var backup = Assert.Single(Directory.GetFiles(folder, DesktopSettings.FileName + ".corrupt-*"));
+        Assert.Equal(json, File.ReadAllText(backup));
+        // The repaired settings are written, so the next start reads them without a word.
+        log.Clear();
+        Assert.Equal(s.ToJson(), DesktopSettings.Load(folder, logger).ToJson());
+        Assert.Empty(log.Entries);
     }
 
     [Theory]

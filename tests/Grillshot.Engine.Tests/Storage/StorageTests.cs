@@ -59,6 +59,32 @@ public class StorageTests
         Assert.Equal("{ not json", File.ReadAllText(Directory.GetFiles(dir, "prefs.json.corrupt-*")[0]));
         Directory.Delete(dir, true);
     }
+
+    [Fact]
+    public void Key_value_store_drops_what_is_no_whole_number_takes_the_last_repeat_and_clamps_a_ranged_read()
+    {
+        string dir = TempDir();
+        string path = Path.Combine(dir, "prefs.json");
+        const string original = """{ "NewGame": 2, "Level": "x", "NewGame": -1, "Big": 1e10 }""";
+        File.WriteAllText(path, original);
+        var log = new Logger();
+        using var capture = log.Capture();
+
+        var kv = new KeyValueStore(path, log);
+
+        Assert.Equal(-1, kv.GetInt("NewGame"));
+        Assert.Equal(0, kv.GetInt("NewGame", 0, 0, 999));
+        Assert.False(kv.HasKey("Level") || kv.HasKey("Big"));
+        var warnings = capture.Lines(LogLevel.Warning).ToList();
+        Assert.All(warnings, w => Assert.Contains(path, w));
+        Assert.Contains(warnings, w => w.EndsWith("'NewGame' is given more than once; the last one is used."));
+        Assert.Contains(warnings, w => w.EndsWith("'Level' must be a whole number, not \"x\"; the key is dropped."));
+        Assert.Contains(warnings, w => w.EndsWith("'Big' must be a whole number, not 1e10; the key is dropped."));
+        Assert.Contains(warnings, w => w.EndsWith("'NewGame' is -1, outside its range 0 to 999; 0 is used."));
+        Assert.Equal(original, File.ReadAllText(Assert.Single(Directory.GetFiles(dir, "prefs.json.corrupt-*"))));
+        Assert.Equal(-1, new KeyValueStore(path, log).GetInt("NewGame"));
+        Directory.Delete(dir, true);
+    }
 }
 
 public class DataFolderTests
@@ -93,12 +119,12 @@ public class DataFolderTests
 
         string logs = Path.Combine(dir, "logs");
         Directory.CreateDirectory(logs);
-        for (int day = 1; day <= 7; day++) File.WriteAllText(Path.Combine(logs, $"grillshot-2025010{day}-120000-000-1.log"), "old run");
+        for (int day = 1; day <= 9; day++) File.WriteAllText(Path.Combine(logs, $"grillshot-2025010{day}-120000-000-1.log"), "old run");
         using (var sink = FileLogSink.Open(logs)) sink.Write(new LogEntry(LogLevel.Info, "new run", 0, 0));
 
         var kept = Directory.GetFiles(logs).Select(Path.GetFileName).Order().ToList();
-        Assert.Equal(FileLogSink.KeptRuns, kept.Count);
-        Assert.Equal("grillshot-20250104-120000-000-1.log", kept[0]);
+        Assert.Equal(FileLogSink.KeptFiles, kept.Count);
+        Assert.Equal("grillshot-20250103-120000-000-1.log", kept[0]);
         Directory.Delete(dir, true);
     }
 }

@@ -43,6 +43,21 @@ public class AudioSystemTests
         Assert.Equal(decibels, level, 0.001f);
     }
 
+    [Theory]
+    [InlineData("master", -0.5f, "Volume -0.5 for 'master' lies outside 0 to 1; 0 is used.", -140f)]
+    [InlineData("music", 3f, "Volume 3 for 'music' lies outside 0 to 1; 1 is used.", 0f)]
+    [InlineData("voice", float.NaN, "Volume for 'voice' is not a number; the level stays as it was.", -6.0206f)]
+    public void A_volume_outside_the_sliders_range_is_logged_as_what_it_is(string parameter, float volume, string warning, float decibels)
+    {
+        using var host = new TestHost();
+        var audio = Start(host);
+        audio.SetVolume(parameter, 0.5f);
+        audio.SetVolume(parameter, volume);
+        Assert.Equal(warning, Assert.Single(host.Log.Lines(LogLevel.Warning)));
+        Assert.True(audio.audioMixer!.GetFloat(parameter, out float level));
+        Assert.Equal(decibels, level, 0.001f);
+    }
+
     [Fact]
     public void The_saved_volumes_reach_the_mixer_on_the_first_frame_of_the_gameplay_scene()
     {

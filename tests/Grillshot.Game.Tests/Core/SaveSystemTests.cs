@@ -17,6 +17,9 @@ public class SaveSystemTests
 
     private static string Read(TestHost host, string relative) => File.ReadAllText(host.DataFolder + relative);
 
+    private static T OnDisk<T>(TestHost host, string relative) where T : class, new()
+        => JsonRecordFormat<T>.Instance.ReadFile(host.DataFolder + relative, JsonFileRules.SaveFile);
+
     [Fact]
     public void A_first_start_writes_both_files_with_the_defaults_in_record_order()
     {
@@ -80,6 +83,9 @@ public class SaveSystemTests
     [InlineData("unlock 1; unlock 1", "[6]", 1, 1)]
     [InlineData("rate 4 1", "[6,6,6,6,1]", 0, 1)]
     [InlineData("unlock 2; rate 0 3; rate 0 1", "[1,6]", 2, 3)]
+    // What the file could not hold: a grade that is none is "not rated", an index past any shift the last one.
+    [InlineData("rate 0 -1; rate 1 9", "[6,6]", 0, 2)]
+    [InlineData("rate 1000 2; unlock -4", "[]", 0, 0)]
     public void Unlocking_and_rating_pad_the_ratings_and_save_only_real_changes(string script, string ratings, int unlocked, int savedEvents)
     {
         using var host = new TestHost();
@@ -95,9 +101,33 @@ public class SaveSystemTests
         Assert.Equal(ratings, "[" + string.Join(",", save.GetCurrentShiftRatings()) + "]");
         Assert.Equal(unlocked, save.GetCurrentUnlockedShiftIndex());
         Assert.Equal(savedEvents, events);
-        var onDisk = SaveFileFormat.ReadGameProgression(Read(host, Progression));
+        var onDisk = OnDisk<GameProgression>(host, Progression);
         Assert.Equal(save.GetCurrentShiftRatings(), onDisk.shiftRatings);
         Assert.Equal(unlocked, onDisk.unlockedShiftIndex);
+    }
+
+    [Fact]
+    public void A_field_set_to_NaN_behind_the_setters_back_is_written_as_its_default_and_nothing_throws()
+    {
+        using var host = new TestHost();
+        var save = Start(host);
+        save.currentOptions.musicVolume = float.NaN;
+        save.WriteOptions(false);
+        Assert.Equal(1f, OnDisk<Options>(host, OptionsFile).musicVolume);
+        Assert.Contains(host.Log.Lines(LogLevel.Error), l => l.Contains("'musicVolume' is NaN, not a number; 1 is written instead"));
+    }
+
+    [Fact]
+    public void Counters_and_the_shift_index_stay_within_what_the_file_can_hold()
+    {
+        using var host = new TestHost();
+        var save = Start(host);
+        save.SetKilledRats(int.MaxValue);
+        save.SetKilledRats(save.GetKilledRats() + 1); // wraps round to int.MinValue in the caller
+        save.SetCurrentShiftIndex(5000);
+        Assert.Equal((0, GameProgression.MaxShiftIndex), (save.GetKilledRats(), save.GetCurrentShiftIndex()));
+        Assert.Equal(2, host.Log.Lines(LogLevel.Warning).Count());
+        Assert.Equal((0, GameProgression.MaxShiftIndex), (OnDisk<GameProgression>(host, Progression).killedRats, OnDisk<GameProgression>(host, Progression).shiftIndex));
     }
 
     [Fact]
@@ -115,7 +145,7 @@ public class SaveSystemTests
 
         Assert.Equal(0, Prefs.GetInt(GameManager.NewGameKey, -1));
         Assert.Equal((0, 0), (save.GetCurrentShiftIndex(), save.GetKilledRats()));
-        Assert.Equal(0, SaveFileFormat.ReadGameProgression(Read(host, Progression)).killedRats);
+        Assert.Equal(0, OnDisk<GameProgression>(host, Progression).killedRats);
         Assert.Equal(1, events);
     }
 
@@ -132,7 +162,7 @@ public class SaveSystemTests
         save.ResetOptions();
 
         Assert.Equal((0.5f, true), (save.GetCurrentMouseSensitivity(), save.GetCurrentSubtitlesActivated()));
-        var onDisk = SaveFileFormat.ReadOptions(Read(host, OptionsFile));
+        var onDisk = OnDisk<Options>(host, OptionsFile);
         Assert.Equal((0.5f, true), (onDisk.mouseSensitivity, onDisk.subtitlesActivated));
         Assert.Equal(1, events);
     }
@@ -152,7 +182,7 @@ public class SaveSystemTests
         save.SetCurrentSubtitlesActivated(false);
         save.SetCurrentTooltipsActivated(false);
         Assert.Equal(7, events);
-        var onDisk = SaveFileFormat.ReadOptions(Read(host, OptionsFile));
+        var onDisk = OnDisk<Options>(host, OptionsFile);
         Assert.Equal((0.3f, 0.2f, 0f, 0.9f), (onDisk.masterVolume, onDisk.musicVolume, onDisk.effectsVolume, onDisk.mouseSensitivity));
         Assert.Equal((false, false, false), (onDisk.holdToCrouch, onDisk.subtitlesActivated, onDisk.tooltipsActivated));
     }
@@ -178,16 +208,15 @@ public class SaveSystemTests
         save.SetCurrentHoldToCrouch(false);
 
         Assert.Single(host.Log.Lines(LogLevel.Error));
-        var onDisk = SaveFileFormat.ReadOptions(Read(host, OptionsFile));
+        var onDisk = OnDisk<Options>(host, OptionsFile);
         Assert.Equal((0.6f, 1f, 1f, 0.5f, false), (onDisk.masterVolume, onDisk.musicVolume, onDisk.effectsVolume, onDisk.mouseSensitivity, onDisk.holdToCrouch));
     }
 
     [Theory]
     [InlineData(Progression, "{\"shiftIndex\": 3, ")]
-    [InlineData(Progression, "{\"shiftIndex\": \"three\"}")]
     [InlineData(Progression, "[3]")]
-    [InlineData(OptionsFile, "{\"masterVolume\": true}")]
     [InlineData(OptionsFile, "\u0000\u0001garbage")]
+    [InlineData(OptionsFile, "{\"masterVolume\": 0.5} {}")]
     public void An_unreadable_file_is_kept_aside_reported_by_name_and_replaced_by_defaults(string file, string content)
     {
         using var host = new TestHost();
@@ -206,17 +235,52 @@ public class SaveSystemTests
         save.SetCurrentShiftIndex(2);
         save.SetCurrentMasterVolume(0.1f);
         Assert.Equal(content, File.ReadAllText(backup));
-        Assert.Equal(2, SaveFileFormat.ReadGameProgression(Read(host, Progression)).shiftIndex);
+        Assert.Equal(2, OnDisk<GameProgression>(host, Progression).shiftIndex);
+    }
+
+    [Theory]
+    // A member of the wrong kind keeps its default, the rest of the file is kept.
+    [InlineData(Progression, """{"shiftIndex": "three", "killedRats": 4}""", "'shiftIndex' must be a whole number, not \"three\"; 0 is used", "0 0 [] 4")]
+    [InlineData(OptionsFile, """{"masterVolume": true, "musicVolume": 0.5}""", "'masterVolume' must be a number, not true; 0.6 is used", "0.6 0.5 0.5 True")]
+    // Values out of range are clamped; a rating that is none becomes "not rated" (6), never a better grade.
+    [InlineData(OptionsFile, """{"masterVolume": 3, "musicVolume": -0.5, "mouseSensitivity": 1e39}""", "'masterVolume' is 3, above its range 0 to 1; 1 is used", "1 0 10 True")]
+    [InlineData(Progression, """{"unlockedShiftIndex": 1000000, "shiftRatings": [-1, 2, 7], "killedRats": -3}""", "'shiftRatings[0]' is -1, below its range 0 to 6; 6 is used", "0 999 [6,2,6] 0")]
+    [InlineData(Progression, """{"shiftIndex": 1.5}""", "'shiftIndex' must be a whole number, not 1.5; 0 is used", "0 0 [] 0")]
+    // A repeated member: the last one counts, and it is said.
+    [InlineData(OptionsFile, """{"holdToCrouch": true, "holdToCrouch": false}""", "'holdToCrouch' is given more than once; the last one is used", "0.6 1 0.5 False")]
+    [InlineData(OptionsFile, """{"mouseSensitivity": 0.25, "brightness": 3}""", "'brightness' is not a known member; it is ignored", "0.6 1 0.25 True")]
+    public void A_repaired_file_keeps_its_good_members_names_each_repair_and_keeps_the_original_aside(string file, string content, string warning, string state)
+    {
+        using var host = new TestHost();
+        string path = host.DataFolder + file;
+        File.WriteAllText(path, content);
+
+        var save = Start(host);
+
+        Assert.Equal(state, file == Progression
+            ? $"{save.GetCurrentShiftIndex()} {save.GetCurrentUnlockedShiftIndex()} [{string.Join(",", save.GetCurrentShiftRatings())}] {save.GetKilledRats()}"
+            : FormattableString.Invariant($"{save.GetCurrentMasterVolume()} {save.GetCurrentMusicVolume()} {save.GetCurrentMouseSensitivity()} {save.GetCurrentHoldToCrouch()}"));
+        Assert.Contains($"Save file '{path}': {warning}.", host.Log.Lines(LogLevel.Warning));
+        string backup = Assert.Single(Directory.GetFiles(host.DataFolder, Path.GetFileName(file) + ".corrupt-*"));
+        Assert.Equal(content, File.ReadAllText(backup));
+        Assert.Contains(host.Log.Lines(LogLevel.Warning), l => l.Contains(path) && l.Contains(backup));
+        Assert.False(host.Log.Any(LogLevel.Error));
+        // The repaired values stand in the file now: the next start reads them without a word.
+        using var next = new TestHost();
+        File.Copy(path, next.DataFolder + file);
+        Start(next);
+        Assert.False(next.Log.Any(LogLevel.Warning));
     }
 
     [Fact]
     public void A_failed_write_is_reported_keeps_the_change_and_the_next_write_saves_it()
     {
         using var host = new TestHost();
+        var save = Start(host);
         // A folder where the file should be makes every write fail.
         string path = host.DataFolder + Progression;
+        File.Delete(path);
         Directory.CreateDirectory(path);
-        var save = Start(host);
         int events = 0;
         save.gameProgressionSaved.Subscribe(() => events++);
 
@@ -224,11 +288,11 @@ public class SaveSystemTests
 
         Assert.Equal(3, save.GetCurrentShiftIndex());
         Assert.Equal(0, events);
-        Assert.Contains(host.Log.Lines(LogLevel.Error), l => l.StartsWith($"Save file {path} could not be written"));
+        Assert.Contains(host.Log.Lines(LogLevel.Error), l => l.StartsWith($"Save file '{path}' could not be written"));
 
         Directory.Delete(path);
         save.SetSlicedTomatoes(2);
-        var onDisk = SaveFileFormat.ReadGameProgression(Read(host, Progression));
+        var onDisk = OnDisk<GameProgression>(host, Progression);
         Assert.Equal((3, 2), (onDisk.shiftIndex, onDisk.slicedTomatoes));
     }
 }

@@ -12,11 +12,12 @@ namespace Grillshot.Game.Tests.Interactables;
 /// </summary>
 public sealed class Grill : IDisposable
 {
-    // A regular shift: the tutorial holds most of the boss's remarks back.
-    public readonly Kitchen Kitchen = new(savedShift: 1);
+    public readonly Kitchen Kitchen;
 
-    public Grill()
+    /// <summary>A regular shift (the tutorial holds most of the boss's remarks back), random source seeded with <paramref name="seed"/>.</summary>
+    public Grill(int seed = 1)
     {
+        Kitchen = new Kitchen(savedShift: 1, seed: seed);
         Kitchen.Play();
         // No customer comes: the order warnings would drown the boss's remarks on the food.
         Kitchen.Orders.firstOrderDelaySeconds = 1e6f;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Grillshot.Content;
 using Grillshot.Game.Kitchen;
+using Grillshot.Game.Shifts;
+using Grillshot.Game.Weapons;
 
 namespace Grillshot.Game.Tests.Interactables;
 
@@ -51,6 +53,48 @@ public class IngredientTests
         Assert.All(tomato.GetSlices(), s => Assert.False(s.GameObject.GetComponent<Collider>()!.Enabled));
         tomato.SetCollidersActive(true);
         Assert.All(tomato.GetSlices(), s => Assert.True(s.GameObject.GetComponent<Collider>()!.Enabled));
+    }
+
+    [Fact]
+    public void A_vegetable_with_a_broken_slice_and_no_effects_is_reported_once_and_still_cuts()
+    {
+        using var g = new Grill();
+        var wholes = new List<Sliceable>();
+        for (int n = 0; n < 2; n++)
+        {
+            var go = new GameObject("Broken tomato") { Layer = GameLayers.InteractableDynamic };
+            go.SetActive(false);
+            go.Transform.Position = new Vector3(0.5f * n, 1.5f, 0.5f);
+            go.AddComponent<PhysicsBody>().UseGravity = false;
+            var whole = go.AddComponent<Sliceable>();
+            whole.ingredientName = IngredientName.整个番茄;
+            for (int i = 0; i < 2; i++)
+            {
+                var s = new GameObject("Slice" + i, go.Transform);
+                s.Transform.LocalPosition = new Vector3(i * 0.03f, 0f, 0f);
+                if (i == 0)
+                {
+                    var forward = s.AddComponent<InteractableDynamicForward>();
+                    forward.baseInteractableDynamic = whole;
+                    s.AddComponent<SphereCollider>().Radius = 0.02f;
+                    s.AddComponent<MeshRenderer>().SharedMaterial = new Material("Tomato");
+                    s.AddComponent<Slice>().Enabled = false;
+                }
+                whole.slices.Add(s.Transform);
+            }
+            go.SetActive(true);
+            wholes.Add(whole);
+        }
+
+        Assert.Equal(1, g.Kitchen.Log.Count(LogLevel.Error, "Vegetable 'Broken tomato' has a broken slice 1 (it needs a collider, a renderer, a Slice and a forwarder); it is left out."));
+        Assert.Equal(1, g.Kitchen.Log.Count(LogLevel.Error, "Vegetable 'Broken tomato' has no complete effects holder; it cooks without effects and its slices get none."));
+        var hit = new GotShotInformation { hitDirection = -Vector3.UnitZ, bulletInformation = g.Runtime.Assets.Load<BulletInformation>("Shotgun") };
+        wholes[0].OnGotShotEnhanced(hit, wholes[0].slices[0]);
+        g.Host.Frames(3);
+        Assert.False(wholes[0].IsAlive());
+        var slice = Assert.Single(g.Find<Slice>(), s => s.Enabled);
+        Assert.Null(slice.vfxFrying);
+        Assert.NotNull(slice.GetPhysicsBody());
     }
 
     [Theory]

@@ -56,6 +56,23 @@ public class CameraRigTests
     }
 
     [Fact]
+    public void A_sensitivity_or_look_input_past_float_range_never_turns_the_view_into_NaN()
+    {
+        // Read as infinity this once made the camera NaN for good; the options reader clamps it to 10.
+        using var room = new PlayerRoom(folder => File.WriteAllText(folder + SaveSystem.OPTIONS_RELATIVE_PATH, "{\"mouseSensitivity\": 1e39}"));
+        room.Start();
+        room.MovePointer(new Vector2(100f, -100f));
+        Assert.Equal(MathUtil.WrapAngle(202.5f), Heading(room.Player.Transform), 2);
+        Assert.Equal(90f, Pitch(room.Look.Transform), 2);
+
+        room.Manager.GetOptionsSystem()!.OnMouseSensivityChanged(float.PositiveInfinity);
+        room.MovePointer(new Vector2(float.MaxValue, -float.MaxValue));
+        Assert.True(MathUtil.IsFinite(room.Player.Transform.Rotation) && MathUtil.IsFinite(room.Look.Transform.Rotation));
+        Assert.Equal(MathUtil.WrapAngle(202.5f), Heading(room.Player.Transform), 2);
+        Assert.Single(room.Host.Log.Lines(LogLevel.Warning), l => l.StartsWith("CameraRotation:"));
+    }
+
+    [Fact]
     public void The_head_bob_stays_gentle_and_a_pause_does_not_pile_it_up()
     {
         using var room = new PlayerRoom();

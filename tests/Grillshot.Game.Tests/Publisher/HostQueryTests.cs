@@ -89,7 +89,7 @@ public class HostQueryTests
     [Theory]
     [InlineData("""{ "gameName": "A", "colour": "red" }""", "A", "unknown field 'colour'")]
     [InlineData("""{ "gameName": 5, "email": "x" }""", null, "'gameName' must be a string")]
-    [InlineData("""[ "gameName" ]""", null, "is not a JSON object")]
+    [InlineData("""[ "gameName" ]""", null, "not a JSON object")]
     [InlineData("""{ "gameName": "A" """, null, "cannot be read")]
     public void An_unusable_publisher_file_is_reported_and_what_it_lacks_stays_hidden(string json, string? gameName, string warning)
     {
@@ -106,6 +106,6 @@ public class HostQueryTests
         using var host = PublisherState.FreshRun();
         File.WriteAllText(Path.Combine(host.DataFolder, PublisherInfo.FileName), "{ \"gameName\": \"" + new string('x', 70_000) + "\" }");
         Assert.Same(PublisherInfo.None, PublisherInfo.Load(host.DataFolder, host.Runtime.Logger));
-        Assert.Contains(host.Log.Lines(LogLevel.Warning), l => l.Contains("larger than 64 KB"));
+        Assert.Contains(host.Log.Lines(LogLevel.Warning), l => l.Contains("more than the 64 KB"));
     }
 }

@@ -33,7 +33,7 @@ public class ShiftSystemTests
         k.Host.Frames(12);
 
         Assert.Equal(shift, finished);
-        Assert.Equal(savedAfter, SaveFileFormat.ReadGameProgression(File.ReadAllText(k.SavePath(SaveSystem.GAMEPROGRESSION_RELATIVE_PATH))).shiftIndex);
+        Assert.Equal(savedAfter, JsonRecordFormat<GameProgression>.Instance.ReadFile(k.SavePath(SaveSystem.GAMEPROGRESSION_RELATIVE_PATH), JsonFileRules.SaveFile).shiftIndex);
         Assert.Equal(outcome == Outcome.Repeat, k.Log.Contains(LogLevel.Info, "All shifts finished. Repeating shifts."));
         if (outcome == Outcome.EndingScreen)
         {
@@ -98,8 +98,10 @@ public class ShiftSystemTests
         k.Play();
         k.Host.Frames(1);
         Assert.Equal(played, k.Shifts.GetCurrentShiftIndex());
-        Assert.Equal(warned, k.Log.Contains(LogLevel.Warning,
-            $"Saved shift index {saved} lies outside the shift table (0 to 5); playing shift {played}."));
+        // Past the table the shift system says so; below 0 the save file's reader already did.
+        Assert.Equal(warned, k.Log.Lines(LogLevel.Warning).Any(l =>
+            l == $"Saved shift index {saved} lies outside the shift table (0 to 5); playing shift {played}."
+            || l.EndsWith($"'shiftIndex' is {saved}, below its range 0 to {GameProgression.MaxShiftIndex}; 0 is used.")));
         Assert.Same(k.Shifts.GetAllShifts()[played].orders, k.Orders.currentShift.orders);
     }
 }
