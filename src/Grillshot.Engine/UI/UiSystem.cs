@@ -380,23 +380,71 @@ public sealed class UiSystem : IEngineModule
     // ---- pointer -----------------------------------------------------------------------------------
 
     /// <summary>The topmost pointer target under a screen point: the last drawn element with a hit-testable graphic.</summary>
-    public UiRect? Raycast(Vector2 pixel)
+    public UiRect? Raycast(Vector2 pixel) => Raycast(pixel, out _);
+
+    /// <summary>
+    /// The pointer target under a screen point and the point in its canvas's pixels: screen canvases first (on top),
+    /// then the nearest world canvas that takes the pointer, where the main camera's ray meets it.
+    /// </summary>
+    public UiRect? Raycast(Vector2 pixel, out Vector2 canvasPixel)
     {
+        canvasPixel = pixel;
         for (int ci = canvases.Count - 1; ci >= 0; ci--)
         {
             var c = canvases[ci];
             if (c.Mode != UiCanvasMode.Screen) continue;
-            var list = nodes[c];
-            for (int i = list.Count - 1; i >= 0; i--)
-            {
-                var n = list[i];
-                if (n.Graphic is not { RaycastTarget: true } || !n.EffectiveBlocksPointer) continue;
-                if (!n.ClipRect.Contains(pixel) || !n.ScreenRect.Contains(pixel)) continue;
-                if (n.HasRotation && !n.ContainsScreenPoint(pixel)) continue;
-                return n;
-            }
+            if (HitIn(c, pixel) is { } hit) return hit;
+        }
+        UiRect? best = null;
+        float bestDistance = float.PositiveInfinity;
+        foreach (var c in canvases)
+        {
+            if (c.Mode != UiCanvasMode.World || !c.ReceivesPointer) continue;
+            if (!ToCanvasPixel(c, pixel, out var local, out float distance) || distance >= bestDistance) continue;
+            if (HitIn(c, local) is not { } hit) continue;
+            best = hit;
+            bestDistance = distance;
+            canvasPixel = local;
+        }
+        return best;
+    }
+
+    private UiRect? HitIn(UiCanvas c, Vector2 pixel)
+    {
+        var list = nodes[c];
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            var n = list[i];
+            if (n.Graphic is not { RaycastTarget: true } || !n.EffectiveBlocksPointer) continue;
+            if (!n.ClipRect.Contains(pixel) || !n.ScreenRect.Contains(pixel)) continue;
+            if (n.HasRotation && !n.ContainsScreenPoint(pixel)) continue;
+            return n;
         }
         return null;
+    }
+
+    /// <summary>
+    /// Where the main camera's ray through a screen point meets a world canvas's plane, in the canvas's pixels;
+    /// true when that lies on the canvas (the distance is infinite when the ray misses the plane).
+    /// </summary>
+    public bool ToCanvasPixel(UiCanvas c, Vector2 screenPixel, out Vector2 canvasPixel, out float distance)
+    {
+        canvasPixel = default;
+        distance = float.PositiveInfinity;
+        var camera = RenderWorld.Of(runtime).MainCamera;
+        if (camera is null || c.Mode != UiCanvasMode.World || !Matrix4x4.Invert(c.PixelToWorld, out var toPixel)) return false;
+        var ray = camera.ScreenPointToRay(screenPixel);
+        var m = c.PixelToWorld;
+        var origin = new Vector3(m.M41, m.M42, m.M43);
+        var normal = Vector3.Cross(new Vector3(m.M11, m.M12, m.M13), new Vector3(m.M21, m.M22, m.M23));
+        float denom = Vector3.Dot(normal, ray.Direction);
+        if (MathF.Abs(denom) < 1e-9f) return false;
+        float t = Vector3.Dot(origin - ray.Origin, normal) / denom;
+        if (t < 0f) return false;
+        var p = Vector3.Transform(ray.Origin + ray.Direction * t, toPixel);
+        canvasPixel = new Vector2(p.X, p.Y);
+        distance = t;
+        return canvasPixel.X >= 0f && canvasPixel.Y >= 0f && canvasPixel.X <= c.PixelSize.X && canvasPixel.Y <= c.PixelSize.Y;
     }
 
     private void Pointer(InputModule input)
@@ -420,8 +468,18 @@ public sealed class UiSystem : IEngineModule
 
         (wasHovered, hovered) = (hovered, wasHovered);
         hovered.Clear();
-        if (enabled && Raycast(pos) is { } hit)
+        var screenPos = pos;
+        if (enabled && Raycast(screenPos, out var local) is { } hit)
+        {
             for (UiRect? n = hit; n is not null; n = n.CanvasHere is null ? n.ParentRect : null) hovered.Add(n);
+            pos = local;
+        }
+        // A control held down keeps following the pointer in its own canvas, also off its edge.
+        if (pointerWasDown && (pressed?.Rect.Canvas ?? dragScroll?.Rect.Canvas) is { Mode: UiCanvasMode.World } held)
+        {
+            ToCanvasPixel(held, screenPos, out var onHeld, out float heldDistance);
+            if (float.IsFinite(heldDistance)) pos = onHeld;
+        }
         foreach (var n in wasHovered)
             if (!hovered.Contains(n)) SetHover(n, false);
         foreach (var n in hovered)
@@ -600,7 +658,7 @@ public sealed class UiSystem : IEngineModule
 
     private bool Usable(UiSelectable s)
         => s.IsActiveAndEnabled && s.IsInteractable && s.Rect.LaidOutFrame == frame && s.Rect.Visible
-           && s.Rect.EffectiveAlpha > 0f && s.Rect.Canvas is { Mode: UiCanvasMode.Screen };
+           && s.Rect.EffectiveAlpha > 0f && s.Rect.Canvas is { Mode: UiCanvasMode.Screen } or { ReceivesPointer: true };
 
     private UiSelectable? FirstUsable()
     {
@@ -637,6 +695,8 @@ public sealed class UiSystem : IEngineModule
         foreach (var s in selectables)
         {
             if (s == from || !Usable(s) || s.Navigation == UiNavigationMode.None) continue;
+            // Rectangles of different canvases lie in different pixel spaces; a world canvas navigates within itself.
+            if (s.Rect.Canvas != from.Rect.Canvas && (s.Rect.Canvas!.Mode == UiCanvasMode.World || from.Rect.Canvas!.Mode == UiCanvasMode.World)) continue;
             var v = EdgePoint(s.Rect.ScreenRect, -dir) - origin;
             float along = Vector2.Dot(v, dir);
             if (along <= 0f) continue;
