@@ -55,6 +55,7 @@ public static class LevelBoard
         scroll.Content = list;
         scroll.ScrollSensitivity = 50f;
         scroll.FollowSelection = true;
+        ui.scrollView = scroll;
 
         int rows = Math.Min(shiftCount - 1, LevelSelectionUI.LAST_SHIFT_INDEX + 1);
         ui.buttons = new UiButton[rows];

@@ -111,8 +111,12 @@ public sealed class UiSystem : IEngineModule
     {
         if (Selected == s) return;
         Selected = s;
+        selectedOnFrame = runtime.Clock.FrameCount;
         SelectionChanged.Raise(s);
     }
+
+    // The press that opened a panel (and selected its first control) must not also press that control.
+    private long selectedOnFrame = -1;
 
     // ---- the frame ----------------------------------------------------------------------------------
 
@@ -613,7 +617,7 @@ public sealed class UiSystem : IEngineModule
                 ? (v.X > 0 ? UiMoveDirection.Right : UiMoveDirection.Left)
                 : (v.Y > 0 ? UiMoveDirection.Up : UiMoveDirection.Down));
         }
-        if (submit is { WasPressedThisFrame: true } && Selected is { } sel && Usable(sel)) sel.Submit();
+        if (submit is { WasPressedThisFrame: true } && Selected is { } sel && Usable(sel) && selectedOnFrame != runtime.Clock.FrameCount) sel.Submit();
     }
 
     /// <summary>Moves the selection (or the selected control's value) one step in a direction.</summary>

@@ -12,7 +12,12 @@ public static class ControlNames
         InputControlKind.MouseButton => Strings.Get("control.mouse." + (MouseButton)c.Code),
         InputControlKind.MouseWheel => Strings.Get(c.Code > 0 ? "control.mouse.WheelUp" : c.Code < 0 ? "control.mouse.WheelDown" : "control.mouse.Wheel"),
         InputControlKind.MouseDelta => Strings.Get("control.mouse.Delta"),
-        InputControlKind.GamepadButton => Strings.Get("control.pad." + (GamepadButton)c.Code),
+        InputControlKind.GamepadButton => Strings.Get("control.pad." + ((GamepadButton)c.Code switch
+        {
+            GamepadButton.LeftStick => "LeftStickPress",
+            GamepadButton.RightStick => "RightStickPress",
+            var b => b.ToString(),
+        })),
         InputControlKind.GamepadAxis => Strings.Get("control.pad." + (GamepadAxis)c.Code),
         InputControlKind.GamepadStick => Strings.Get(c.Code == 0 ? "control.pad.LeftStick" : "control.pad.RightStick"),
         _ => "?",

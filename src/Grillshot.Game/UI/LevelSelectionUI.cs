@@ -25,6 +25,8 @@ public sealed class LevelSelectionUI : Component
     [Designer] public UiText[] bestTimeTexts = [];
     /// <summary>Shown on the buttons of shifts not unlocked yet (optional).</summary>
     [Designer] public GameObject[] lockedMarks = [];
+    /// <summary>The list's scroll view, moved so that the framed button is in view when the board opens (optional).</summary>
+    [Designer] public UiScrollView? scrollView;
 
     protected override void OnFirstFrame() => content?.SetActive(false);
 
@@ -32,6 +34,18 @@ public sealed class LevelSelectionUI : Component
     {
         Initialize();
         content?.SetActive(value);
+        if (!value) return;
+        int framed = FramedButton();
+        if (scrollView is not null && buttons.Length > 1 && framed >= 0)
+            scrollView.VerticalNormalizedPosition = 1f - (float)framed / (buttons.Length - 1);
+        if (framed >= 0) buttons[framed]?.Select();
+    }
+
+    /// <summary>The button of the newest unlocked shift; −1 on a clean save.</summary>
+    public int FramedButton()
+    {
+        int unlocked = Services.Save?.GetCurrentUnlockedShiftIndex() ?? 0;
+        return unlocked == 0 ? -1 : Math.Min(Math.Min(unlocked - 1, LAST_SHIFT_INDEX), buttons.Length - 1);
     }
 
     public void Initialize()
@@ -48,7 +62,10 @@ public sealed class LevelSelectionUI : Component
             var image = k < shiftRatingImages.Length ? shiftRatingImages[k] : null;
             if (image is not null)
             {
-                bool rated = open && k + 1 < ratings.Count && ratings[k + 1] >= 0 && ratings[k + 1] < gradings.Length;
+                // The save pads unplayed shifts with F; the history tells an F earned from a shift never played.
+                bool played = history.BestScore(k + 1) != ShiftHistory.None;
+                bool rated = open && k + 1 < ratings.Count && ratings[k + 1] >= 0 && ratings[k + 1] < gradings.Length
+                             && (played || ratings[k + 1] != (int)Shifts.Ranking.F);
                 if (rated) image.Sprite = gradings[ratings[k + 1]];
                 image.Enabled = rated;
             }

@@ -7,7 +7,8 @@ namespace Grillshot.Game.UI;
 /// <summary>
 /// The controls card of a new game: once the shift's start card has gone it stops the shift and lists the
 /// desktop controls as they are bound right now, with the few steps of making a burger; the player starts
-/// work from it.
+/// work from it. A new game begins with the tutorial; in a later shift (after the tutorial the "NewGame" key
+/// holds its index, 0, again) the card stays away.
 /// </summary>
 public sealed class TeachOverlayUI : Component
 {
@@ -49,6 +50,11 @@ public sealed class TeachOverlayUI : Component
     protected override void OnFrame()
     {
         if (shown || (shiftStartScreen is not null && shiftStartScreen.IsShowing)) return;
+        if ((Services.Shifts?.GetCurrentShiftIndex() ?? 0) != 0)
+        {
+            shown = true;
+            return;
+        }
         Show();
     }
 
