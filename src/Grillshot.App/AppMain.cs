@@ -65,6 +65,7 @@ public static class AppMain
             Console.Error.WriteLine($"{noDisplay} Use --headless to run without a window.");
             return ExitNoWindow;
         }
+        GameContent.PaintPicturesAhead();
         WindowSettings.CollectFontCodepoints(runtimeOptions.ContentFolder ?? AssetDatabase.DefaultContentFolder());
         StartupTrace.Mark("font texts");
         WindowHost host;

@@ -17,6 +17,8 @@ internal static class WindowSettings
             VSync = settings.VSync,
             FrameCap = settings.FrameCap,
             FieldOfView = settings.FieldOfView,
+            RenderScale = settings.RenderScale,
+            RenderScaleAuto = settings.RenderScaleAuto,
             FontPath = runtime.Assets.ContentPath("fonts/WenQuanYiMicroHei.ttf"),
             ShaderCacheFolder = Path.Combine(flags.DataFolder is { } data ? Path.Combine(data, "cache") : Storage.DefaultCacheFolder(), "shaders"),
         };

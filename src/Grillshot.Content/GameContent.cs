@@ -16,6 +16,12 @@ public static class GameContent
     public static IReadOnlyList<System.Reflection.Assembly> Assemblies { get; } =
         [typeof(Runtime).Assembly, typeof(Game.Audio.Sound).Assembly, typeof(GameContent).Assembly];
 
+    /// <summary>
+    /// Paints the pictures content code draws pixel by pixel (the controls pages, a tenth of a second) on a worker,
+    /// so that the first scene showing them finds them made; they touch nothing but their own textures.
+    /// </summary>
+    public static Task PaintPicturesAhead() => Task.Run(() => TeachPages.Pages.Count);
+
     public static void Register(Runtime runtime)
     {
         GameLayers.Register(runtime);
@@ -25,6 +31,8 @@ public static class GameContent
         BoxTemplates.Register(runtime);
         ShiftRatingTemplates.Register(runtime);
         PropsTemplates.Register(runtime);
+        RatTemplates.Register(runtime);
+        BeltTemplates.Register(runtime);
         EffectsTemplates.Register(runtime);
         PlayerTemplates.Register(runtime);
         PublisherPanels.Register(runtime);

@@ -13,7 +13,7 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>How many point lights this variant sums per pixel.</summary>
     public readonly int PointLights;
     private readonly int viewPos, sunDir, sunColor, ambientSky, ambientGround, pointPos, pointColor, pointRange;
-    private readonly int fogColor, fogParams, emission, cookInfluence, cookedColor, burntColor, ashColor, flipV;
+    private readonly int fogColor, fogParams, emission, cookInfluence, cookedColor, burntColor, ashColor, flipV, uvOffset;
     private Engine.Material? lastMaterial;
     private int lastVersion = -1;
     private bool lastFlip;
@@ -47,6 +47,7 @@ internal sealed unsafe class LitShader : IDisposable
         burntColor = Loc("burntColor");
         ashColor = Loc("ashColor");
         flipV = Loc("flipV");
+        uvOffset = Loc("uvOffset");
         Material = LoadMaterialDefault();
         Material.Shader = Shader;
     }
@@ -100,6 +101,7 @@ internal sealed unsafe class LitShader : IDisposable
         lastVersion = m.Version;
         lastFlip = flip;
         SetFloat(flipV, flip ? 1f : 0f);
+        SetFloat(uvOffset, m.GetFloat(MaterialParams.TextureOffset));
         var e = m.GetColor(MaterialParams.EmissionColor);
         SetVec3(emission, new Vector3(e.R, e.G, e.B));
         if ((Features & LitFeatures.Cook) == 0) return;

@@ -24,6 +24,10 @@ public sealed record WindowOptions
     public string? FontPath { get; init; }
     /// <summary>Open the sound device (without one the game keeps time silently).</summary>
     public bool Audio { get; init; } = true;
+    /// <summary>Fraction of the window the 3D view is drawn at (see <see cref="Screen.RenderScale"/>).</summary>
+    public float RenderScale { get; init; } = 1f;
+    /// <summary>Lower the scale while frames miss the display's rate (see <see cref="Screen.RenderScaleAuto"/>).</summary>
+    public bool RenderScaleAuto { get; init; }
     /// <summary>Where linked shader programs are kept between runs (see <see cref="ShaderCache"/>); null keeps none.</summary>
     public string? ShaderCacheFolder { get; init; }
 }
@@ -51,6 +55,9 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
     // once, the main thread would wait for them; shown when the next frame starts drawing, they fill while the
     // next frame simulates. A graphics card queues its frames by itself.
     private bool framePending;
+    private readonly RenderScaleGovernor scaleGovernor = new();
+    private double lastRender;
+    private bool wasAuto;
     private string? lastScreenshotStem;
     private int sameStemCount;
     private bool? appliedLocked;
@@ -80,6 +87,8 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
         Screen.VSync = this.options.VSync;
         Screen.FrameCap = this.options.FrameCap;
         Screen.Mode = this.options.Mode;
+        Screen.RenderScale = this.options.RenderScale;
+        Screen.RenderScaleAuto = this.options.RenderScaleAuto;
         Screen.SetSize(GetScreenWidth(), GetScreenHeight());
         Screen.HasWindow = true;
         gpu.Init();
@@ -249,19 +258,24 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
         var main = world.MainCamera;
         var pp = world.PostProcess;
         int w = GetScreenWidth(), h = GetScreenHeight();
+        float scale = ViewScale();
         if (main is null)
         {
             ClearBackground(GpuResources.ToRl(RenderSettings.DefaultClearColor));
             EndPass(RenderPass.Scene);
         }
-        else if (pp.Weight > 0.001f)
+        else if (pp.Weight > 0.001f || scale < 1f)
         {
-            EnsureSceneTarget(w, h);
+            // The view in a texture of its own, at the render scale, then onto the screen through the post pass
+            // or simply scaled up; the UI comes after at full size.
+            int vw = Math.Max(1, (int)MathF.Round(w * scale)), vh = Math.Max(1, (int)MathF.Round(h * scale));
+            EnsureSceneTarget(vw, vh);
             BeginTextureMode(sceneTarget);
-            DrawView(world, main, w, h, ref stats);
+            DrawView(world, main, vw, vh, ref stats);
             EndTextureMode();
             EndPass(RenderPass.Scene);
-            DrawPost(pp, w, h);
+            if (pp.Weight > 0.001f) DrawPost(pp, w, h);
+            else DrawSceneTarget(w, h);
             stats.DrawCalls++;
             EndPass(RenderPass.PostProcess);
         }
@@ -421,9 +435,45 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
         var tint = new Vector3(look.Tint.R, look.Tint.G, look.Tint.B);
         SetShaderValue(post, postTint, &tint, Rl.ShaderUniformDataType.Vec3);
         BeginShaderMode(post);
-        // Render targets are stored bottom-up: flip while copying.
-        DrawTextureRec(sceneTarget.Texture, new Rl.Rectangle(0, 0, w, -h), Vector2.Zero, new Rl.Color(255, 255, 255, 255));
+        DrawSceneTarget(w, h);
         EndShaderMode();
+    }
+
+    /// <summary>The view's texture over the whole screen, scaled to it (filtered) when it was drawn smaller.</summary>
+    private void DrawSceneTarget(int w, int h)
+    {
+        var tex = sceneTarget.Texture;
+        // Render targets are stored bottom-up: flip while copying.
+        DrawTexturePro(tex, new Rl.Rectangle(0, 0, tex.Width, -tex.Height), new Rl.Rectangle(0, 0, w, h), Vector2.Zero, 0f,
+            new Rl.Color(255, 255, 255, 255));
+    }
+
+    /// <summary>This frame's render scale: the setting, or in automatic mode what the frame times allow under it.</summary>
+    private float ViewScale()
+    {
+        double now = paceWatch.Elapsed.TotalSeconds;
+        float interval = (float)(now - lastRender);
+        lastRender = now;
+        float scale = Screen.RenderScale;
+        if (Screen.RenderScaleAuto)
+        {
+            if (!wasAuto) scaleGovernor.Reset(scale);
+            scale = scaleGovernor.Update(interval, DisplayRate(), scale);
+        }
+        wasAuto = Screen.RenderScaleAuto;
+        // Within a hair of full size is full size: no copy for a rounding.
+        if (scale > 0.995f) scale = 1f;
+        Screen.EffectiveRenderScale = scale;
+        return scale;
+    }
+
+    /// <summary>The rate frames should keep: the monitor's, or the frame cap if it is lower (60 where neither is known).</summary>
+    private static float DisplayRate()
+    {
+        float rate = GetMonitorRefreshRate(GetCurrentMonitor());
+        if (rate <= 0f) rate = 60f;
+        if (Screen.FrameCap > 0) rate = MathF.Min(rate, Screen.FrameCap);
+        return rate;
     }
 
     private void SetFloat(int loc, float v)

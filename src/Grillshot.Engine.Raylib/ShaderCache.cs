@@ -89,18 +89,12 @@ internal sealed unsafe class ShaderCache
         return Convert.ToHexString(SHA256.HashData(bytes))[..32].ToLowerInvariant();
     }
 
+    /// <summary>A kept program is far below this; anything larger (or not a plain file) is no program of ours.</summary>
+    private const long MaxFileBytes = 16 << 20;
+
     private static Rl.Shader? TryRead(string path)
     {
-        byte[] file;
-        try
-        {
-            if (!File.Exists(path)) return null;
-            file = File.ReadAllBytes(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
+        if (!SafeFile.IsRegularFile(path) || !SafeFile.TryReadBytes(path, MaxFileBytes, out var file, out _)) return null;
         if (file.Length <= 4) return null;
         uint format = BinaryPrimitives.ReadUInt32LittleEndian(file);
         uint program = GlCalls.ProgramFromBinary(format, file.AsSpan(4));
@@ -117,6 +111,6 @@ internal sealed unsafe class ShaderCache
         binary.CopyTo(file, 4);
         // A cache that cannot be written only costs the next start its compiling.
         try { Storage.WriteAllBytesAtomic(path, file); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+        catch (Exception ex) when (SafeFile.IsFileError(ex)) { }
     }
 }

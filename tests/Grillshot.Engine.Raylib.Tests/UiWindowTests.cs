@@ -161,6 +161,49 @@ public class UiWindowTests
         Assert.True(Distance(colours[0], colours[1]) < 0.05f, $"both ways give one colour: {colours[0]} and {colours[1]}");
     }
 
+    [WindowFact]
+    public void At_half_render_scale_the_view_is_scaled_up_soft_while_the_ui_over_it_stays_sharp()
+    {
+        // A hard red-to-blue edge in the view and a hard white edge in the UI, both vertical.
+        var list = new UiDrawList();
+        list.AddRect(new Rect(0, 20, 201, 40), Color.White);
+        window.World.AddScreenUi(list);
+        float before = Screen.RenderScale;
+        var soft = new List<int>();
+        var sharp = new List<int>();
+        try
+        {
+            foreach (float scale in new[] { 1f, 0.5f })
+            {
+                Screen.RenderScale = scale;
+                Camera? cam = null;
+                var shot = window.Shoot(_ =>
+                {
+                    cam = AddCamera(new Vector3(0, 0, 3), Vector3.Zero, Backdrop);
+                    AddMesh(Mesh.Quad(2f, 2f), new Material("Left", ShaderKind.Unlit, Color.Red), new Vector3(-1.003f, 0f, 0f));
+                    AddMesh(Mesh.Quad(2f, 2f), new Material("Right", ShaderKind.Unlit, Color.Blue), new Vector3(0.997f, 0f, 0f));
+                }, name: $"Scale {scale}");
+                Assert.Equal(scale, Screen.EffectiveRenderScale);
+                var edge = cam!.WorldToScreenPoint(Vector3.Zero);
+                int uiRow = Enumerable.Range(0, shot.Height).First(y => Distance(shot.GetPixel(100, y), Color.White) < 0.05f) + 5;
+                // Pixels between the two colours across each edge: none where it is drawn at full size.
+                soft.Add(Enumerable.Range((int)edge.X - 10, 20).Count(x => Between(shot.GetPixel(x, (int)edge.Y), Color.Red, Color.Blue)));
+                sharp.Add(Enumerable.Range(190, 20).Count(x => Between(shot.GetPixel(x, uiRow), Color.White, Backdrop)));
+            }
+        }
+        finally
+        {
+            Screen.RenderScale = before;
+            window.World.RemoveScreenUi(list);
+        }
+        Assert.Equal(0, soft[0]);
+        Assert.True(soft[1] > 0, "scaled up from half size, the view's edge blends");
+        Assert.Equal([0, 0], sharp);
+    }
+
+    private static bool Between(Color c, Color a, Color b)
+        => Distance(c, a) > 0.1f && Distance(c, b) > 0.1f;
+
     private Texture2D Shot(out int canvasRedraws)
     {
         string path = Path.Combine(Path.GetTempPath(), $"grillshot-canvas-{Guid.NewGuid():N}.png");

@@ -14,14 +14,17 @@ namespace Grillshot.Bench.Rendering;
 /// pass alone; a UI overlay alone; a world canvas that stays the same and one that changes every frame; then the
 /// gameplay kitchen whole, with one look feature off at a time, with its geometry drawn into one pixel (the cost of
 /// the triangles without their pixels) and with every surface in a flat colour (the cost of covering the pixels
-/// without shading them), and without its portals (the street drawn behind the wall too); last the busy kitchen:
+/// without shading them), and without its portals (the street drawn behind the wall too), also turned to the grill
+/// with the hatch out of sight; last the busy kitchen:
 /// 150 loose props, a pistol firing twenty shots a second with its trails, hits, holes and shells, and the HUD,
-/// also with each frame shown at once instead of when the next starts drawing.
+/// also with each frame shown at once instead of when the next starts drawing. The kitchen and the busy kitchen
+/// also run at render scales below one (the view drawn smaller and scaled up).
 /// The rungs are interleaved: each round builds, warms and times every rung in turn, so drift on a shared machine
 /// (other builds, other tests) touches all of them alike, and each rung's ratio to the empty frame is taken within
 /// one round. Reported per rung: the median over the rounds of the time and of the ratio, the fastest round, the
 /// processor time the whole process spent per frame (all of llvmpipe's threads; less swayed by other load than
-/// the time), and the bytes allocated per frame. With --stages each rung then runs once more with the frame's stages timed
+/// the time), the main thread's own drawing time (handing the draws over, and any wait GL makes it do on the way),
+/// and the bytes allocated per frame. With --stages each rung then runs once more with the frame's stages timed
 /// (glFinish between them), with --draws with each draw of the view timed so. Needs a display:
 /// xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Grillshot.Bench -- --ladder [rounds] [Rung,Rung…] [--stages] [--draws]
 /// </summary>
@@ -31,7 +34,8 @@ internal static class RenderLadderBench
     {
         Empty, UnlitQuad, LitQuad, LitQuadPointsFog, PostOnly, UiOnly, CanvasSteady, CanvasChanging,
         Kitchen, KitchenNoFog, KitchenNoPointLights, KitchenNoFlatShading, KitchenNoTv, KitchenNoHud, KitchenNoOutside,
-        KitchenGeometryOnly, KitchenPlainShading, KitchenNoPortals, BusyKitchen, BusyKitchenShownAtOnce,
+        KitchenGeometryOnly, KitchenPlainShading, KitchenNoPortals, KitchenTurned, KitchenTurnedNoPortals, KitchenScale75, KitchenScale50,
+        BusyKitchen, BusyKitchenShownAtOnce, BusyKitchenScale50,
     }
 
     private const int WarmFrames = 60;
@@ -44,7 +48,7 @@ internal static class RenderLadderBench
 
     private sealed class Results
     {
-        public readonly List<double> Milliseconds = new(), Ratios = new(), Cpu = new();
+        public readonly List<double> Milliseconds = new(), Ratios = new(), Cpu = new(), Drawing = new();
         public long Bytes, Frames;
         public RenderStats Stats;
     }
@@ -83,7 +87,12 @@ internal static class RenderLadderBench
                 long bytes = GC.GetAllocatedBytesForCurrentThread();
                 var cpu = Process.GetCurrentProcess().TotalProcessorTime;
                 watch.Restart();
-                for (int i = 0; i < TimedFrames; i++) block.Frame();
+                double drawing = 0;
+                for (int i = 0; i < TimedFrames; i++)
+                {
+                    block.Frame();
+                    drawing += host.Backend.LastRenderMilliseconds;
+                }
                 double ms = watch.Elapsed.TotalMilliseconds / TimedFrames;
                 double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / TimedFrames;
                 var res = results[rung];
@@ -91,6 +100,7 @@ internal static class RenderLadderBench
                 res.Frames += TimedFrames;
                 res.Milliseconds.Add(ms);
                 res.Cpu.Add(cpuMs);
+                res.Drawing.Add(drawing / TimedFrames);
                 res.Stats = host.Backend.LastStats;
                 if (rung == Rung.Empty) empty = ms;
                 res.Ratios.Add(ms / empty);
@@ -99,13 +109,13 @@ internal static class RenderLadderBench
         }
 
         Console.WriteLine();
-        Console.WriteLine($"| {"Rung",-22} | {"ms/frame",9} | {"× empty",8} | {"fastest",8} | {"CPU ms",7} | {"B/frame",8} | {"draws",6} | {"triangles",9} |");
-        Console.WriteLine($"|{new string('-', 24)}|{new string('-', 11)}|{new string('-', 10)}|{new string('-', 10)}|{new string('-', 9)}|{new string('-', 10)}|{new string('-', 8)}|{new string('-', 11)}|");
+        Console.WriteLine($"| {"Rung",-22} | {"ms/frame",9} | {"× empty",8} | {"fastest",8} | {"CPU ms",7} | {"drawing",7} | {"B/frame",8} | {"draws",6} | {"triangles",9} |");
+        Console.WriteLine($"|{new string('-', 24)}|{new string('-', 11)}|{new string('-', 10)}|{new string('-', 10)}|{new string('-', 9)}|{new string('-', 9)}|{new string('-', 10)}|{new string('-', 8)}|{new string('-', 11)}|");
         foreach (var rung in rungs)
         {
             var res = results[rung];
             Console.WriteLine($"| {rung,-22} | {Median(res.Milliseconds),9:0.00} | {Median(res.Ratios),8:0.00} | {res.Milliseconds.Min(),8:0.00} | "
-                              + $"{Median(res.Cpu),7:0.00} | {res.Bytes / (double)res.Frames,8:0.0} | {res.Stats.DrawCalls,6} | {res.Stats.Triangles,9} |");
+                              + $"{Median(res.Cpu),7:0.00} | {Median(res.Drawing),7:0.00} | {res.Bytes / (double)res.Frames,8:0.0} | {res.Stats.DrawCalls,6} | {res.Stats.Triangles,9} |");
         }
         Console.WriteLine($"// load average {LoadAverage()} at the end");
 
@@ -136,6 +146,12 @@ internal static class RenderLadderBench
         host.Backend.ClipViewToOnePixel = false;
         host.Backend.PlainShading = false;
         host.Backend.PresentLate = presentLate;
+        Screen.RenderScale = rung switch
+        {
+            Rung.KitchenScale75 => 0.75f,
+            Rung.KitchenScale50 or Rung.BusyKitchenScale50 => 0.5f,
+            _ => 1f,
+        };
         if (rung >= Rung.BusyKitchen)
         {
             block.Firefight = new ShootingScenario(host.Runtime, 60, shooting: true, warmUpFrames: 0);
@@ -249,6 +265,18 @@ internal static class RenderLadderBench
             case Rung.KitchenNoPortals:
                 foreach (var p in world.Portals.ToList()) p.Enabled = false;
                 break;
+            case Rung.KitchenTurned:
+            case Rung.KitchenTurnedNoPortals:
+                // From the player's eye towards the grill and the left counter: the hatch out of sight, the street
+                // and the sky behind the front wall still in the view's reach.
+                var eye = new GameObject("Bench Eye") { Tag = Tags.MainCamera };
+                eye.Transform.Position = KitchenLayout.PlayerStartPosition + new Vector3(0f, 1.62f, 0f);
+                eye.Transform.Rotation = MathUtil.LookRotation(new Vector3(-1f, -0.15f, -0.6f));
+                var cam = eye.AddComponent<Camera>();
+                cam.IsMain = true;
+                cam.Depth = 100;
+                if (rung == Rung.KitchenTurnedNoPortals) foreach (var p in world.Portals.ToList()) p.Enabled = false;
+                break;
         }
     }
 
@@ -311,7 +339,7 @@ internal static class RenderLadderBench
     {
         using var block = Start(host, rung);
         for (int i = 0; i < WarmFramesOf(rung); i++) block.Frame();
-        var cost = new Dictionary<string, (double Ms, int Triangles)>();
+        var cost = new Dictionary<string, (double Ms, int Triangles, int Calls)>();
         var watch = new Stopwatch();
         const int frames = 30;
         host.Backend.PassEnded = pass => { glFinish(); watch.Restart(); };
@@ -320,15 +348,18 @@ internal static class RenderLadderBench
             glFinish();
             string key = $"{mesh.Name} / {material.Name}";
             var c = cost.GetValueOrDefault(key);
-            cost[key] = (c.Ms + watch.Elapsed.TotalMilliseconds, c.Triangles + triangles);
+            cost[key] = (c.Ms + watch.Elapsed.TotalMilliseconds, c.Triangles + triangles, c.Calls + 1);
             watch.Restart();
         };
         for (int i = 0; i < frames; i++) block.Frame();
         host.Backend.DrawEnded = null;
         host.Backend.PassEnded = null;
-        Console.WriteLine($"// {rung}: draws by cost (each waited for)");
-        foreach (var (key, c) in cost.OrderByDescending(kv => kv.Value.Ms).Take(25))
-            Console.WriteLine($"//   {c.Ms / frames,7:0.000} ms  {c.Triangles / frames,7} tris  {key}");
+        if (cost.Count == 0) return;
+        // Waiting costs about the same for every draw; what a draw costs beyond the cheapest one is its own.
+        double floor = cost.Values.Min(c => c.Ms / c.Calls);
+        Console.WriteLine($"// {rung}: draws by cost (each waited for; {floor * 1000 / frames:0} µs a draw is waiting, taken off)");
+        foreach (var (key, c) in cost.OrderByDescending(kv => kv.Value.Ms - floor * kv.Value.Calls).Take(25))
+            Console.WriteLine($"//   {(c.Ms - floor * c.Calls) / frames,7:0.000} ms  {c.Calls / frames,3} draws {c.Triangles / frames,7} tris  {key}");
     }
 
     private static double Median(List<double> values)

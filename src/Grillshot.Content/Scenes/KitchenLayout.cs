@@ -61,8 +61,12 @@ public sealed class KitchenLayout
         new(3.5f, 2.45f, FrontZ - 0.45f),
     ];
 
-    /// <summary>Three crate places along the left counter, their fronts facing the room (+X).</summary>
-    public static readonly Vector3[] CratePositions = [new(-3.62f, CounterTop, -2.5f), new(-3.62f, CounterTop, -1.6f), new(-3.62f, CounterTop, -0.7f)];
+    /// <summary>Five crate places along the left counter against the wall, their fronts facing the room (+X).</summary>
+    public static readonly Vector3[] CratePositions =
+    [
+        new(-3.78f, CounterTop, -2.68f), new(-3.78f, CounterTop, -2.13f), new(-3.78f, CounterTop, -1.58f),
+        new(-3.78f, CounterTop, -1.03f), new(-3.78f, CounterTop, -0.48f),
+    ];
 
     public static readonly Vector3[] RatHolesFloor = [new(MinX, 0f, 1.2f), new(-2.2f, 0f, BackZ), new(2.0f, 0f, BackZ), new(MaxX, 0f, 2.0f)];
     public static readonly Vector3[] RatHolesTable = [new(-1.15f, CounterTop, FrontZ), new(2.6f, CounterTop, FrontZ), new(MaxX, CounterTop, -0.3f), new(MinX, CounterTop, -0.05f)];
@@ -109,6 +113,13 @@ public sealed class KitchenLayout
     /// <summary>Places of the belt's slow and fast buttons on the right wall.</summary>
     public Transform[] BeltButtonPlaces { get; internal set; } = [];
     public Transform[] CratePlaces { get; internal set; } = [];
+    /// <summary>The ingredient crates, in the order of <see cref="CratePlaces"/>.</summary>
+    public List<Box> Crates { get; } = new();
+    public ConveyorBelt Belt { get; internal set; } = null!;
+    /// <summary>The belt's slow and fast buttons.</summary>
+    public Button[] BeltButtons { get; internal set; } = [];
+    /// <summary>The meshes that show where rats may walk (hidden while playing).</summary>
+    public GameObject WalkAreas { get; internal set; } = null!;
     public Transform RatEntriesFloor { get; internal set; } = null!;
     public Transform RatFillersFloor { get; internal set; } = null!;
     public Transform RatEntriesTable { get; internal set; } = null!;

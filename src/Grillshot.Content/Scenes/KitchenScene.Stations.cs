@@ -33,15 +33,17 @@ public static partial class KitchenScene
         a.Cylinder("TapNozzle", new Vector3(3.66f, CounterTop + 0.26f, 0.45f), 0.014f, 0.06f, 8, Palette.Chrome, KitchenSurface.Metal);
 
         // The counter tops are the work table: wood, and what the table detector lies on.
-        Solid(group, "FrontCounter", FrontCounterMin, FrontCounterMax + new Vector3(0f, 0f, 0.03f), KitchenSurface.TableWood);
-        Solid(group, "LeftCounter", LeftCounterMin, LeftCounterMax + new Vector3(0.03f, 0f, 0.03f), KitchenSurface.TableWood);
-        Solid(group, "RightCounter", RightCounterMin - new Vector3(0.03f, 0f, 0f), RightCounterMax + new Vector3(0f, 0f, 0.03f), KitchenSurface.TableWood);
+        // Table rats walk the counter tops (and cross the grill between them).
+        Solid(group, "FrontCounter", FrontCounterMin, FrontCounterMax + new Vector3(0f, 0f, 0.03f), KitchenSurface.TableWood).AddComponent<NavSurface>();
+        Solid(group, "LeftCounter", LeftCounterMin, LeftCounterMax + new Vector3(0.03f, 0f, 0.03f), KitchenSurface.TableWood).AddComponent<NavSurface>();
+        Solid(group, "RightCounter", RightCounterMin - new Vector3(0.03f, 0f, 0f), RightCounterMax + new Vector3(0f, 0f, 0.03f), KitchenSurface.TableWood).AddComponent<NavSurface>();
         Solid(group, "Sink", sinkMin, sinkMax, KitchenSurface.Metal);
 
         var places = ctx.Group("CratePlaces");
         ctx.Layout.CratePlaces = new Transform[CratePositions.Length];
         for (int i = 0; i < CratePositions.Length; i++)
             ctx.Layout.CratePlaces[i] = Marker(places, "CratePlace" + (i + 1), CratePositions[i], yaw: -90f);
+        BuildCrates(ctx, places);
     }
 
     /// <summary>A kitchen cabinet: dark kick plate, body, doors with handles on its faces in view, a butcher-block top.</summary>
@@ -211,7 +213,7 @@ public static partial class KitchenScene
         }
         a.Glow.Block(new Vector3(-2.55f, hMin.Y - 0.007f, -2.35f), new Vector3(-2.25f, hMin.Y - 0.004f, -2.2f), Palette.HoodLight);
 
-        Solid(group, "GrillCabinet", cMin, new Vector3(cMax.X, 0.9f, cMax.Z + 0.02f), KitchenSurface.Metal);
+        Solid(group, "GrillCabinet", cMin, new Vector3(cMax.X, 0.9f, cMax.Z + 0.02f), KitchenSurface.Metal).AddComponent<NavSurface>();
         Solid(group, "GrillPlate", GrillPlateMin, GrillPlateMax, KitchenSurface.Metal);
         Solid(group, "GrillBackGuard", new Vector3(cMin.X, 0.9f, cMin.Z), new Vector3(cMax.X, 1.02f, cMin.Z + 0.03f), KitchenSurface.Metal);
         Solid(group, "GrillSideGuardLeft", new Vector3(cMin.X, 0.9f, cMin.Z), new Vector3(cMin.X + 0.03f, 1.02f, GrillPlateMax.Z + 0.05f), KitchenSurface.Metal);
@@ -391,12 +393,10 @@ public static partial class KitchenScene
         float x = BeltPath[0].X;
         const float railY = 2.62f;
 
-        // I-beam rail from slot to slot, a rubber track under it, hangers up to the ceiling.
+        // I-beam rail from slot to slot, hangers up to the ceiling; the rope under it is one of the moving parts.
         a.Painted.Block(new Vector3(x - 0.07f, railY + 0.04f, FrontZ - 0.1f), new Vector3(x + 0.07f, railY + 0.06f, BackZ + 0.1f), Palette.SteelDark);
         a.Painted.Block(new Vector3(x - 0.015f, railY - 0.04f, FrontZ - 0.1f), new Vector3(x + 0.015f, railY + 0.04f, BackZ + 0.1f), Palette.SteelDark);
         a.Painted.Block(new Vector3(x - 0.07f, railY - 0.06f, FrontZ - 0.1f), new Vector3(x + 0.07f, railY - 0.04f, BackZ + 0.1f), Palette.Steel);
-        for (float z = FrontZ + 0.3f; z < BackZ; z += 0.5f)
-            a.Painted.Block(new Vector3(x - 0.06f, railY - 0.07f, z), new Vector3(x + 0.06f, railY - 0.06f, z + 0.22f), Palette.PlasticYellow);
         foreach (float z in (ReadOnlySpan<float>)[-2.0f, -0.4f, 1.2f, 2.5f])
             a.Rod("BeltHanger", new Vector3(x, railY + 0.06f, z), new Vector3(x, CeilingY, z), 0.015f, 6, Palette.SteelDark, KitchenSurface.Metal);
         // Slots in the back and front walls where the claws come in and go out.
@@ -425,6 +425,7 @@ public static partial class KitchenScene
             Marker(t, "BeltSlowButtonPlace", new Vector3(MaxX - 0.03f, 1.5f, 1.4f), -90f),
             Marker(t, "BeltFastButtonPlace", new Vector3(MaxX - 0.03f, 1.5f, 1.75f), -90f),
         ];
+        BuildBeltDrive(ctx, root, x, railY);
     }
 
     private static void BuildScreenAndSpeaker(Context ctx)

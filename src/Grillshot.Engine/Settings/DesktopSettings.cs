@@ -28,6 +28,10 @@ public sealed class DesktopSettings
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 70f;
     public bool InvertMouseY { get; set; }
+    /// <summary>Fraction (0.5 to 1) of the window's width and height the 3D view is drawn at; the UI stays sharp.</summary>
+    public float RenderScale { get; set; } = 1f;
+    /// <summary>Draw the view smaller (down to half) while frames miss the display's rate, never above <see cref="RenderScale"/>.</summary>
+    public bool RenderScaleAuto { get; set; }
     /// <summary>
     /// HTTPS address of the service that names the player's city (asked for "/getIp"); empty, the default, means
     /// no lookup is made and nothing about the player leaves the computer.
@@ -85,6 +89,8 @@ public sealed class DesktopSettings
         }
         FieldOfView = m.Float("fieldOfView", FieldOfView, MinFieldOfView, MaxFieldOfView);
         InvertMouseY = m.Bool("invertMouseY", InvertMouseY);
+        RenderScale = m.Float("renderScale", RenderScale, Screen.MinRenderScale, Screen.MaxRenderScale);
+        RenderScaleAuto = m.Bool("renderScaleAuto", RenderScaleAuto);
         string endpoint = m.String("cityLookupEndpoint", CityLookupEndpoint, 2048);
         if (IsEndpoint(endpoint)) CityLookupEndpoint = endpoint;
         else m.File.Repaired($"'cityLookupEndpoint' \"{JsonText.Short(endpoint)}\" must be empty or an https:// address without user name, query or fragment", "no lookup is made");
@@ -139,6 +145,8 @@ public sealed class DesktopSettings
             ["frameCap"] = FrameCap,
             ["fieldOfView"] = float.IsFinite(FieldOfView) ? FieldOfView : new DesktopSettings().FieldOfView,
             ["invertMouseY"] = InvertMouseY,
+            ["renderScale"] = float.IsFinite(RenderScale) ? RenderScale : new DesktopSettings().RenderScale,
+            ["renderScaleAuto"] = RenderScaleAuto,
             ["cityLookupEndpoint"] = CityLookupEndpoint,
             ["bindings"] = b,
         };

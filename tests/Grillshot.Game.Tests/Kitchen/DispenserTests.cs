@@ -56,8 +56,9 @@ public class DispenserTests
         Assert.True(box.rb!.Velocity.X > 0.2f, $"pushed towards the hatch: {box.rb.Velocity}");
         c.K.Host.Seconds(2f);
         var p = box.Transform.Position;
-        Assert.InRange(p.X, KitchenLayout.DispenserOutletMin.X, KitchenLayout.HatchMin.X - BoxTemplates.Width / 2f);
-        Assert.InRange(p.Z, KitchenLayout.DispenserOutletMin.Z, KitchenLayout.DispenserOutletMax.Z);
+        // Straight out along the push, under the outlet, and wholly clear of the hatch.
+        Assert.InRange(p.Z, KitchenLayout.DispenserSpawnPosition.Z - 0.01f, KitchenLayout.DispenserSpawnPosition.Z + 0.01f);
+        Assert.InRange(p.X, KitchenLayout.DispenserSpawnPosition.X, KitchenLayout.HatchMin.X - BoxTemplates.Width / 2f);
         Assert.InRange(p.Y, KitchenLayout.CounterTop - 0.01f, KitchenLayout.CounterTop + 0.03f);
         Assert.True(Vector3.Dot(box.Transform.Up, Vector3.UnitY) > 0.99f, "upright");
         Assert.True(box.GroundedOnTable());
