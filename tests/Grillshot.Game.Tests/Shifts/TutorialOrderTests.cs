@@ -202,10 +202,16 @@ public class TutorialOrderTests
         // Buns from a step back: a shot from close by, steeply down, only bounces one up in the air.
         foreach (var f in Push(hands, Nearest(IngredientName.下层面包), Box, notes, "bottom bun", eyeZ: -1.2f)) yield return f;
 
-        var patty = All<MeatPatty>(k).OrderByDescending(p => p.Transform.Position.Z).First();
-        foreach (var f in hands.WalkTo(-0.6f, -1.76f)) yield return f;
-        foreach (var f in hands.ShootAt(() => patty.Transform.Position)) yield return f;
-        foreach (var f in hands.Wait(2f)) yield return f;
+        // The front one of the patties waiting beside the grill: nothing stands between it and the plate.
+        var patty = All<MeatPatty>(k).Where(p => p.Transform.Position.X < KitchenLayout.HatchMin.X)
+            .OrderByDescending(p => p.Transform.Position.Z).First();
+        for (int i = 0; i < 6 && !patty.isCooking; i++)
+        {
+            var eye = Behind(patty.Transform.Position, GrillPlate, -1.75f, 3f);
+            foreach (var f in hands.WalkTo(eye.X, eye.Z)) yield return f;
+            foreach (var f in hands.ShootAt(() => patty.Transform.Position)) yield return f;
+            foreach (var f in hands.Wait(2f)) yield return f;
+        }
         notes.Add($"patty on the grill: {patty.isCooking}");
         CookingStage Below() => patty.cookingStages[Vector3.Dot(patty.Transform.Up, Vector3.UnitY) >= 0f ? 1 : 0];
         foreach (var f in hands.Until(() => Below() >= CookingStage.COOKED, 40f)) yield return f;
