@@ -11,8 +11,8 @@ public static partial class KitchenScene
     [
         // Front counter, left of the hatch (the wall behind the board is where new boxes stand).
         (PropKind.CuttingBoard, -1.2f, -2.3f, CounterTop, 8f),
-        // Front counter, under and right of the dispenser.
-        (PropKind.Mug, 1.55f, -2.85f, CounterTop, 40f),
+        // Front counter, right of the hatch.
+        (PropKind.Mug, 0.95f, -2.85f, CounterTop, 40f),
         (PropKind.KetchupBottle, 2.08f, -2.9f, CounterTop, 0f),
         (PropKind.MustardBottle, 2.2f, -2.88f, CounterTop, 0f),
         (PropKind.PlateStack, 2.75f, -2.72f, CounterTop, 0f),
