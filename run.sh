@@ -3,4 +3,8 @@
 set -euo pipefail
 cd "$(dirname "$0")"
 ./tools/setup.sh
-exec dotnet run -c Release --project src/Grillshot.App -- "$@"
+# A ReadyToRun build: its code is compiled ahead, so the game starts without waiting for the JIT.
+case "$(uname -m)" in aarch64|arm64) rid=linux-arm64 ;; *) rid=linux-x64 ;; esac
+dotnet publish src/Grillshot.App -c Release -r "$rid" --self-contained false -p:PublishReadyToRun=true \
+  -o build/app --nologo --verbosity quiet
+exec dotnet build/app/grillshot.dll "$@"

@@ -14,6 +14,7 @@ public static class AppMain
 
     public static int Run(string[] args)
     {
+        StartupTrace.Begin();
         DevFlags flags;
         try { flags = DevFlags.Parse(args); }
         catch (ArgumentException ex)
@@ -57,17 +58,37 @@ public static class AppMain
 
     private static int RunWindow(DevFlags flags, RuntimeOptions runtimeOptions)
     {
+        StartupTrace.Mark("flags");
         // Before anything else: a display that does not answer would crash the window library.
         if (RaylibBackend.DisplayProblem is { } noDisplay)
         {
             Console.Error.WriteLine($"{noDisplay} Use --headless to run without a window.");
             return ExitNoWindow;
         }
+        GameContent.PaintPicturesAhead();
         WindowSettings.CollectFontCodepoints(runtimeOptions.ContentFolder ?? AssetDatabase.DefaultContentFolder());
+        StartupTrace.Mark("font texts");
         WindowHost host;
+        Task? preload = null;
+        DataAssetException? badContent = null;
         try
         {
-            host = new WindowHost(runtimeOptions, rt => WindowSettings.Resolve(flags, rt));
+            host = new WindowHost(runtimeOptions, rt =>
+            {
+                // The content first, so that the data files are read on a worker thread while the window opens
+                // (nothing else reads them or builds templates meanwhile); the scene then finds them loaded.
+                try
+                {
+                    GameContent.Register(rt);
+                    preload = rt.Assets.Preload(GameContent.Assemblies);
+                }
+                catch (DataAssetException ex) { badContent = ex; } // reported below like any bad data file
+                StartupTrace.Mark("content");
+                return WindowSettings.Resolve(flags, rt);
+            });
+            StartupTrace.Mark("window");
+            preload?.Wait();
+            StartupTrace.Mark("data");
         }
         catch (InvalidOperationException ex)
         {
@@ -78,9 +99,11 @@ public static class AppMain
         {
             return Guarded(host.Runtime, () =>
             {
-                GameContent.Register(host.Runtime);
+                if (badContent is not null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(badContent);
                 if (!DevInput.Apply(host.Runtime, flags.InputScript, flags.RecordInput, (float)(host.FixedFrameSeconds ?? InputScript.DefaultFrameSeconds))) return ExitBadFlags;
                 if (!StartScene(flags, host.Runtime)) return ExitBadFlags;
+                StartupTrace.Mark("scene");
+                host.FirstFrameShown += StartupTrace.LogFirstFrame;
                 bool shot = host.Run(flags.Frames, flags.Seconds, flags.ScreenshotFrame, flags.ScreenshotFile);
                 Log.Info($"Window run ended after {host.Runtime.Clock.FrameCount} frames.");
                 if (shot) return ExitOk;

@@ -43,7 +43,8 @@ public sealed record DevFlags
           --seconds S             stop after S seconds
           --screenshot-at N FILE  write a PNG of frame N to FILE (and stop there unless --frames/--seconds say otherwise)
           --scene NAME|INDEX      start in this scene (default: the splash screen, then the main menu)
-          --data DIR              use DIR as the data folder (saves, logs, screenshots); settings go to DIR/config
+          --data DIR              use DIR as the data folder (saves, logs, screenshots); settings go to DIR/config,
+                                  the shader cache to DIR/cache
           --config DIR            use DIR for the desktop settings (window, controls)
           --content DIR           read the designer data, sounds and font from DIR instead of the game's own
           --width W, --height H   window size in pixels

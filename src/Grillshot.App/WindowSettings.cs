@@ -16,7 +16,10 @@ internal static class WindowSettings
             Mode = settings.WindowMode,
             VSync = settings.VSync,
             FrameCap = settings.FrameCap,
+            RenderScale = settings.RenderScale,
+            RenderScaleAuto = settings.RenderScaleAuto,
             FontPath = runtime.Assets.ContentPath("fonts/WenQuanYiMicroHei.ttf"),
+            ShaderCacheFolder = Path.Combine(flags.DataFolder is { } data ? Path.Combine(data, "cache") : Storage.DefaultCacheFolder(), "shaders"),
         };
         if (flags.Width is { } w) o = o with { Width = w };
         if (flags.Height is { } h) o = o with { Height = h };

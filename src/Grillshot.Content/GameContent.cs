@@ -12,6 +12,16 @@ public static class GameContent
     /// <summary>Where the splash screen leads on to: the main menu.</summary>
     public const int AfterSplashIndex = MainMenuIndex;
 
+    /// <summary>The assemblies whose data asset types the game's data files hold.</summary>
+    public static IReadOnlyList<System.Reflection.Assembly> Assemblies { get; } =
+        [typeof(Runtime).Assembly, typeof(Game.Audio.Sound).Assembly, typeof(GameContent).Assembly];
+
+    /// <summary>
+    /// Paints the pictures content code draws pixel by pixel (the controls pages, a tenth of a second) on a worker,
+    /// so that the first scene showing them finds them made; they touch nothing but their own textures.
+    /// </summary>
+    public static Task PaintPicturesAhead() => Task.Run(() => TeachPages.Pages.Count);
+
     public static void Register(Runtime runtime)
     {
         GameLayers.Register(runtime);
@@ -21,6 +31,8 @@ public static class GameContent
         BoxTemplates.Register(runtime);
         ShiftRatingTemplates.Register(runtime);
         PropsTemplates.Register(runtime);
+        RatTemplates.Register(runtime);
+        BeltTemplates.Register(runtime);
         EffectsTemplates.Register(runtime);
         PlayerTemplates.Register(runtime);
         PublisherPanels.Register(runtime);

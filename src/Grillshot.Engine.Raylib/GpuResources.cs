@@ -30,6 +30,8 @@ internal sealed unsafe class GpuResources : IDisposable
         public Rl.RenderTexture2D Target;
         public bool Mipmapped;
         public long LastUsed;
+        /// <summary>Level 0 read back and the levels below it, for mipmaps built on the processor.</summary>
+        public byte[]? Levels;
     }
 
     private readonly Dictionary<Mesh, MeshEntry> meshes = new(ReferenceEqualityComparer.Instance);
@@ -38,6 +40,13 @@ internal sealed unsafe class GpuResources : IDisposable
     private readonly List<object> evict = new();
     private long frame;
     private bool releaseUnusedAfterFrame;
+
+    /// <summary>
+    /// Build canvas mipmaps on the processor: software GL builds them with a drawing pass per level whose first use
+    /// costs a tenth of a second of shader compiling at start-up, where averaging a few thousand pixels costs
+    /// a millisecond.
+    /// </summary>
+    public bool MipmapsOnProcessor { get; set; }
 
     public Rl.Texture2D White { get; private set; }
     /// <summary>A soft round dot for sprites without a picture.</summary>
@@ -231,11 +240,52 @@ internal sealed unsafe class GpuResources : IDisposable
     {
         if (!targets.TryGetValue(rt, out var e)) return;
         if (!e.Mipmapped) GlCalls.LimitMipLevels(e.Target.Texture.Id, CanvasMipLevels);
-        GenTextureMipmaps(ref e.Target.Texture);
+        if (!MipmapsOnProcessor || !BuildMipmaps(e)) GenTextureMipmaps(ref e.Target.Texture);
         if (!e.Mipmapped)
         {
             SetTextureFilter(e.Target.Texture, Rl.TextureFilter.Trilinear);
             e.Mipmapped = true;
+        }
+    }
+
+    /// <summary>Reads the canvas back and writes each level below it as the average of four pixels of the one above.</summary>
+    private static bool BuildMipmaps(TargetEntry e)
+    {
+        var tex = e.Target.Texture;
+        int w = tex.Width, h = tex.Height;
+        int total = 0;
+        for (int level = 0, lw = w, lh = h; level <= CanvasMipLevels; level++, lw = Math.Max(1, lw / 2), lh = Math.Max(1, lh / 2))
+            total += lw * lh * 4;
+        if (e.Levels is null || e.Levels.Length != total) e.Levels = new byte[total];
+        Rl.Rlgl.DrawRenderBatchActive();
+        if (!GlCalls.ReadTexture(tex.Id, e.Levels.AsSpan(0, w * h * 4))) return false;
+        int offset = 0;
+        for (int level = 1; level <= CanvasMipLevels; level++)
+        {
+            int sw = Math.Max(1, w >> (level - 1)), sh = Math.Max(1, h >> (level - 1));
+            int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
+            var src = e.Levels.AsSpan(offset, sw * sh * 4);
+            var dst = e.Levels.AsSpan(offset + sw * sh * 4, dw * dh * 4);
+            Halve(src, sw, sh, dst, dw, dh);
+            GlCalls.WriteTextureLevel(tex.Id, level, dw, dh, dst);
+            offset += sw * sh * 4;
+        }
+        // What raylib's own mipmap call records: trilinear filtering is only set on a texture that has levels.
+        e.Target.Texture.Mipmaps = CanvasMipLevels + 1;
+        return true;
+    }
+
+    private static void Halve(ReadOnlySpan<byte> src, int sw, int sh, Span<byte> dst, int dw, int dh)
+    {
+        for (int y = 0; y < dh; y++)
+        {
+            int y0 = Math.Min(2 * y, sh - 1) * sw, y1 = Math.Min(2 * y + 1, sh - 1) * sw;
+            for (int x = 0; x < dw; x++)
+            {
+                int x0 = Math.Min(2 * x, sw - 1), x1 = Math.Min(2 * x + 1, sw - 1);
+                int a = (y0 + x0) * 4, b = (y0 + x1) * 4, c = (y1 + x0) * 4, d = (y1 + x1) * 4, o = (y * dw + x) * 4;
+                for (int k = 0; k < 4; k++) dst[o + k] = (byte)((src[a + k] + src[b + k] + src[c + k] + src[d + k] + 2) >> 2);
+            }
         }
     }
 

@@ -13,7 +13,7 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>How many point lights this variant sums per pixel.</summary>
     public readonly int PointLights;
     private readonly int viewPos, sunDir, sunColor, ambientSky, ambientGround, pointPos, pointColor, pointRange;
-    private readonly int fogColor, fogParams, emission, cookInfluence, cookedColor, burntColor, ashColor, flipV;
+    private readonly int fogColor, fogParams, emission, cookInfluence, cookedColor, burntColor, ashColor, flipV, uvOffset;
     private Engine.Material? lastMaterial;
     private int lastVersion = -1;
     private bool lastFlip;
@@ -24,11 +24,11 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly Vector3[] colors = new Vector3[RenderWorld.MaxPointLights];
     private readonly float[] ranges = new float[RenderWorld.MaxPointLights];
 
-    public LitShader(LitFeatures features, int pointLights)
+    public LitShader(LitFeatures features, int pointLights, ShaderCache cache)
     {
         Features = Shaders.Normalize(features);
         PointLights = Shaders.NormalizeLights(Features, pointLights);
-        Shader = LoadShaderFromMemory(Shaders.Vertex(Features), Shaders.Fragment(Features, PointLights));
+        Shader = cache.Load(Shaders.Vertex(Features), Shaders.Fragment(Features, PointLights));
         if ((Features & LitFeatures.Instanced) != 0)
             Shader.Locs[(int)Rl.ShaderLocationIndex.MatrixModel] = GetShaderLocationAttrib(Shader, "instanceTransform");
         viewPos = Loc("viewPos");
@@ -47,6 +47,7 @@ internal sealed unsafe class LitShader : IDisposable
         burntColor = Loc("burntColor");
         ashColor = Loc("ashColor");
         flipV = Loc("flipV");
+        uvOffset = Loc("uvOffset");
         Material = LoadMaterialDefault();
         Material.Shader = Shader;
     }
@@ -100,6 +101,7 @@ internal sealed unsafe class LitShader : IDisposable
         lastVersion = m.Version;
         lastFlip = flip;
         SetFloat(flipV, flip ? 1f : 0f);
+        SetFloat(uvOffset, m.GetFloat(MaterialParams.TextureOffset));
         var e = m.GetColor(MaterialParams.EmissionColor);
         SetVec3(emission, new Vector3(e.R, e.G, e.B));
         if ((Features & LitFeatures.Cook) == 0) return;
@@ -144,6 +146,9 @@ internal sealed class LitShaderSet : IDisposable
 {
     private const int Counts = RenderWorld.MaxPointLights + 1;
     private readonly LitShader?[] variants = new LitShader?[(int)LitFeatures.Lightmap * 2 * Counts];
+    private readonly ShaderCache cache;
+
+    public LitShaderSet(ShaderCache cache) => this.cache = cache;
 
     /// <summary>The variant with <paramref name="features"/> that sums <paramref name="pointLights"/> point lights.</summary>
     public LitShader Get(LitFeatures features, int pointLights)
@@ -154,7 +159,7 @@ internal sealed class LitShaderSet : IDisposable
         var v = variants[key];
         if (v is null)
         {
-            v = new LitShader(features, pointLights);
+            v = new LitShader(features, pointLights, cache);
             if (!v.IsValid) Log.Error($"The lit shader variant {features} with {pointLights} point lights failed to compile; its meshes will not draw.");
             variants[key] = v;
         }

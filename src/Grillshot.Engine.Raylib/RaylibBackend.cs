@@ -24,6 +24,12 @@ public sealed record WindowOptions
     public string? FontPath { get; init; }
     /// <summary>Open the sound device (without one the game keeps time silently).</summary>
     public bool Audio { get; init; } = true;
+    /// <summary>Fraction of the window the 3D view is drawn at (see <see cref="Screen.RenderScale"/>).</summary>
+    public float RenderScale { get; init; } = 1f;
+    /// <summary>Lower the scale while frames miss the display's rate (see <see cref="Screen.RenderScaleAuto"/>).</summary>
+    public bool RenderScaleAuto { get; init; }
+    /// <summary>Where linked shader programs are kept between runs (see <see cref="ShaderCache"/>); null keeps none.</summary>
+    public string? ShaderCacheFolder { get; init; }
 }
 
 /// <summary>
@@ -46,6 +52,13 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
     private (int Width, int Height) appliedWindowedSize;
     private readonly Stopwatch paceWatch = Stopwatch.StartNew();
     private double lastPresent;
+    // On software GL the rasteriser's threads fill the frame's pixels after the draws are handed over. Shown at
+    // once, the main thread would wait for them; shown when the next frame starts drawing, they fill while the
+    // next frame simulates. A graphics card queues its frames by itself.
+    private bool framePending;
+    private readonly RenderScaleGovernor scaleGovernor = new();
+    private double lastRender;
+    private bool wasAuto;
     private string? lastScreenshotStem;
     private int sameStemCount;
     private bool? appliedLocked;
@@ -76,12 +89,15 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
         Screen.FrameCap = this.options.FrameCap;
         Screen.Mode = this.options.Mode;
         Screen.WindowedSize = appliedWindowedSize = (this.options.Width, this.options.Height);
+        Screen.RenderScale = this.options.RenderScale;
+        Screen.RenderScaleAuto = this.options.RenderScaleAuto;
         Screen.SetSize(GetScreenWidth(), GetScreenHeight());
         Screen.HasWindow = true;
         gpu.Init();
-        scene = new SceneRenderer(gpu);
+        ShaderPrograms = new ShaderCache(this.options.ShaderCacheFolder);
+        scene = new SceneRenderer(gpu, ShaderPrograms);
         if (!scene.ShadersValid) Log.Error("The lit shader failed to compile; meshes will not draw.");
-        post = LoadShaderFromMemory(null, Shaders.PostFragment);
+        post = ShaderPrograms.Load(null, Shaders.PostFragment);
         postWeight = GetShaderLocation(post, "weight");
         postVignette = GetShaderLocation(post, "vignette");
         postSaturation = GetShaderLocation(post, "saturation");
@@ -97,6 +113,8 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
         if (input.Source is null) input.Source = new RaylibInput();
         ApplyWindowRequests();
         Renderer = GlCalls.RendererName() ?? "unknown";
+        PresentLate = SoftwareGl.IsSoftware(Renderer);
+        gpu.MipmapsOnProcessor = SoftwareGl.IsSoftware(Renderer);
         Log.Info($"Window open: {GetScreenWidth()}x{GetScreenHeight()}, OpenGL {Rl.Rlgl.GetVersion()} on {Renderer}, font with {font.GlyphCount} glyphs in {font.LoadSeconds * 1000:0} ms.");
         if (SoftwareGl.IsSoftpipe(Renderer))
             Log.Warning("GL draws with Mesa's softpipe, which is far too slow to play on: unset GALLIUM_DRIVER (or set it to llvmpipe).");
@@ -232,6 +250,7 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
 
     public void Render(float interpolationAlpha)
     {
+        if (framePending) EndFrame();
         renderWatch.Restart();
         var world = World;
         var stats = default(RenderStats);
@@ -243,7 +262,7 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
         {
             if (cam.TargetTexture is null) continue;
             BeginTextureMode(gpu.GetTarget(cam.TargetTexture));
-            scene.Draw(world, cam, runtime.Clock.FrameCount, ref stats);
+            scene.Draw(world, cam, cam.TargetTexture.Width, cam.TargetTexture.Height, runtime.Clock.FrameCount, ref stats);
             EndTextureMode();
         }
         EndPass(RenderPass.Canvases);
@@ -251,26 +270,31 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
         var main = world.MainCamera;
         var pp = world.PostProcess;
         int w = GetScreenWidth(), h = GetScreenHeight();
+        float scale = ViewScale();
         if (main is null)
         {
             ClearBackground(GpuResources.ToRl(RenderSettings.DefaultClearColor));
             EndPass(RenderPass.Scene);
         }
-        else if (pp.Weight > 0.001f)
+        else if (pp.Weight > 0.001f || scale < 1f)
         {
-            EnsureSceneTarget(w, h);
+            // The view in a texture of its own, at the render scale, then onto the screen through the post pass
+            // or simply scaled up; the UI comes after at full size.
+            int vw = Math.Max(1, (int)MathF.Round(w * scale)), vh = Math.Max(1, (int)MathF.Round(h * scale));
+            EnsureSceneTarget(vw, vh);
             BeginTextureMode(sceneTarget);
-            DrawView(world, main, ref stats);
+            DrawView(world, main, vw, vh, ref stats);
             EndTextureMode();
             EndPass(RenderPass.Scene);
-            DrawPost(pp, w, h);
+            if (pp.Weight > 0.001f) DrawPost(pp, w, h);
+            else DrawSceneTarget(w, h);
             stats.DrawCalls++;
             EndPass(RenderPass.PostProcess);
         }
         else
         {
             // No look to blend in: no off-screen copy and no full-screen pass at all.
-            DrawView(world, main, ref stats);
+            DrawView(world, main, w, h, ref stats);
             EndPass(RenderPass.Scene);
         }
 
@@ -281,7 +305,14 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
         LastStats = stats;
         world.Stats = stats;
         LastRenderMilliseconds = renderWatch.Elapsed.TotalMilliseconds;
-        EndFrame();
+        // Timing the stages waits for each anyway: show the frame at once then, and the very first frame too.
+        if (PresentLate && PassEnded is null && FramesShown > 0)
+        {
+            Rl.Rlgl.DrawRenderBatchActive();
+            GlCalls.Flush();
+            framePending = true;
+        }
+        else EndFrame();
         EndPass(RenderPass.Present);
         gpu.EndFrame();
     }
@@ -292,6 +323,8 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
     /// </summary>
     private void EndFrame()
     {
+        framePending = false;
+        FramesShown++;
         Rl.Rlgl.DrawRenderBatchActive();
         SwapScreenBuffer();
         if (Screen.FrameCap > 0)
@@ -310,18 +343,41 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
         gpu.ReleaseUnusedAfterThisFrame();
     }
 
-    private void DrawView(RenderWorld world, Camera main, ref RenderStats stats)
+    private void DrawView(RenderWorld world, Camera main, int w, int h, ref RenderStats stats)
+        => scene.Draw(world, main, w, h, runtime.Clock.FrameCount, ref stats);
+
+    /// <summary>Canvas mipmaps are built on the processor (software GL; tests switch it to compare with GL's own).</summary>
+    internal bool CanvasMipmapsOnProcessor
     {
-        if (ClipViewToOnePixel) BeginScissorMode(0, 0, 1, 1);
-        scene.Draw(world, main, runtime.Clock.FrameCount, ref stats);
-        if (ClipViewToOnePixel) EndScissorMode();
+        get => gpu.MipmapsOnProcessor;
+        set => gpu.MipmapsOnProcessor = value;
     }
+
+    /// <summary>The shader programs, compiled or taken back from the disk cache.</summary>
+    internal ShaderCache ShaderPrograms { get; }
+
+    /// <summary>Frames swapped onto the screen so far.</summary>
+    public long FramesShown { get; private set; }
+
+    /// <summary>Frames are shown when the next one starts drawing (software GL; benchmarks switch it to compare).</summary>
+    internal bool PresentLate { get; set; }
 
     /// <summary>Measurement only: called after each stage of a frame with its drawing handed to GL, so a benchmark can wait for it and time it.</summary>
     internal Action<RenderPass>? PassEnded { get; set; }
 
+    /// <summary>Measurement only: called after each mesh draw of the 3D view (see <see cref="SceneRenderer.DrawEnded"/>).</summary>
+    internal Action<Mesh, Material, int>? DrawEnded
+    {
+        get => scene.DrawEnded;
+        set => scene.DrawEnded = value;
+    }
+
     /// <summary>Measurement only: the 3D view draws into one pixel, leaving the cost of its geometry without that of its pixels.</summary>
-    internal bool ClipViewToOnePixel { get; set; }
+    internal bool ClipViewToOnePixel
+    {
+        get => scene.ClipToOnePixel;
+        set => scene.ClipToOnePixel = value;
+    }
 
     /// <summary>Measurement only: every 3D draw in a flat colour, leaving the cost of covering pixels without that of shading them.</summary>
     internal bool PlainShading
@@ -391,9 +447,45 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
         var tint = new Vector3(look.Tint.R, look.Tint.G, look.Tint.B);
         SetShaderValue(post, postTint, &tint, Rl.ShaderUniformDataType.Vec3);
         BeginShaderMode(post);
-        // Render targets are stored bottom-up: flip while copying.
-        DrawTextureRec(sceneTarget.Texture, new Rl.Rectangle(0, 0, w, -h), Vector2.Zero, new Rl.Color(255, 255, 255, 255));
+        DrawSceneTarget(w, h);
         EndShaderMode();
+    }
+
+    /// <summary>The view's texture over the whole screen, scaled to it (filtered) when it was drawn smaller.</summary>
+    private void DrawSceneTarget(int w, int h)
+    {
+        var tex = sceneTarget.Texture;
+        // Render targets are stored bottom-up: flip while copying.
+        DrawTexturePro(tex, new Rl.Rectangle(0, 0, tex.Width, -tex.Height), new Rl.Rectangle(0, 0, w, h), Vector2.Zero, 0f,
+            new Rl.Color(255, 255, 255, 255));
+    }
+
+    /// <summary>This frame's render scale: the setting, or in automatic mode what the frame times allow under it.</summary>
+    private float ViewScale()
+    {
+        double now = paceWatch.Elapsed.TotalSeconds;
+        float interval = (float)(now - lastRender);
+        lastRender = now;
+        float scale = Screen.RenderScale;
+        if (Screen.RenderScaleAuto)
+        {
+            if (!wasAuto) scaleGovernor.Reset(scale);
+            scale = scaleGovernor.Update(interval, DisplayRate(), scale);
+        }
+        wasAuto = Screen.RenderScaleAuto;
+        // Within a hair of full size is full size: no copy for a rounding.
+        if (scale > 0.995f) scale = 1f;
+        Screen.EffectiveRenderScale = scale;
+        return scale;
+    }
+
+    /// <summary>The rate frames should keep: the monitor's, or the frame cap if it is lower (60 where neither is known).</summary>
+    private static float DisplayRate()
+    {
+        float rate = GetMonitorRefreshRate(GetCurrentMonitor());
+        if (rate <= 0f) rate = 60f;
+        if (Screen.FrameCap > 0) rate = MathF.Min(rate, Screen.FrameCap);
+        return rate;
     }
 
     private void SetFloat(int loc, float v)

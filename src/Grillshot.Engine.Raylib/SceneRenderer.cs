@@ -18,8 +18,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int ForgetBatchAfterFrames = 600;
 
     private readonly GpuResources gpu;
-    private readonly LitShaderSet shaders = new();
+    private readonly LitShaderSet shaders;
     private readonly StaticBatcher statics;
+    private readonly PortalClipper portals = new();
     private readonly Dictionary<BatchKey, Batch> batches = new();
     private readonly List<Batch> activeBatches = new();
     private readonly List<BatchKey> staleBatches = new();
@@ -82,6 +83,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Bounds Bounds;
         public bool Fog;
         public bool Lightmapped;
+        /// <summary>Seen through openings: drawn only over <see cref="Clip"/>.</summary>
+        public bool Clipped;
+        public PixelRect Clip;
     }
 
     private struct TransparentItem
@@ -92,6 +96,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Matrix4x4 Transform;
         public Bounds Bounds;
         public bool Fog;
+        public bool Clipped;
+        public PixelRect Clip;
     }
 
     private struct SpriteItem
@@ -104,23 +110,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public bool DoubleSided;
     }
 
-    public SceneRenderer(GpuResources gpu)
+    public SceneRenderer(GpuResources gpu, ShaderCache shaderCache)
     {
         this.gpu = gpu;
+        shaders = new LitShaderSet(shaderCache);
         statics = new StaticBatcher(gpu.Release);
         ShadersValid = shaders.Warm();
     }
 
     public bool ShadersValid { get; }
 
+    /// <summary>Measurement only (benchmarks): the view draws into one pixel, leaving the cost of its geometry without that of its pixels.</summary>
+    internal bool ClipToOnePixel { get; set; }
+
     /// <summary>Measurement only (benchmarks): draw everything unlit and untextured.</summary>
     internal bool PlainShading { get; set; }
+
+    /// <summary>Measurement only (benchmarks): called after each mesh draw with its mesh and material, so a benchmark can wait for it and time it.</summary>
+    internal Action<Mesh, Material, int>? DrawEnded { get; set; }
 
     /// <summary>Merged static geometry (read by tests and tools).</summary>
     internal StaticBatcher Statics => statics;
 
-    /// <summary>Draws the world as seen by <paramref name="camera"/> into the current target, clearing it first.</summary>
-    public void Draw(RenderWorld world, Camera camera, long frameNumber, ref RenderStats total)
+    /// <summary>Draws the world as seen by <paramref name="camera"/> into the current target (<paramref name="width"/> × <paramref name="height"/> pixels), clearing it first.</summary>
+    public void Draw(RenderWorld world, Camera camera, int width, int height, long frameNumber, ref RenderStats total)
     {
         frame = frameNumber;
         stats = default;
@@ -138,6 +151,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         fogOn = settings.FogEnabled;
         fogStart = settings.FogStart;
         Frustum frustum = camera.Frustum;
+        portals.Begin(world.Portals, camera, width, height);
+        if (ClipToOnePixel) SetClip(false, default);
         opaqueCount = 0;
         transparentCount = 0;
 
@@ -149,10 +164,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var chunk = chunks[i];
             if (!frustum.Intersects(chunk.Bounds)) { stats.Culled++; continue; }
+            var seen = Through(chunk.Bounds, out var clip);
+            if (seen == PortalVerdict.Skip) { stats.Culled++; continue; }
             if (chunk.Material.IsTransparent)
                 AddTransparent(chunk.Mesh, 0, chunk.Material, Matrix4x4.Identity, chunk.Bounds, FarReach(chunk.Bounds));
             else
                 AddOpaque(chunk.Mesh, 0, chunk.Material, Matrix4x4.Identity, null, chunk.Bounds, FarReach(chunk.Bounds), FogReached(chunk.Bounds), chunk.Lightmapped && lightmapOn);
+            if (seen == PortalVerdict.Clip) ClipLast(chunk.Material.IsTransparent, clip);
         }
         stats.StaticBatches = chunks.Count;
 
@@ -167,6 +185,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (r.Static && statics.Covers(r)) continue;
             var bounds = r.Bounds;
             if (!frustum.Intersects(bounds)) { stats.Culled++; continue; }
+            // Moving things behind a wall are held back; those seen through an opening draw whole (they share draws).
+            if (Through(bounds, out _) == PortalVerdict.Skip) { stats.Culled++; continue; }
             Matrix4x4 m = r.Transform.LocalToWorldMatrix;
             float far = FarReach(bounds);
             int parts = mesh.SubMeshes.Count;
@@ -201,6 +221,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawOpaque();
         DrawTransparent();
         DrawSprites(world, camera);
+        if (ClipToOnePixel) Rl.Rlgl.DisableScissorTest();
 
         EndMode3D();
         total.DrawCalls += stats.DrawCalls;
@@ -248,6 +269,43 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Whether any of <paramref name="b"/> lies where the fog has begun (nearer, the fog adds nothing).</summary>
     private bool FogReached(in Bounds b) => fogOn && FarReach(b) > fogStart;
+
+    private PortalVerdict Through(in Bounds b, out PixelRect clip)
+    {
+        clip = default;
+        return portals.Count == 0 ? PortalVerdict.Draw : portals.Test(b, out clip);
+    }
+
+    /// <summary>The draw just listed is seen through openings: it draws only over <paramref name="clip"/>.</summary>
+    private void ClipLast(bool transparentDraw, PixelRect clip)
+    {
+        if (transparentDraw)
+        {
+            transparent[transparentCount - 1].Clipped = true;
+            transparent[transparentCount - 1].Clip = clip;
+        }
+        else
+        {
+            opaque[opaqueCount - 1].Clipped = true;
+            opaque[opaqueCount - 1].Clip = clip;
+        }
+    }
+
+    /// <summary>Limits the following draws to <paramref name="clip"/> (<paramref name="on"/>), or lifts the limit; the one-pixel measurement view always keeps its own.</summary>
+    private void SetClip(bool on, PixelRect clip)
+    {
+        if (ClipToOnePixel)
+        {
+            Rl.Rlgl.EnableScissorTest();
+            Rl.Rlgl.Scissor(0, 0, 1, 1);
+        }
+        else if (on)
+        {
+            Rl.Rlgl.EnableScissorTest();
+            Rl.Rlgl.Scissor(clip.X, clip.Y, clip.Width, clip.Height);
+        }
+        else Rl.Rlgl.DisableScissorTest();
+    }
 
     private void GatherLighting(RenderWorld world, Vector3 viewPos)
     {
@@ -418,8 +476,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < opaqueCount; i++)
         {
             ref var it = ref opaque[i];
+            if (it.Clipped) SetClip(true, it.Clip);
             if (it.Batch is { } b) DrawInstanced(b, it.Fog);
             else DrawOne(it.Mesh, it.Part, it.Material, it.Transform, it.Bounds, it.Fog, it.Lightmapped);
+            if (it.Clipped) SetClip(false, default);
             it = default;
         }
         Rl.Rlgl.EnableColorBlend();
@@ -458,8 +518,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return shader;
     }
 
+    private Mesh? drawingMesh;
+    private Material? drawingMaterial;
+
     private void DrawInstanced(Batch b, bool fog)
     {
+        drawingMesh = b.Mesh;
+        drawingMaterial = b.Material;
         var extra = LitFeatures.Instanced | (fog ? LitFeatures.Fog : 0);
         var parts = gpu.Get(b.Mesh);
         if ((uint)b.Part < (uint)parts.Length)
@@ -525,6 +590,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void FlushInstances(Rl.Mesh rlMesh, LitShader shader, int n)
     {
         fixed (Matrix4x4* p = instanceBuffer) DrawMeshInstanced(rlMesh, shader.Material, p, n);
+        DrawEnded?.Invoke(drawingMesh!, drawingMaterial!, rlMesh.TriangleCount * n);
         stats.DrawCalls++;
         stats.InstancedDrawCalls++;
         stats.Instances += n;
@@ -541,6 +607,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         bool cull = !mat.DoubleSided;
         if (!cull) Rl.Rlgl.DisableBackfaceCulling();
         DrawMesh(parts[part], shader.Material, Matrix4x4.Transpose(m));
+        DrawEnded?.Invoke(mesh, mat, parts[part].TriangleCount);
         if (!cull) Rl.Rlgl.EnableBackfaceCulling();
         stats.DrawCalls++;
         stats.Triangles += parts[part].TriangleCount;
@@ -574,7 +641,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 current = it.Material.Blend;
                 BeginBlendMode(current == BlendMode.Additive ? Rl.BlendMode.Additive : Rl.BlendMode.Alpha);
             }
+            if (it.Clipped) SetClip(true, it.Clip);
             DrawOne(it.Mesh, it.Part, it.Material, it.Transform, it.Bounds, it.Fog, false);
+            if (it.Clipped) SetClip(false, default);
             it = default;
         }
         if (current != BlendMode.Opaque) EndBlendMode();

@@ -43,6 +43,7 @@ internal static class Shaders
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform float flipV;
+        uniform float uvOffset;
         out vec4 fragColor;
         #ifdef TEXTURE
         out vec2 fragTexCoord;
@@ -72,7 +73,7 @@ internal static class Shaders
         #endif
             fragColor = vertexColor;
         #ifdef TEXTURE
-            fragTexCoord = vec2(vertexTexCoord.x, mix(vertexTexCoord.y, 1.0 - vertexTexCoord.y, flipV));
+            fragTexCoord = vec2(vertexTexCoord.x + uvOffset, mix(vertexTexCoord.y, 1.0 - vertexTexCoord.y, flipV));
         #endif
         #ifdef LIGHTMAP
             fragLightUv = vertexTexCoord2;

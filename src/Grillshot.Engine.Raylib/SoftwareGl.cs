@@ -34,6 +34,11 @@ internal static class SoftwareGl
         }
     }
 
+    /// <summary>Whether <paramref name="renderer"/> draws on the processor (Mesa's llvmpipe, softpipe or swrast) rather than a graphics card.</summary>
+    public static bool IsSoftware(string? renderer) => renderer is not null
+        && (renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || IsSoftpipe(renderer)
+            || renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase));
+
     /// <summary>Whether <paramref name="renderer"/> is Mesa's single-threaded reference rasteriser.</summary>
     public static bool IsSoftpipe(string? renderer) => renderer is not null && renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase);
 }

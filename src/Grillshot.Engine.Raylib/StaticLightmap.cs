@@ -141,8 +141,22 @@ internal sealed unsafe class StaticLightmap : IDisposable
     {
         int size = Width * Height * 4;
         if (texels.Length != size) texels = new Half[size];
+        // Charts own disjoint texels: the processors share them out. A bake happens when lights change once, not
+        // every frame, so the scheduling it costs does not add up.
+        var lights = l;
+        if (charts.Count < ParallelFromCharts) BakeCharts(lights, 0, charts.Count);
+        else Parallel.For(0, (charts.Count + ChartsPerBatch - 1) / ChartsPerBatch,
+            b => BakeCharts(lights, b * ChartsPerBatch, Math.Min(charts.Count, (b + 1) * ChartsPerBatch)));
+        Upload();
+        Bakes++;
+    }
+
+    private const int ParallelFromCharts = 256, ChartsPerBatch = 64;
+
+    private void BakeCharts(in FrameLighting l, int from, int to)
+    {
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(charts);
-        for (int ci = 0; ci < span.Length; ci++)
+        for (int ci = from; ci < to; ci++)
         {
             ref readonly var c = ref span[ci];
             for (int j = 0; j < c.Ny; j++)
@@ -162,8 +176,6 @@ internal sealed unsafe class StaticLightmap : IDisposable
                 }
             }
         }
-        Upload();
-        Bakes++;
     }
 
     /// <summary>The lit shader's light for a surface point: hemisphere ambient, sun, and every point light in reach.</summary>

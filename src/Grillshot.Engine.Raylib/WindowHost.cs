@@ -42,6 +42,9 @@ public sealed class WindowHost : IDisposable
     /// </summary>
     public double? FixedFrameSeconds { get; set; }
 
+    /// <summary>Raised once, right after the first frame is on the screen.</summary>
+    public event Action? FirstFrameShown;
+
     /// <summary>
     /// Runs until the window closes or the game quits, or at most <paramref name="maxFrames"/> frames /
     /// <paramref name="maxSeconds"/> seconds. False when a screenshot was asked for and its file was not written
@@ -65,6 +68,11 @@ public sealed class WindowHost : IDisposable
             last = now;
             // The first frames compile shaders and upload meshes; their length says nothing about the game's pace.
             Runtime.Frame(frame < 2 && step is null ? 1.0 / 60.0 : dt);
+            if (FirstFrameShown is { } shown && Backend.FramesShown > 0)
+            {
+                FirstFrameShown = null;
+                shown();
+            }
             if (screenshotFrame is { } sf2 && frame + 1 == sf2 && maxFrames is null && maxSeconds is null) break;
         }
         if (screenshotFrame is null || screenshotPath is null) return true;

@@ -23,6 +23,17 @@ public class DataFilesTests
         Assert.NotEmpty(host.Runtime.Assets.LoadAll<Sound>());
     }
 
+    /// <summary>A designer writes 0.45, not the 0.44999999999999996 a float written back by a tool comes out as.</summary>
+    [Fact]
+    public void Numbers_in_data_files_are_written_as_a_designer_writes_them()
+    {
+        var noisy = new List<string>();
+        foreach (var file in Directory.GetFiles(Path.Combine(AssetDatabase.DefaultContentFolder(), "data"), "*.json", SearchOption.AllDirectories))
+            foreach (System.Text.RegularExpressions.Match m in System.Text.RegularExpressions.Regex.Matches(File.ReadAllText(file), @"-?\d+\.\d{7,}"))
+                noisy.Add($"{Path.GetFileName(Path.GetDirectoryName(file))}/{Path.GetFileName(file)}: {m.Value}");
+        Assert.Empty(noisy);
+    }
+
     [Fact]
     public void The_shift_table_is_played_as_designed()
     {

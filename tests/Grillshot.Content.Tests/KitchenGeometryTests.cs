@@ -18,6 +18,16 @@ public class KitchenGeometryTests
 
     private sealed record Triangle(Vector3 A, Vector3 B, Vector3 C, string Mesh, Color Color);
 
+    /// <summary>Builds the kitchen (its first frame run) and returns its visible fixed geometry.</summary>
+    private static List<Triangle> Kitchen(TestHost host)
+    {
+        GameContent.Register(host.Runtime);
+        KitchenLayout? layout = null;
+        host.Load(s => layout = KitchenScene.Build(s));
+        host.Frames(1);
+        return VisibleStaticTriangles(layout!.Root);
+    }
+
     /// <summary>The opaque fixed geometry of the kitchen in world space, as the renderer would draw it.</summary>
     private static List<Triangle> VisibleStaticTriangles(GameObject root)
     {
@@ -86,11 +96,7 @@ public class KitchenGeometryTests
     public void Every_fixed_surface_the_player_sees_stops_a_bullet_where_it_is_drawn()
     {
         using var host = new TestHost();
-        GameContent.Register(host.Runtime);
-        KitchenLayout? layout = null;
-        host.Load(s => layout = KitchenScene.Build(s));
-        host.Frames(1);
-        var tris = VisibleStaticTriangles(layout!.Root);
+        var tris = Kitchen(host);
         var mask = Layers.Mask("InteractableStatic");
         const float range = 60f;
 
@@ -115,10 +121,7 @@ public class KitchenGeometryTests
     public void No_two_faces_of_the_fixed_geometry_overlap_in_one_plane()
     {
         using var host = new TestHost();
-        GameContent.Register(host.Runtime);
-        KitchenLayout? layout = null;
-        host.Load(s => layout = KitchenScene.Build(s));
-        var tris = VisibleStaticTriangles(layout!.Root);
+        var tris = Kitchen(host);
 
         // Faces by plane: the same facing and the same offset, to a tenth of a millimetre.
         var planes = new Dictionary<(int, int, int, int), List<Triangle>>();

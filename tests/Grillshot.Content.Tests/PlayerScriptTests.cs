@@ -8,25 +8,25 @@ namespace Grillshot.Content.Tests;
 /// <summary>A player's input played into the real gameplay scene: keys, pointer and the fire button, frame by frame.</summary>
 public class PlayerScriptTests
 {
-    /// <summary>Walk from the start up to the front counter, step left, look down at the mug and fire the pistol.</summary>
+    /// <summary>Walk from the start up to the front counter, step right, look down at the mug and fire the pistol.</summary>
     private const string WalkAimFire = """
         # Up to the front counter: the body comes to rest against it.
         @10 key W down
         @58 key W up
-        # A step to the left, in front of the mug.
-        @60 key A down
-        @72 key A up
-        # Look 19° left and 30° down, the way a mouse delivers it: a little every frame.
-        @90 move -19 29.3
-        @91 move -19 29.3
-        @92 move -19 29.3
-        @93 move -19 29.3
-        @94 move -19 29.3
-        @95 move -19 29.3
-        @96 move -19 29.3
-        @97 move -19 29.3
-        @98 move -19 29.3
-        @99 move -19 29.3
+        # A step to the right, in front of the mug.
+        @60 key D down
+        @72 key D up
+        # Look 19° right and 30° down, the way a mouse delivers it: a little every frame.
+        @90 move 19 29.3
+        @91 move 19 29.3
+        @92 move 19 29.3
+        @93 move 19 29.3
+        @94 move 19 29.3
+        @95 move 19 29.3
+        @96 move 19 29.3
+        @97 move 19 29.3
+        @98 move 19 29.3
+        @99 move 19 29.3
         # One click of the fire button.
         @110 mouse Left down
         @114 mouse Left up

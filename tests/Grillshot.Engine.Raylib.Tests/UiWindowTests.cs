@@ -120,6 +120,90 @@ public class UiWindowTests
         }
     }
 
+    [WindowFact]
+    public void A_canvas_seen_from_afar_blends_its_stripes_whether_gl_or_the_processor_builds_its_mipmaps()
+    {
+        // One-pixel red and blue stripes: only mipmaps turn them into an even purple at a distance.
+        var ui = new UiDrawList();
+        for (int y = 0; y < 256; y += 2) ui.AddRect(new Rect(0, y, 256, 1), Color.Red);
+        bool before = window.Host.Backend.CanvasMipmapsOnProcessor;
+        var colours = new List<Color>();
+        foreach (bool onProcessor in new[] { true, false })
+        {
+            var canvas = new RenderTexture("Stripes", 256, 256) { ClearColor = Color.Blue, Ui = ui };
+            window.World.Canvases.Add(canvas);
+            window.Host.Backend.CanvasMipmapsOnProcessor = onProcessor;
+            Camera? cam = null;
+            try
+            {
+                var shot = window.Shoot(_ =>
+                {
+                    cam = AddCamera(new Vector3(0, 0, 40), Vector3.Zero, Backdrop);
+                    AddMesh(Mesh.Quad(3f, 3f), new Material("Screen", ShaderKind.Unlit) { MainTexture = canvas }, Vector3.Zero);
+                }, frames: 3, name: "Stripes " + onProcessor);
+                var middle = cam!.WorldToScreenPoint(Vector3.Zero);
+                float worst = 0f;
+                for (int dy = -4; dy <= 4; dy++)
+                    for (int dx = -4; dx <= 4; dx++)
+                    {
+                        var p = shot.GetPixel((int)middle.X + dx, (int)middle.Y + dy);
+                        worst = MathF.Max(worst, MathF.Abs(p.R - p.B));
+                    }
+                Assert.True(worst < 0.15f, $"every pixel of the stripes blends to purple from afar (mipmaps on the processor: {onProcessor}); red and blue differ by up to {worst}");
+                colours.Add(Sample(shot, middle, 3));
+            }
+            finally
+            {
+                window.Host.Backend.CanvasMipmapsOnProcessor = before;
+                window.World.Canvases.Remove(canvas);
+            }
+        }
+        Assert.True(Distance(colours[0], colours[1]) < 0.05f, $"both ways give one colour: {colours[0]} and {colours[1]}");
+    }
+
+    [WindowFact]
+    public void At_half_render_scale_the_view_is_scaled_up_soft_while_the_ui_over_it_stays_sharp()
+    {
+        // A hard red-to-blue edge in the view and a hard white edge in the UI, both vertical.
+        var list = new UiDrawList();
+        list.AddRect(new Rect(0, 20, 201, 40), Color.White);
+        window.World.AddScreenUi(list);
+        float before = Screen.RenderScale;
+        var soft = new List<int>();
+        var sharp = new List<int>();
+        try
+        {
+            foreach (float scale in new[] { 1f, 0.5f })
+            {
+                Screen.RenderScale = scale;
+                Camera? cam = null;
+                var shot = window.Shoot(_ =>
+                {
+                    cam = AddCamera(new Vector3(0, 0, 3), Vector3.Zero, Backdrop);
+                    AddMesh(Mesh.Quad(2f, 2f), new Material("Left", ShaderKind.Unlit, Color.Red), new Vector3(-1.003f, 0f, 0f));
+                    AddMesh(Mesh.Quad(2f, 2f), new Material("Right", ShaderKind.Unlit, Color.Blue), new Vector3(0.997f, 0f, 0f));
+                }, name: $"Scale {scale}");
+                Assert.Equal(scale, Screen.EffectiveRenderScale);
+                var edge = cam!.WorldToScreenPoint(Vector3.Zero);
+                int uiRow = Enumerable.Range(0, shot.Height).First(y => Distance(shot.GetPixel(100, y), Color.White) < 0.05f) + 5;
+                // Pixels between the two colours across each edge: none where it is drawn at full size.
+                soft.Add(Enumerable.Range((int)edge.X - 10, 20).Count(x => Between(shot.GetPixel(x, (int)edge.Y), Color.Red, Color.Blue)));
+                sharp.Add(Enumerable.Range(190, 20).Count(x => Between(shot.GetPixel(x, uiRow), Color.White, Backdrop)));
+            }
+        }
+        finally
+        {
+            Screen.RenderScale = before;
+            window.World.RemoveScreenUi(list);
+        }
+        Assert.Equal(0, soft[0]);
+        Assert.True(soft[1] > 0, "scaled up from half size, the view's edge blends");
+        Assert.Equal([0, 0], sharp);
+    }
+
+    private static bool Between(Color c, Color a, Color b)
+        => Distance(c, a) > 0.1f && Distance(c, b) > 0.1f;
+
     private Texture2D Shot(out int canvasRedraws)
     {
         string path = Path.Combine(Path.GetTempPath(), $"grillshot-canvas-{Guid.NewGuid():N}.png");

@@ -27,6 +27,10 @@ public sealed class Kitchen : IDisposable
     public ShiftRatingUI RatingScreen => Runtime.Scenes.ActiveScene!.RootObjects.SelectMany(r => r.GetComponentsInChildren<ShiftRatingUI>(true)).Single();
 
     public string SavePath(string relative) => Host.DataFolder + relative;
+
+    /// <summary>The progression as the save file on disk holds it now.</summary>
+    public GameProgression SavedProgression()
+        => JsonRecordFormat<GameProgression>.Instance.ReadFile(SavePath(SaveSystem.GAMEPROGRESSION_RELATIVE_PATH), JsonFileRules.SaveFile);
     public void WriteSave(string relative, string json) => File.WriteAllText(SavePath(relative), json);
 
     /// <summary>The real gameplay scene with its own shift table.</summary>

@@ -541,6 +541,17 @@ t; c=$T; imp_bread "$c" 700
 t; mix "$T" "$a" 1 0 "$b" 0.6 0.004 "$c" 0.8 0.4; sfx RatDeath 44100 "$T"
 emit RatDeath EffectsGameplay 0.75 Logarithmic false
 
+# patter: claws ticking on the tiles, an uneven run of steps. Fixed timings and sox's own noise, so it takes
+# nothing from the shared seed or noise bank.
+args=()
+for step in "0 4200 0.9" "0.034 3600 0.6" "0.061 4800 0.8" "0.097 3900 0.55" "0.126 4500 0.85" "0.16 3700 0.6" "0.188 4300 0.75"; do
+  read -r at hp vol <<<"$step"
+  t; gen "$T" synth 0.009 whitenoise gain -6 highpass "$hp" $(dk 0.009 40)
+  args+=("$T" "$vol" "$at")
+done
+t; mix "$T" "${args[@]}"; sfx RatPatter 44100 "$T"
+emit RatPatter EffectsGameplay 0.45 Logarithmic false
+
 # =============================================================== cooking
 t; a=$T; noise white 0.03 "$a" highpass 4000 $(dk 0.03 50)
 t; b=$T; gen "$b" synth 0.07 sine 5200/4700 $(dk 0.07 40) gain -6

@@ -119,6 +119,7 @@ internal static class KitchenRoom
             Gravity = new JVector(0, -9.81f * s, 0),
             SubstepCount = PhysicsWorld.DefaultSubsteps,
             SolverIterations = (PhysicsWorld.DefaultSolverIterations, PhysicsWorld.DefaultRelaxationIterations),
+            SolveMode = SolveMode.Deterministic,
             CcdVelocityThreshold = PhysicsWorld.CcdSpeed * s,
         };
         foreach (var (centre, size) in Statics)

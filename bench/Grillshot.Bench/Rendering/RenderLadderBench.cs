@@ -14,14 +14,19 @@ namespace Grillshot.Bench.Rendering;
 /// pass alone; a UI overlay alone; a world canvas that stays the same and one that changes every frame; then the
 /// gameplay kitchen whole, with one look feature off at a time, with its geometry drawn into one pixel (the cost of
 /// the triangles without their pixels) and with every surface in a flat colour (the cost of covering the pixels
-/// without shading them); last the busy kitchen: 150 loose props, a pistol firing twenty shots a second with its
-/// trails, hits, holes and shells, and the HUD.
+/// without shading them), and without its portals (the street drawn behind the wall too), also turned to the grill
+/// with the hatch out of sight; last the busy kitchen:
+/// 150 loose props, a pistol firing twenty shots a second with its trails, hits, holes and shells, and the HUD,
+/// also with each frame shown at once instead of when the next starts drawing. The kitchen and the busy kitchen
+/// also run at render scales below one (the view drawn smaller and scaled up).
 /// The rungs are interleaved: each round builds, warms and times every rung in turn, so drift on a shared machine
 /// (other builds, other tests) touches all of them alike, and each rung's ratio to the empty frame is taken within
-/// one round. Reported per rung: the median over the rounds of the time and of the ratio, the fastest round, and
-/// the bytes allocated per frame. With --stages each rung then runs once more with the frame's stages timed
-/// (glFinish between them). Needs a display:
-/// xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Grillshot.Bench -- --ladder [rounds] [Rung,Rung…] [--stages]
+/// one round. Reported per rung: the median over the rounds of the time and of the ratio, the fastest round, the
+/// processor time the whole process spent per frame (all of llvmpipe's threads; less swayed by other load than
+/// the time), the main thread's own drawing time (handing the draws over, and any wait GL makes it do on the way),
+/// and the bytes allocated per frame. With --stages each rung then runs once more with the frame's stages timed
+/// (glFinish between them), with --draws with each draw of the view timed so. Needs a display:
+/// xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Grillshot.Bench -- --ladder [rounds] [Rung,Rung…] [--stages] [--draws]
 /// </summary>
 internal static class RenderLadderBench
 {
@@ -29,7 +34,8 @@ internal static class RenderLadderBench
     {
         Empty, UnlitQuad, LitQuad, LitQuadPointsFog, PostOnly, UiOnly, CanvasSteady, CanvasChanging,
         Kitchen, KitchenNoFog, KitchenNoPointLights, KitchenNoFlatShading, KitchenNoTv, KitchenNoHud, KitchenNoOutside,
-        KitchenGeometryOnly, KitchenPlainShading, BusyKitchen,
+        KitchenGeometryOnly, KitchenPlainShading, KitchenNoPortals, KitchenTurned, KitchenTurnedNoPortals, KitchenScale75, KitchenScale50,
+        BusyKitchen, BusyKitchenShownAtOnce, BusyKitchenScale50,
     }
 
     private const int WarmFrames = 60;
@@ -37,10 +43,12 @@ internal static class RenderLadderBench
     private const int BusyWarmFrames = 600;
     private const int TimedFrames = 120;
     private const double FrameSeconds = 1.0 / 60.0;
+    /// <summary>How the window shows frames unless a rung says otherwise.</summary>
+    private static bool presentLate;
 
     private sealed class Results
     {
-        public readonly List<double> Milliseconds = new(), Ratios = new();
+        public readonly List<double> Milliseconds = new(), Ratios = new(), Cpu = new(), Drawing = new();
         public long Bytes, Frames;
         public RenderStats Stats;
     }
@@ -63,6 +71,7 @@ internal static class RenderLadderBench
                 FontPath = Path.Combine(AssetDatabase.DefaultContentFolder(), "fonts", "WenQuanYiMicroHei.ttf"),
             });
         GameContent.Register(host.Runtime);
+        presentLate = host.Backend.PresentLate;
         Console.WriteLine($"// {host.Backend.Renderer}; {Environment.ProcessorCount} processors, LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS")}; "
                           + $"load average {LoadAverage()} at the start; {rounds} rounds of {WarmFrames} warm ({BusyWarmFrames} for the busy kitchen) and {TimedFrames} timed frames per rung");
 
@@ -76,13 +85,22 @@ internal static class RenderLadderBench
                 using var block = Start(host, rung);
                 for (int i = 0; i < WarmFramesOf(rung); i++) block.Frame();
                 long bytes = GC.GetAllocatedBytesForCurrentThread();
+                var cpu = Process.GetCurrentProcess().TotalProcessorTime;
                 watch.Restart();
-                for (int i = 0; i < TimedFrames; i++) block.Frame();
+                double drawing = 0;
+                for (int i = 0; i < TimedFrames; i++)
+                {
+                    block.Frame();
+                    drawing += host.Backend.LastRenderMilliseconds;
+                }
                 double ms = watch.Elapsed.TotalMilliseconds / TimedFrames;
+                double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / TimedFrames;
                 var res = results[rung];
                 res.Bytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
                 res.Frames += TimedFrames;
                 res.Milliseconds.Add(ms);
+                res.Cpu.Add(cpuMs);
+                res.Drawing.Add(drawing / TimedFrames);
                 res.Stats = host.Backend.LastStats;
                 if (rung == Rung.Empty) empty = ms;
                 res.Ratios.Add(ms / empty);
@@ -91,18 +109,18 @@ internal static class RenderLadderBench
         }
 
         Console.WriteLine();
-        Console.WriteLine($"| {"Rung",-21} | {"ms/frame",9} | {"× empty",8} | {"fastest",8} | {"B/frame",8} | {"draws",6} | {"triangles",9} |");
-        Console.WriteLine($"|{new string('-', 23)}|{new string('-', 11)}|{new string('-', 10)}|{new string('-', 10)}|{new string('-', 10)}|{new string('-', 8)}|{new string('-', 11)}|");
+        Console.WriteLine($"| {"Rung",-22} | {"ms/frame",9} | {"× empty",8} | {"fastest",8} | {"CPU ms",7} | {"drawing",7} | {"B/frame",8} | {"draws",6} | {"triangles",9} |");
+        Console.WriteLine($"|{new string('-', 24)}|{new string('-', 11)}|{new string('-', 10)}|{new string('-', 10)}|{new string('-', 9)}|{new string('-', 9)}|{new string('-', 10)}|{new string('-', 8)}|{new string('-', 11)}|");
         foreach (var rung in rungs)
         {
             var res = results[rung];
-            Console.WriteLine($"| {rung,-21} | {Median(res.Milliseconds),9:0.00} | {Median(res.Ratios),8:0.00} | {res.Milliseconds.Min(),8:0.00} | "
-                              + $"{res.Bytes / (double)res.Frames,8:0.0} | {res.Stats.DrawCalls,6} | {res.Stats.Triangles,9} |");
+            Console.WriteLine($"| {rung,-22} | {Median(res.Milliseconds),9:0.00} | {Median(res.Ratios),8:0.00} | {res.Milliseconds.Min(),8:0.00} | "
+                              + $"{Median(res.Cpu),7:0.00} | {Median(res.Drawing),7:0.00} | {res.Bytes / (double)res.Frames,8:0.0} | {res.Stats.DrawCalls,6} | {res.Stats.Triangles,9} |");
         }
         Console.WriteLine($"// load average {LoadAverage()} at the end");
 
-        if (!stages) return;
-        foreach (var rung in rungs) PrintStages(host, rung);
+        if (stages) foreach (var rung in rungs) PrintStages(host, rung);
+        if (args.Contains("--draws")) foreach (var rung in rungs) PrintDraws(host, rung);
     }
 
     /// <summary>One rung's scene, built and ready to step.</summary>
@@ -120,16 +138,24 @@ internal static class RenderLadderBench
         public void Dispose() => Firefight?.Dispose();
     }
 
-    private static int WarmFramesOf(Rung rung) => rung == Rung.BusyKitchen ? BusyWarmFrames : WarmFrames;
+    private static int WarmFramesOf(Rung rung) => rung >= Rung.BusyKitchen ? BusyWarmFrames : WarmFrames;
 
     private static Block Start(WindowHost host, Rung rung)
     {
         var block = new Block { Host = host };
         host.Backend.ClipViewToOnePixel = false;
         host.Backend.PlainShading = false;
-        if (rung == Rung.BusyKitchen)
+        host.Backend.PresentLate = presentLate;
+        Screen.RenderScale = rung switch
+        {
+            Rung.KitchenScale75 => 0.75f,
+            Rung.KitchenScale50 or Rung.BusyKitchenScale50 => 0.5f,
+            _ => 1f,
+        };
+        if (rung >= Rung.BusyKitchen)
         {
             block.Firefight = new ShootingScenario(host.Runtime, 60, shooting: true, warmUpFrames: 0);
+            if (rung == Rung.BusyKitchenShownAtOnce) host.Backend.PresentLate = false;
             return block;
         }
         bool kitchen = rung >= Rung.Kitchen;
@@ -236,6 +262,21 @@ internal static class RenderLadderBench
             case Rung.KitchenPlainShading:
                 host.Backend.PlainShading = true;
                 break;
+            case Rung.KitchenNoPortals:
+                foreach (var p in world.Portals.ToList()) p.Enabled = false;
+                break;
+            case Rung.KitchenTurned:
+            case Rung.KitchenTurnedNoPortals:
+                // From the player's eye towards the grill and the left counter: the hatch out of sight, the street
+                // and the sky behind the front wall still in the view's reach.
+                var eye = new GameObject("Bench Eye") { Tag = Tags.MainCamera };
+                eye.Transform.Position = KitchenLayout.PlayerStartPosition + new Vector3(0f, 1.62f, 0f);
+                eye.Transform.Rotation = MathUtil.LookRotation(new Vector3(-1f, -0.15f, -0.6f));
+                var cam = eye.AddComponent<Camera>();
+                cam.IsMain = true;
+                cam.Depth = 100;
+                if (rung == Rung.KitchenTurnedNoPortals) foreach (var p in world.Portals.ToList()) p.Enabled = false;
+                break;
         }
     }
 
@@ -291,6 +332,34 @@ internal static class RenderLadderBench
         Console.WriteLine($"// {rung}: canvases {times[0] / n:0.00} ms, scene {times[1] / n:0.00} ms, post {times[2] / n:0.00} ms, "
             + $"UI {times[3] / n:0.00} ms, swap {times[4] / n:0.00} ms (each waited for); {s.DrawCalls} draw calls, "
             + $"{s.Triangles} triangles, {s.CanvasRedraws} canvas redraws");
+    }
+
+    /// <summary>The draws of a frame, each waited for, dearest first: what a frame's pixels are spent on.</summary>
+    private static void PrintDraws(WindowHost host, Rung rung)
+    {
+        using var block = Start(host, rung);
+        for (int i = 0; i < WarmFramesOf(rung); i++) block.Frame();
+        var cost = new Dictionary<string, (double Ms, int Triangles, int Calls)>();
+        var watch = new Stopwatch();
+        const int frames = 30;
+        host.Backend.PassEnded = pass => { glFinish(); watch.Restart(); };
+        host.Backend.DrawEnded = (mesh, material, triangles) =>
+        {
+            glFinish();
+            string key = $"{mesh.Name} / {material.Name}";
+            var c = cost.GetValueOrDefault(key);
+            cost[key] = (c.Ms + watch.Elapsed.TotalMilliseconds, c.Triangles + triangles, c.Calls + 1);
+            watch.Restart();
+        };
+        for (int i = 0; i < frames; i++) block.Frame();
+        host.Backend.DrawEnded = null;
+        host.Backend.PassEnded = null;
+        if (cost.Count == 0) return;
+        // Waiting costs about the same for every draw; what a draw costs beyond the cheapest one is its own.
+        double floor = cost.Values.Min(c => c.Ms / c.Calls);
+        Console.WriteLine($"// {rung}: draws by cost (each waited for; {floor * 1000 / frames:0} µs a draw is waiting, taken off)");
+        foreach (var (key, c) in cost.OrderByDescending(kv => kv.Value.Ms - floor * kv.Value.Calls).Take(25))
+            Console.WriteLine($"//   {(c.Ms - floor * c.Calls) / frames,7:0.000} ms  {c.Calls / frames,3} draws {c.Triangles / frames,7} tris  {key}");
     }
 
     private static double Median(List<double> values)

@@ -113,8 +113,11 @@ internal sealed class ShootingScenario : IDisposable
         return spots;
     }
 
-    /// <summary>Stands the prop on the first spot from <paramref name="next"/> on where its bounds touch nothing.</summary>
     private bool Place(GameObject prop, PropKind kind, List<Vector3> spots, ref int next, List<Collider> overlaps)
+        => Place(Runtime, prop, kind, spots, ref next, overlaps);
+
+    /// <summary>Stands the prop on the first spot from <paramref name="next"/> on where its bounds touch nothing.</summary>
+    public static bool Place(Runtime runtime, GameObject prop, PropKind kind, List<Vector3> spots, ref int next, List<Collider> overlaps)
     {
         var body = prop.GetComponent<PhysicsBody>()!;
         for (; next < spots.Count; next++)
@@ -122,7 +125,7 @@ internal sealed class ShootingScenario : IDisposable
             var at = spots[next] + new Vector3(0f, PropsTemplates.RestHeight(kind) + 0.01f, 0f);
             body.Teleport(at, Quaternion.Identity);
             if (!Bounds(body, out var min, out var max)) return false;
-            Runtime.Physics.OverlapBox((min + max) / 2f, (max - min) / 2f + new Vector3(0.005f), Quaternion.Identity, overlaps);
+            runtime.Physics.OverlapBox((min + max) / 2f, (max - min) / 2f + new Vector3(0.005f), Quaternion.Identity, overlaps);
             bool free = true;
             foreach (var c in overlaps)
                 if (c.AttachedBody != body) { free = false; break; }

@@ -5,6 +5,7 @@ using Grillshot.Engine;
 using Grillshot.Game.Audio;
 using Grillshot.Game.Core;
 using Grillshot.Game.Effects;
+using Grillshot.Game.Kitchen;
 using Grillshot.Game.Player;
 using Grillshot.Game.Rats;
 using Grillshot.Game.Shifts;
@@ -58,6 +59,7 @@ public static class GameplayScene
         rating.UseSettings(assets.Load<RatingSettings>(RatingSettingsAsset));
         var ratsFloor = Service<RatsSystemFloor>(systems, "RatsSystemFloor");
         var ratsTable = Service<RatsSystemTable>(systems, "RatsSystemTable");
+        WireRats(assets, kitchen, ratsFloor, ratsTable);
 
         var voicelines = Service<VoicelineSystem>(systems, "VoicelineSystem");
         voicelines.soundPositions = kitchen.Loudspeakers;
@@ -114,6 +116,7 @@ public static class GameplayScene
         StoryScreens.Loading();
         new GameObject("ShiftHistory").AddComponent<ShiftHistoryRecorder>();
         if (DeveloperMode.IsOn(scene.Runtime)) DeveloperShortcuts(kitchen);
+        OrderRatingPanel.Create();
     }
 
     /// <summary>With <c>--dev</c>: the shift read-out in a corner and the test sound on J from the loudspeaker.</summary>
@@ -125,6 +128,22 @@ public static class GameplayScene
         info.currentShiftText = MenuStyle.Text(rect, "", 26f, Look.Palette.Mustard, TextAlign.Left);
         var speaker = kitchen.Loudspeakers.Length > 0 ? kitchen.Loudspeakers[0].Transform : kitchen.Root.Transform;
         new GameObject("SoundCheats", speaker).AddComponent<SoundCheats>();
+    }
+
+    public const string FloorRatsSettings = "Floor", TableRatsSettings = "Table";
+
+    /// <summary>Each spawner gets its surface's holes, filler points and detector volume; a rat out of a crate joins the table's.</summary>
+    private static void WireRats(AssetDatabase assets, KitchenLayout kitchen, RatsSystemFloor floor, RatsSystemTable table)
+    {
+        floor.UseSettings(assets.Load<RatsSystemSettings>(FloorRatsSettings));
+        floor.interactableDetector = kitchen.FloorDetector.GetComponent<InteractableDetector>();
+        floor.entryTargetsHolder = kitchen.RatEntriesFloor;
+        floor.fillerTargetsHolder = kitchen.RatFillersFloor;
+        table.UseSettings(assets.Load<RatsSystemSettings>(TableRatsSettings));
+        table.interactableDetector = kitchen.TableDetector.GetComponent<InteractableDetector>();
+        table.entryTargetsHolder = kitchen.RatEntriesTable;
+        table.fillerTargetsHolder = kitchen.RatFillersTable;
+        foreach (var crate in kitchen.Crates) crate.ratsSystem = table;
     }
 
     public const string ChefsEyeProfile = "ChefsEye";

@@ -40,8 +40,14 @@ public sealed class KitchenLayout
 
     /// <summary>Wall-mounted dispenser body above the front counter, right of the hatch; buttons face the room (+Z).</summary>
     public static readonly Vector3 DispenserMin = new(1.05f, 1.36f, FrontZ), DispenserMax = new(2.15f, 2.3f, -2.58f);
-    /// <summary>Where a new box stands in the mouth under the body (the bottom of the box): clear of the wall with its lid open.</summary>
-    public static readonly Vector3 DispenserSpawnPosition = new(1.6f, CounterTop + 0.004f, -2.68f);
+    /// <summary>
+    /// Where a new box stands (the bottom of the box): at the end of the dispenser's tube, left of the hatch, on the
+    /// grill's side of it. Every shot from the room pushes food towards the front wall, so nothing crosses the open
+    /// hatch on its way to a box; here patties from the grill and buns from beside the hatch all reach it.
+    /// </summary>
+    public static readonly Vector3 DispenserSpawnPosition = new(-1.0f, CounterTop + 0.004f, -2.66f);
+    /// <summary>The steel outlet at the tube's end, over the new box with its lid open.</summary>
+    public static readonly Vector3 DispenserOutletMin = new(-1.16f, 1.32f, -2.8f), DispenserOutletMax = new(-0.84f, 1.5f, -2.5f);
 
     public static readonly Vector3 TvCenter = new(0f, 2.5f, FrontZ + 0.05f);
     public static readonly Vector3 LoudspeakerPosition = new(-1.15f, 2.5f, -2.84f);
@@ -55,8 +61,12 @@ public sealed class KitchenLayout
         new(3.5f, 2.45f, FrontZ - 0.45f),
     ];
 
-    /// <summary>Three crate places along the left counter, their fronts facing the room (+X).</summary>
-    public static readonly Vector3[] CratePositions = [new(-3.62f, CounterTop, -2.5f), new(-3.62f, CounterTop, -1.6f), new(-3.62f, CounterTop, -0.7f)];
+    /// <summary>Five crate places along the left counter against the wall, their fronts facing the room (+X).</summary>
+    public static readonly Vector3[] CratePositions =
+    [
+        new(-3.78f, CounterTop, -2.68f), new(-3.78f, CounterTop, -2.13f), new(-3.78f, CounterTop, -1.58f),
+        new(-3.78f, CounterTop, -1.03f), new(-3.78f, CounterTop, -0.48f),
+    ];
 
     public static readonly Vector3[] RatHolesFloor = [new(MinX, 0f, 1.2f), new(-2.2f, 0f, BackZ), new(2.0f, 0f, BackZ), new(MaxX, 0f, 2.0f)];
     public static readonly Vector3[] RatHolesTable = [new(-1.15f, CounterTop, FrontZ), new(2.6f, CounterTop, FrontZ), new(MaxX, CounterTop, -0.3f), new(MinX, CounterTop, -0.05f)];
@@ -103,6 +113,13 @@ public sealed class KitchenLayout
     /// <summary>Places of the belt's slow and fast buttons on the right wall.</summary>
     public Transform[] BeltButtonPlaces { get; internal set; } = [];
     public Transform[] CratePlaces { get; internal set; } = [];
+    /// <summary>The ingredient crates, in the order of <see cref="CratePlaces"/>.</summary>
+    public List<Box> Crates { get; } = new();
+    public ConveyorBelt Belt { get; internal set; } = null!;
+    /// <summary>The belt's slow and fast buttons.</summary>
+    public Button[] BeltButtons { get; internal set; } = [];
+    /// <summary>The meshes that show where rats may walk (hidden while playing).</summary>
+    public GameObject WalkAreas { get; internal set; } = null!;
     public Transform RatEntriesFloor { get; internal set; } = null!;
     public Transform RatFillersFloor { get; internal set; } = null!;
     public Transform RatEntriesTable { get; internal set; } = null!;

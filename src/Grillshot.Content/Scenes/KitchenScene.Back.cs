@@ -3,6 +3,7 @@ namespace Grillshot.Content;
 using System.Numerics;
 using Grillshot.Content.Look;
 using Grillshot.Engine;
+using Grillshot.Game.Rats;
 using static Grillshot.Content.KitchenLayout;
 
 public static partial class KitchenScene
@@ -123,6 +124,7 @@ public static partial class KitchenScene
         l.RatEntriesTable = Holes(group, a, "RatEntriesTable", RatHolesTable);
         l.RatFillersFloor = Points(group, "RatFillersFloor", RatFillerPositionsFloor);
         l.RatFillersTable = Points(group, "RatFillersTable", RatFillerPositionsTable);
+        SetUpRatNavigation(ctx, group);
     }
 
     /// <summary>Mouse holes at the foot of the walls (or just above a counter), with a target point in front of each.</summary>
@@ -139,6 +141,7 @@ public static partial class KitchenScene
             var target = new GameObject("Hole" + (i + 1), holder);
             target.Transform.Position = p + n * 0.12f;
             target.Transform.Rotation = MathUtil.LookRotation(-n);
+            target.AddComponent<WalkTarget>().walkTargetType = WalkTargetType.ENTRY;
         }
         return holder;
     }
@@ -146,7 +149,7 @@ public static partial class KitchenScene
     private static Transform Points(Transform parent, string name, Vector3[] points)
     {
         var holder = new GameObject(name, parent).Transform;
-        for (int i = 0; i < points.Length; i++) Marker(holder, "Filler" + (i + 1), points[i]);
+        for (int i = 0; i < points.Length; i++) Marker(holder, "Filler" + (i + 1), points[i]).GameObject.AddComponent<WalkTarget>().walkTargetType = WalkTargetType.FILLER;
         return holder;
     }
 

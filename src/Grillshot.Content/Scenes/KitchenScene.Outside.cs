@@ -84,6 +84,13 @@ public static partial class KitchenScene
         Solid(group, "FacadeLeft", new Vector3(-Street, 0f, wallOut - 0.05f), new Vector3(MinX - WallThickness, 4.2f, wallOut), KitchenSurface.Concrete);
         Solid(group, "FacadeRight", new Vector3(MaxX + WallThickness, 0f, wallOut - 0.05f), new Vector3(Street, 4.2f, wallOut), KitchenSurface.Concrete);
 
+        // Beyond the front wall everything is seen through the hatch alone: the renderer draws it only there.
+        var hatch = new GameObject("HatchPortal", group);
+        hatch.Transform.Position = new Vector3((HatchMin.X + HatchMax.X) * 0.5f, (HatchMin.Y + HatchMax.Y) * 0.5f, FrontZ);
+        var portal = hatch.AddComponent<Portal>();
+        portal.Size = new Vector2(HatchMax.X - HatchMin.X, HatchMax.Y - HatchMin.Y);
+        portal.Zone = Bounds.FromMinMax(new Vector3(-1000f, -100f, -1000f), new Vector3(1000f, 1000f, wallOut + 0.01f));
+
         var path = ctx.Group("CarPath");
         ctx.Layout.CarPath = new Transform[CarPositions.Length];
         for (int i = 0; i < CarPositions.Length; i++)
@@ -242,8 +249,8 @@ public static partial class KitchenScene
         Point(group, "CrateLight", new Vector3(-3.2f, 2.55f, -1.4f), Palette.TableLight, 0.45f, 3.4f);
         Point(group, "BeltLight", new Vector3(3.0f, 2.55f, -0.4f), Palette.TableLight, 0.4f, 3.6f);
 
-        // Two pendant lamps over the front counter.
-        foreach (float x in (ReadOnlySpan<float>)[-1.1f, 2.6f])
+        // Two pendant lamps over the front counter; the left one hangs clear of the dispenser's tube.
+        foreach (float x in (ReadOnlySpan<float>)[-1.5f, 2.6f])
         {
             var at = new Vector3(x, 2.3f, -2.45f);
             a.Rod("LampCable", at + new Vector3(0f, 0.08f, 0f), new Vector3(x, CeilingY, -2.45f), 0.008f, 4, Palette.Rubber, KitchenSurface.Plastic);

@@ -67,7 +67,8 @@ public static partial class KitchenScene
             a.Block("HatchBracket", new Vector3(x - 0.02f, CounterTop - 0.25f, FrontZ - t - 0.3f), new Vector3(x + 0.02f, CounterTop - 0.04f, FrontZ - t), Palette.SteelDark, KitchenSurface.Metal);
 
         // Solids. The front wall is four pieces around the hatch.
-        Solid(room, "Floor", new Vector3(MinX - t, -0.2f, FrontZ - t), new Vector3(MaxX + t, 0f, BackZ + t), KitchenSurface.FloorTiles);
+        // Rats walk the floor.
+        Solid(room, "Floor", new Vector3(MinX - t, -0.2f, FrontZ - t), new Vector3(MaxX + t, 0f, BackZ + t), KitchenSurface.FloorTiles).AddComponent<NavSurface>();
         Solid(room, "Ceiling", new Vector3(MinX - t, CeilingY, FrontZ - t), new Vector3(MaxX + t, CeilingY + 0.2f, BackZ + t), KitchenSurface.Plaster);
         Solid(room, "BackWall", new Vector3(MinX - t, 0f, BackZ), new Vector3(MaxX + t, CeilingY, BackZ + t), KitchenSurface.WallTiles);
         Solid(room, "LeftWall", new Vector3(MinX - t, 0f, FrontZ - t), new Vector3(MinX, CeilingY, BackZ + t), KitchenSurface.WallTiles);

@@ -20,7 +20,7 @@ public static class BoxTemplates
     public const float Width = 0.3f, Depth = 0.3f, WallHeight = 0.09f, Wall = 0.012f;
     /// <summary>How far the magnet reaches beyond the walls, and above the floor of the box.</summary>
     public const float MagnetReach = 0.1f, MagnetHeight = 0.45f;
-    public const float Mass = 1.5f;
+    public const float Mass = 0.8f;
 
     public static void Register(Runtime runtime)
     {
@@ -53,11 +53,11 @@ public static class BoxTemplates
         trayRenderer.SharedMaterial = look.Painted;
         var walls = new List<Collider>
         {
-            Solid(tray, box, "Floor", new Vector3(0f, Wall / 2f, 0f), new Vector3(Width, Wall, Depth)),
-            Solid(tray, box, "FrontWall", new Vector3(0f, WallHeight / 2f, -Depth / 2f + Wall / 2f), new Vector3(Width, WallHeight, Wall)),
-            Solid(tray, box, "BackWall", new Vector3(0f, WallHeight / 2f, Depth / 2f - Wall / 2f), new Vector3(Width, WallHeight, Wall)),
-            Solid(tray, box, "LeftWall", new Vector3(-Width / 2f + Wall / 2f, WallHeight / 2f, 0f), new Vector3(Wall, WallHeight, Depth)),
-            Solid(tray, box, "RightWall", new Vector3(Width / 2f - Wall / 2f, WallHeight / 2f, 0f), new Vector3(Wall, WallHeight, Depth)),
+            Solid(tray, box, "Box floor", new Vector3(0f, Wall / 2f, 0f), new Vector3(Width, Wall, Depth)),
+            Solid(tray, box, "Box front", new Vector3(0f, WallHeight / 2f, -Depth / 2f + Wall / 2f), new Vector3(Width, WallHeight, Wall)),
+            Solid(tray, box, "Box back", new Vector3(0f, WallHeight / 2f, Depth / 2f - Wall / 2f), new Vector3(Width, WallHeight, Wall)),
+            Solid(tray, box, "Box left side", new Vector3(-Width / 2f + Wall / 2f, WallHeight / 2f, 0f), new Vector3(Wall, WallHeight, Depth)),
+            Solid(tray, box, "Box right side", new Vector3(Width / 2f - Wall / 2f, WallHeight / 2f, 0f), new Vector3(Wall, WallHeight, Depth)),
         };
         Sticker(tray.Transform, recipe);
 
@@ -118,10 +118,11 @@ public static class BoxTemplates
         stack.magnetCollider = magnet;
         stack.insideBoxTrigger = inside;
         // Tuned for kitchen-sized food: a pull that beats the friction of the counter, a snap anywhere over the
-        // tray, and an ejection that lifts a bun a hand's breadth out of the box.
-        stack.magnetStrength = 6f;
+        // tray and a hand's width round it (food knocked against the box's side or back goes in), and an
+        // ejection that lifts a bun a hand's breadth out of the box.
+        stack.magnetStrength = 8f;
         stack.magnetStrengthIncrease = 1f;
-        stack.snappingDistanceThreshold = 0.2f;
+        stack.snappingDistanceThreshold = 0.25f;
         stack.ejectionStrength = 0.04f;
         stack.ejectionMagnetCooldownSeconds = 2f;
         stack.sliceOffset = 0.025f;

@@ -18,6 +18,9 @@ public sealed class AssetDatabase
     private readonly Dictionary<Type, Dictionary<string, string>> index = new();
     private readonly Dictionary<Type, Func<string, object?>> resolvers = new();
     private readonly JsonSerializerOptions options;
+    // Loads may come from the preloading worker and the main thread at once; one at a time (nested ones re-enter).
+    private readonly object gate = new();
+    private bool warming;
 
     public AssetDatabase(string contentFolder)
     {
@@ -64,7 +67,37 @@ public sealed class AssetDatabase
 
     /// <summary>Lets data files name a non-asset resource (a template, a clip, a sprite) by a string.</summary>
     public void RegisterResolver<T>(Func<string, T?> resolve) where T : class
-        => resolvers[typeof(T)] = name => resolve(name);
+    {
+        // A reading plan made before would not know the new kind of reference.
+        if (warming) throw new InvalidOperationException($"Register the {typeof(T).Name} resolver before the assets are preloaded.");
+        resolvers[typeof(T)] = name => resolve(name);
+    }
+
+    /// <summary>
+    /// Loads every data asset of every asset type in <paramref name="assemblies"/> on a worker thread, so that a
+    /// scene built afterwards finds them read: the first reads (reflection, first calls) cost more than the files.
+    /// Call once every resolver is registered, while the rest of the start-up runs; until the task has finished,
+    /// nothing else may use the resolvers' sources (templates, clips) from another thread, loads themselves wait
+    /// their turn. An asset that fails here fails again, reported, when it is loaded for use.
+    /// </summary>
+    public Task Preload(IEnumerable<Assembly> assemblies)
+    {
+        warming = true;
+        var list = assemblies.ToList();
+        return Task.Run(() =>
+        {
+            foreach (var assembly in list)
+                foreach (var type in assembly.GetTypes())
+                {
+                    if (!typeof(DataAsset).IsAssignableFrom(type) || type.IsAbstract) continue;
+                    foreach (var name in Names(type))
+                    {
+                        try { Load(type, name); }
+                        catch (Exception ex) when (ex is DataAssetException or JsonException or InvalidOperationException or NotSupportedException or ArgumentException) { }
+                    }
+                }
+        });
+    }
 
     /// <summary>Full path of a file inside the content folder; a path that would leave the folder is refused.</summary>
     public string ContentPath(string relative)
@@ -78,16 +111,28 @@ public sealed class AssetDatabase
     public T Load<T>(string name) where T : class => (T)(object)Load(typeof(T), name);
 
     public T? TryLoad<T>(string name) where T : class
-        => Index(typeof(T)).ContainsKey(name) ? Load<T>(name) : null;
+        => Exists(typeof(T), name) ? Load<T>(name) : null;
 
-    public bool Exists(Type type, string name) => Index(type).ContainsKey(name);
+    public bool Exists(Type type, string name)
+    {
+        lock (gate) return Index(type).ContainsKey(name);
+    }
 
     public IReadOnlyList<T> LoadAll<T>() where T : class
-        => Index(typeof(T)).Keys.OrderBy(k => k, StringComparer.Ordinal).Select(Load<T>).ToList();
+        => Names(typeof(T)).OrderBy(k => k, StringComparer.Ordinal).Select(Load<T>).ToList();
 
-    public IEnumerable<string> Names(Type type) => Index(type).Keys;
+    /// <summary>The asset names of <paramref name="type"/> (a copy).</summary>
+    public IReadOnlyList<string> Names(Type type)
+    {
+        lock (gate) return Index(type).Keys.ToList();
+    }
 
     public DataAsset Load(Type type, string name)
+    {
+        lock (gate) return LoadLocked(type, name);
+    }
+
+    private DataAsset LoadLocked(Type type, string name)
     {
         if (!typeof(DataAsset).IsAssignableFrom(type)) throw new ArgumentException($"{type.Name} is not a data asset type.");
         if (cache.TryGetValue((type, name), out var hit)) return hit;
@@ -143,7 +188,7 @@ public sealed class AssetDatabase
         var types = assemblies.SelectMany(a => a.GetTypes())
             .Where(t => typeof(DataAsset).IsAssignableFrom(t) && !t.IsAbstract).ToHashSet();
         foreach (var type in types.OrderBy(t => t.Name))
-            foreach (var name in Index(type).Keys.OrderBy(k => k, StringComparer.Ordinal))
+            foreach (var name in Names(type).OrderBy(k => k, StringComparer.Ordinal))
             {
                 try { Load(type, name); }
                 catch (DataAssetException ex) { errors.Add(ex); }

@@ -33,6 +33,10 @@ public sealed class PhysicsBody : Component
     internal int Slot = -1;
     internal Vector3 StepStartVelocity;
     internal float DampingStep = -1f;
+    /// <summary>The contact stamp of the last step in which the body touched something.</summary>
+    internal int TouchStamp;
+    /// <summary>Seconds the body has turned slowly while touching something, without a break.</summary>
+    internal float SlowSeconds;
     private bool warnedNonFinite;
 
     /// <summary>Mass in kilograms, spread over the solid colliders by volume.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.DataStructures;
@@ -23,12 +24,16 @@ public sealed partial class PhysicsWorld
         public bool Alive => A.Id == IdA && B.Id == IdB;
     }
 
-    private struct PendingEvent
+    private struct PendingEvent : IComparable<PendingEvent>
     {
         public EventKind Kind;
         public Collider A, B;
         public int IdA, IdB;
         public Vector3 Point, Normal, RelativeVelocity, Impulse; // normal and impulse as seen by B; velocity of A minus B
+        /// <summary>Where the report goes among the step's others: exits last, then by the colliders' registration ids.</summary>
+        public ulong Order;
+
+        public readonly int CompareTo(PendingEvent other) => Order.CompareTo(other.Order);
     }
 
     private struct ProxySink : ISink<IDynamicTreeProxy>
@@ -80,6 +85,7 @@ public sealed partial class PhysicsWorld
 
     private void GatherContacts()
     {
+        int first = events.Count;
         var span = world.RawData.ActiveContacts;
         for (int i = 0; i < span.Length; i++)
         {
@@ -104,6 +110,8 @@ public sealed partial class PhysicsWorld
             }
             var body1 = c1.Shape?.RigidBody;
             point = point / n + (body1 is null ? Vector3.Zero : body1.Position.ToNL());
+            if (c1.Owner is { } o1) o1.TouchStamp = stamp;
+            if (c2.Owner is { } o2) o2.TouchStamp = stamp;
 
             ulong key = PairKey(c1.Id, c2.Id);
             bool entered = false;
@@ -142,6 +150,10 @@ public sealed partial class PhysicsWorld
             contactPairs.Remove(key);
             ReturnPair(pair);
         }
+
+        // Jitter lists contacts in the order its broad phase found them, which follows a hash seeded anew in
+        // every process; handlers that move or make bodies would take each run somewhere else.
+        CollectionsMarshal.AsSpan(events)[first..].Sort();
     }
 
     private static ref ContactData.Contact Contact(ref ContactData cd, int k)
@@ -157,6 +169,7 @@ public sealed partial class PhysicsWorld
 
     private void GatherTriggers()
     {
+        int first = events.Count;
         var sink = new ProxySink { Items = candidates };
         for (int i = 0; i < triggers.Count; i++)
         {
@@ -215,6 +228,9 @@ public sealed partial class PhysicsWorld
             if (pair.Alive) Enqueue(EventKind.TriggerExit, pair, false);
             ReturnPair(pair);
         }
+
+        // The tree's order follows the order bodies woke and slept in, which goes back to the same seeded hash.
+        CollectionsMarshal.AsSpan(events)[first..].Sort();
     }
 
     private void Enqueue(EventKind kind, Pair pair, bool impact)
@@ -230,7 +246,18 @@ public sealed partial class PhysicsWorld
             Normal = pair.Normal,
             Impulse = pair.Impulse,
             RelativeVelocity = kind >= EventKind.CollisionEnter ? BodyVelocity(pair.A, impact) - BodyVelocity(pair.B, impact) : Vector3.Zero,
+            Order = ReportOrder(kind, pair.IdA, pair.IdB),
         });
+    }
+
+    /// <summary>
+    /// Exits after enters and stays; contacts by the pair's ids, a trigger's reports together by its id, then the
+    /// other's. Ids are positive, so the top bit is free for the exit.
+    /// </summary>
+    private static ulong ReportOrder(EventKind kind, int idA, int idB)
+    {
+        ulong ids = kind >= EventKind.CollisionEnter ? PairKey(idA, idB) : ((ulong)(uint)idA << 32) | (uint)idB;
+        return kind is EventKind.CollisionExit or EventKind.TriggerExit ? ids | (1UL << 63) : ids;
     }
 
     /// <summary>Drops the pairs of two colliders without reports (an ignore switch was set).</summary>

@@ -18,6 +18,7 @@ public sealed partial class PhysicsWorld
     private bool queryTriggers;
     private bool queryStaticOnly;
     private readonly RayHitOrder rayHitOrder = new();
+    private static readonly Comparison<Collider> colliderOrder = static (a, b) => a.Id.CompareTo(b.Id);
 
     private bool Accepts(Collider c)
     {
@@ -140,7 +141,7 @@ public sealed partial class PhysicsWorld
         return n > 0;
     }
 
-    /// <summary>Colliders overlapping a sphere, into <paramref name="results"/> (cleared first); returns the count.</summary>
+    /// <summary>Colliders overlapping a sphere, into <paramref name="results"/> (cleared first) in the order they joined the world; returns the count.</summary>
     public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = DefaultQueryMask, bool includeTriggers = false)
     {
         results.Clear();
@@ -152,7 +153,7 @@ public sealed partial class PhysicsWorld
         return results.Count;
     }
 
-    /// <summary>Colliders overlapping a box of the given half extents and rotation; returns the count.</summary>
+    /// <summary>Colliders overlapping a box of the given half extents and rotation, in the order they joined the world; returns the count.</summary>
     public int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, List<Collider> results, int layerMask = DefaultQueryMask, bool includeTriggers = false)
     {
         results.Clear();
@@ -230,10 +231,17 @@ public sealed partial class PhysicsWorld
             if (firstOnly) break;
         }
         candidates.Clear();
+        // The tree's order follows the order bodies woke and slept in, which differs from process to process.
+        results.Sort(colliderOrder);
     }
 
     private sealed class RayHitOrder : IComparer<RayHit>
     {
-        public int Compare(RayHit x, RayHit y) => x.Distance.CompareTo(y.Distance);
+        // Equal distances (a sweep starting inside several colliders) in the order the colliders joined the world.
+        public int Compare(RayHit x, RayHit y)
+        {
+            int byDistance = x.Distance.CompareTo(y.Distance);
+            return byDistance != 0 ? byDistance : x.Collider.Id.CompareTo(y.Collider.Id);
+        }
     }
 }

@@ -229,6 +229,7 @@ public sealed partial class PhysicsWorld : IEngineModule, IBroadPhaseFilter
         timer.Lap(StepPart.WriteBack);
         stamp++;
         GatherContacts();
+        Settle(dt);
         timer.Lap(StepPart.Contacts);
         GatherTriggers();
         timer.Lap(StepPart.Triggers);

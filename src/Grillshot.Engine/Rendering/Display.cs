@@ -21,6 +21,25 @@ public static class Screen
     /// <summary>Set by the backend while a real window exists.</summary>
     public static bool HasWindow { get; internal set; }
 
+    public const float MinRenderScale = 0.5f, MaxRenderScale = 1f;
+    private static float renderScale = 1f;
+
+    /// <summary>
+    /// Fraction of the window's width and height (0.5 to 1) the 3D view is drawn at before it is scaled up to the
+    /// window; the UI is drawn at the window's own size whatever it is.
+    /// </summary>
+    public static float RenderScale
+    {
+        get => renderScale;
+        set => renderScale = float.IsFinite(value) ? Math.Clamp(value, MinRenderScale, MaxRenderScale) : MaxRenderScale;
+    }
+
+    /// <summary>Lowers the scale below <see cref="RenderScale"/> while frames miss the display's rate, and raises it back when they keep it.</summary>
+    public static bool RenderScaleAuto { get; set; }
+
+    /// <summary>The scale the last frame's view was drawn at.</summary>
+    public static float EffectiveRenderScale { get; internal set; } = 1f;
+
     private static readonly Queue<string> screenshotRequests = new();
 
     /// <summary>Writes a PNG of the next drawn frame to <paramref name="path"/> (ignored without a window).</summary>

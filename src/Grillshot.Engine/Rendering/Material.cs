@@ -35,6 +35,8 @@ public static class MaterialParams
     public const string CookedColor = "_CookedColor";
     public const string BurntColor = "_BurntColor";
     public const string AshColor = "_AshColor";
+    /// <summary>Shifts the main texture along its U axis, in texture widths (a running belt, a scrolling sign).</summary>
+    public const string TextureOffset = "_offset";
 
     public static readonly Color DefaultCooked = Engine.Color.FromHex("#7A4526");
     public static readonly Color DefaultBurnt = Engine.Color.FromHex("#231510");

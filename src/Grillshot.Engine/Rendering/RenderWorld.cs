@@ -119,6 +119,8 @@ public sealed class RenderWorld
     public PostProcessState PostProcess { get; } = new();
     public List<Camera> Cameras { get; } = new();
     public List<Light> Lights { get; } = new();
+    /// <summary>Openings through which zones behind walls are seen (see <see cref="Portal"/>).</summary>
+    public List<Portal> Portals { get; } = new();
     public List<SpriteRenderer> Sprites { get; } = new();
     /// <summary>Sprites, quads, ribbons and meshes for this frame only (particles, trails, decals).</summary>
     public WorldDrawList World { get; }

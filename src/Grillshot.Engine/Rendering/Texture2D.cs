@@ -55,8 +55,10 @@ public sealed class Texture2D : Texture
 
     public void Fill(Color c)
     {
-        for (int y = 0; y < Height; y++)
-            for (int x = 0; x < Width; x++) SetPixel(x, y, c);
+        // One pixel's four bytes, repeated: per-pixel conversions made a page-sized fill take milliseconds.
+        uint pixel = ToByte(c.R) | (uint)ToByte(c.G) << 8 | (uint)ToByte(c.B) << 16 | (uint)ToByte(c.A) << 24;
+        if (!BitConverter.IsLittleEndian) pixel = System.Buffers.Binary.BinaryPrimitives.ReverseEndianness(pixel);
+        System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(Pixels.AsSpan()).Fill(pixel);
     }
 
     /// <summary>Marks the pixels as changed.</summary>

@@ -30,6 +30,10 @@ public sealed class DesktopSettings
     public bool InvertMouseY { get; set; }
     /// <summary>The language of every text the player reads, as a language tag ("zh", "en"); the game knows which it has.</summary>
     public string Language { get; set; } = "zh";
+    /// <summary>Fraction (0.5 to 1) of the window's width and height the 3D view is drawn at; the UI stays sharp.</summary>
+    public float RenderScale { get; set; } = 1f;
+    /// <summary>Draw the view smaller (down to half) while frames miss the display's rate, never above <see cref="RenderScale"/>.</summary>
+    public bool RenderScaleAuto { get; set; }
     /// <summary>
     /// HTTPS address of the service that names the player's city (asked for "/getIp"); empty, the default, means
     /// no lookup is made and nothing about the player leaves the computer.
@@ -90,6 +94,8 @@ public sealed class DesktopSettings
         string language = m.String("language", Language, 16);
         if (IsLanguageTag(language)) Language = language;
         else m.File.Repaired($"'language' \"{JsonText.Short(language)}\" must be a language tag such as \"zh\" or \"en\"", $"\"{Language}\" is used");
+        RenderScale = m.Float("renderScale", RenderScale, Screen.MinRenderScale, Screen.MaxRenderScale);
+        RenderScaleAuto = m.Bool("renderScaleAuto", RenderScaleAuto);
         string endpoint = m.String("cityLookupEndpoint", CityLookupEndpoint, 2048);
         if (IsEndpoint(endpoint)) CityLookupEndpoint = endpoint;
         else m.File.Repaired($"'cityLookupEndpoint' \"{JsonText.Short(endpoint)}\" must be empty or an https:// address without user name, query or fragment", "no lookup is made");
@@ -154,6 +160,8 @@ public sealed class DesktopSettings
             ["fieldOfView"] = float.IsFinite(FieldOfView) ? FieldOfView : new DesktopSettings().FieldOfView,
             ["invertMouseY"] = InvertMouseY,
             ["language"] = Language,
+            ["renderScale"] = float.IsFinite(RenderScale) ? RenderScale : new DesktopSettings().RenderScale,
+            ["renderScaleAuto"] = RenderScaleAuto,
             ["cityLookupEndpoint"] = CityLookupEndpoint,
             ["bindings"] = b,
         };

@@ -32,6 +32,9 @@ public sealed class Storage
     /// <summary><c>$XDG_CONFIG_HOME/grillshot</c>, else <c>~/.config/grillshot</c>.</summary>
     public static string DefaultConfigFolder() => XdgFolder("XDG_CONFIG_HOME", ".config");
 
+    /// <summary><c>$XDG_CACHE_HOME/grillshot</c>, else <c>~/.cache/grillshot</c>: what can be made again if lost.</summary>
+    public static string DefaultCacheFolder() => XdgFolder("XDG_CACHE_HOME", ".cache");
+
     private static string XdgFolder(string variable, string homeRelative)
     {
         string? xdg = Environment.GetEnvironmentVariable(variable);
@@ -48,7 +51,10 @@ public sealed class Storage
     /// Replaces <paramref name="path"/> atomically with <paramref name="text"/>: the bytes reach the disk before the
     /// rename, and the folder after it, so neither a crash nor a power cut leaves a torn file or loses the new name.
     /// </summary>
-    public static void WriteAllTextAtomic(string path, string text)
+    public static void WriteAllTextAtomic(string path, string text) => WriteAllBytesAtomic(path, Utf8.GetBytes(text));
+
+    /// <summary>Replaces <paramref name="path"/> atomically with <paramref name="bytes"/>, as <see cref="WriteAllTextAtomic"/> does.</summary>
+    public static void WriteAllBytesAtomic(string path, ReadOnlySpan<byte> bytes)
     {
         string full = Path.GetFullPath(path);
         string dir = Path.GetDirectoryName(full)!;
@@ -58,8 +64,7 @@ public sealed class Storage
         {
             using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
             {
-                byte[] bytes = Utf8.GetBytes(text);
-                fs.Write(bytes, 0, bytes.Length);
+                fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
             }
             File.Move(tmp, full, overwrite: true);

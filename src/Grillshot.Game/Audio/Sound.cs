@@ -5,13 +5,17 @@ namespace Grillshot.Game.Audio;
 /// <summary>A sound the game plays by name; the asset name is the sound's name.</summary>
 public sealed class Sound : DataAsset
 {
+    /// <summary>Loudness of the source, 0 (silent) to 1 (the clip as recorded), before the mixer's levels.</summary>
     public float volume = 1f;
     /// <summary>Used when <see cref="variationList"/> is empty.</summary>
     public AudioClip? clip;
+    /// <summary>The mixer group (by name: "Music", "EffectsGameplay", "EffectsMenu", "Voice") whose level applies.</summary>
     public AudioMixerGroup? output;
     /// <summary>One of these is picked at random for each play.</summary>
     public List<AudioClip> variationList = new();
+    /// <summary>How the sound fades with distance from the listener.</summary>
     public AudioRolloffMode rolloffMode;
+    /// <summary>Plays on until stopped instead of once.</summary>
     public bool loop;
     /// <summary>Subtitle per variation index (entry 0 belongs to <see cref="clip"/> when there are no variations).</summary>
     public List<string> subtitles = new();

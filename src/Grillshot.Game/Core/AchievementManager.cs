@@ -47,7 +47,8 @@ public sealed class AchievementManager : Component
     private static bool QueryBridge(string hook)
     {
         bool connected = AchievementBridge.IsInitialized;
-        Log.Debug($"Achievement hook {hook} ({(connected ? "connected" : "not connected")}).");
+        // Hooks run in the rating of every order: the line is only built for a log that keeps it.
+        if (Log.IsEnabled(LogLevel.Debug)) Log.Debug($"Achievement hook {hook} ({(connected ? "connected" : "not connected")}).");
         return connected;
     }
 }

@@ -5,6 +5,7 @@ namespace Grillshot.Game.Effects;
 /// <summary>The catalogue of named decal templates that can be placed outside the pools.</summary>
 public sealed class DecalCollection : DataAsset
 {
+    /// <summary>The named decals; each name once.</summary>
     public List<DecalObject> decalAssets = new();
 
     public override IEnumerable<string> Validate()

@@ -5,6 +5,7 @@ namespace Grillshot.Game.Effects;
 /// <summary>The named effects that can be played on objects by name.</summary>
 public sealed class GlobalVFXCollection : DataAsset
 {
+    /// <summary>The named effects; each name once.</summary>
     public List<VisualEffectContainer> vfxAssets = new();
 
     public override IEnumerable<string> Validate()

@@ -5,6 +5,7 @@ namespace Grillshot.Game.Effects;
 /// <summary>One named effect of the collection: a particle-system template and/or a visual-effect template.</summary>
 public sealed class VisualEffectContainer
 {
+    /// <summary>The name the effect is played by.</summary>
     public required string vfxName;
     /// <summary>A template whose root carries the particle system; may be none.</summary>
     public Template? particleSystem;

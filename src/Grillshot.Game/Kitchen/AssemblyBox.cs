@@ -124,7 +124,7 @@ public class AssemblyBox : InteractableDynamic
         FreezeRotations(false);
     }
 
-    /// <summary>The lid has opened again: the box stands upright on its turn about the vertical and takes things again.</summary>
+    /// <summary>The lid has opened again: the box stands upright on its heading and takes things again.</summary>
     public void OnBoxReopened()
     {
         assemblyBoxStack?.SetAllAssembledCollidersActive(true);
@@ -150,10 +150,14 @@ public class AssemblyBox : InteractableDynamic
         GameObject.SetActive(false);
     }
 
-    /// <summary>Only turning about the vertical while locked, so the open box stays upright.</summary>
+    /// <summary>
+    /// Locked, the open box stays upright and keeps its heading. (Free to turn about the vertical only, our
+    /// solver spins a box that slides on its frozen tilt: pushed across the counter it would come round by
+    /// a quarter turn and more, its open side away from the cook.)
+    /// </summary>
     public void FreezeRotations(bool isLocked)
     {
-        if (rb is not null) rb.Frozen = isLocked ? FrozenAxes.RotationX | FrozenAxes.RotationZ : FrozenAxes.None;
+        if (rb is not null) rb.Frozen = isLocked ? FrozenAxes.Rotation : FrozenAxes.None;
     }
 
     /// <summary>Counts the box's parts on the grill: the first switches the box's cooking on, the last one off.</summary>

@@ -91,7 +91,9 @@ public partial class AssemblyBoxStack : Component
         if (assemblable is null || assemblable.assembled || stackingPoint is null) return;
         assemblable.SetAssembled(true);
         var r = GetAssembledMeshRenderer(t);
-        assemblable.SetCollidersActive(false);
+        // The thing keeps its colliders on throughout: switched off and on again they would only drop and renew
+        // its contacts (the volumes that track loose things let go of it when it is stacked anyway), and each
+        // switch rebuilds its shapes in the physics world.
         if (body is not null)
         {
             body.IsKinematic = true;
@@ -114,7 +116,6 @@ public partial class AssemblyBoxStack : Component
         t.GameObject.GetComponent<InteractableDynamic>()?.ToggleCooking(false);
         if (t.GameObject.GetComponent<InteractableDynamic>() is { } d) d.assembledShot.Subscribe(ejectTargetAndAbove);
         stackedAssemblables.Add(assemblable);
-        assemblable.SetCollidersActive(true);
         if (!isSlice) RaiseStackingPoint(r);
         PlayOnAssembledVoiceline(assemblable);
     }

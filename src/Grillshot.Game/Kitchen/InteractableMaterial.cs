@@ -6,13 +6,13 @@ namespace Grillshot.Game.Kitchen;
 public sealed class InteractableMaterial : DataAsset
 {
     /// <summary>Bullets may bounce off this surface.</summary>
-    public bool isRicochetable;
+    public bool isRicochetable { get; init; }
     /// <summary>Pool key of the bullet-hole decal; empty for none.</summary>
-    public string bulletDecalPoolName = "";
+    public string bulletDecalPoolName { get; init; } = "";
     /// <summary>Pool keys of the hit effects, played in this order.</summary>
     public List<string> shotVFXPoolNames = new();
     /// <summary>Sound played at the hit point; empty for none.</summary>
-    public string sfxImpactName = "sfxImpactNamePLACEHOLDER";
+    public string sfxImpactName { get; init; } = "sfxImpactNamePLACEHOLDER";
 
     public override IEnumerable<string> Validate()
     {

@@ -6,11 +6,11 @@ namespace Grillshot.Game.Player;
 public sealed class CameraBobbingInformation : DataAsset
 {
     /// <summary>Speed of the bob phase in radians per second; the pitch swings at twice this rate (once per step).</summary>
-    public float bobbingStrength = 2.5f;
+    public float bobbingStrength { get; init; } = 2.5f;
     /// <summary>Sideways (yaw) amplitude in degrees.</summary>
-    public float rotationAngleHorizontal = 2f;
+    public float rotationAngleHorizontal { get; init; } = 2f;
     /// <summary>Up-down (pitch) amplitude in degrees.</summary>
-    public float rotationAngleVertical = 2f;
+    public float rotationAngleVertical { get; init; } = 2f;
 
     public override IEnumerable<string> Validate()
     {

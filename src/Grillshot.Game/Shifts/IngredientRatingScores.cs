@@ -5,19 +5,24 @@ namespace Grillshot.Game.Shifts;
 /// <summary>Points that one layer of an ingredient is worth.</summary>
 public struct IngredientScore
 {
+    /// <summary>The ingredient this entry scores.</summary>
     public IngredientName ingredientName;
+    /// <summary>Points per layer of it in a recipe.</summary>
     public int score;
 }
 
 /// <summary>The score table; lookups take the first entry with the name.</summary>
 public sealed class IngredientRatingScores : DataAsset
 {
+    /// <summary>Points per ingredient; an ingredient missing here is worth nothing.</summary>
     public List<IngredientScore> ingredientScores = new();
 }
 
 /// <summary>One penalty line of the shift rating screen.</summary>
 public struct ShiftRatingPenaltyInformation
 {
+    /// <summary>The line as shown.</summary>
     public string penaltyText;
+    /// <summary>Points the line takes off the shift's score.</summary>
     public int penaltyValue;
 }

@@ -10,9 +10,9 @@ public sealed class Order : DataAsset
 
     /// <summary>One box is owed per entry; a recipe may appear more than once.</summary>
     public required List<Recipe> neededRecipes;
-    /// <summary>Finishing later than this costs the longer-than-perfect-time penalty.</summary>
+    /// <summary>Game seconds from the order's start; finishing later costs the longer-than-perfect-time penalty.</summary>
     public float perfectOrderTimeSeconds;
-    /// <summary>The order's time limit.</summary>
+    /// <summary>The order's time limit, in game seconds from its start.</summary>
     public float maxOrderTimeSeconds;
 
     public List<Recipe> GetNeededRecipes() => neededRecipes;

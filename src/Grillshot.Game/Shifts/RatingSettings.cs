@@ -36,12 +36,17 @@ public sealed class RatingSettings : DataAsset
     /// <summary>Points per stacked ingredient a rat has bitten.</summary>
     public int ingredientBittenByRatPenalty;
 
-    /// <summary>Least share of the maximum, in percent, for each grade; below E is F.</summary>
+    /// <summary>Least share of the maximum, in percent, for grade S.</summary>
     public int rankSThreshold = 95;
+    /// <summary>Least share of the maximum, in percent, for grade A.</summary>
     public int rankAThreshold = 80;
+    /// <summary>Least share of the maximum, in percent, for grade B.</summary>
     public int rankBThreshold = 70;
+    /// <summary>Least share of the maximum, in percent, for grade C.</summary>
     public int rankCThreshold = 50;
+    /// <summary>Least share of the maximum, in percent, for grade D.</summary>
     public int rankDThreshold = 30;
+    /// <summary>Least share of the maximum, in percent, for grade E; below it is F.</summary>
     public int rankEThreshold;
 
     public override IEnumerable<string> Validate()

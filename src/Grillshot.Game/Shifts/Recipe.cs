@@ -9,6 +9,7 @@ public sealed class Recipe : DataAsset
     public required string recipeName;
     /// <summary>Active colour of the recipe's dispenser button.</summary>
     public Color recipeColor = Color.White;
+    /// <summary>The recipe's picture (sprite name) on the dispenser button, the TV and the rating panels.</summary>
     public Sprite? thumbnailSprite;
     /// <summary>The box the dispenser sends out for this recipe.</summary>
     public required Template correspondingAssemblyBoxTemplate;

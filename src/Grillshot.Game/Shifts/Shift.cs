@@ -5,12 +5,15 @@ namespace Grillshot.Game.Shifts;
 /// <summary>One level: its orders in play order and the rat settings.</summary>
 public struct Shift
 {
+    /// <summary>The shift's orders (data asset names), issued one after another in this order.</summary>
     public List<Order> orders;
     /// <summary>Most rats alive at once on the table.</summary>
     public int maximumRatsAmountTable;
+    /// <summary>Most rats alive at once on the floor.</summary>
     public int maximumRatsAmountFloor;
     /// <summary>Chance in percent that the table spawner adds a rat at each one-second try.</summary>
     public float ratsOnTableChancePerSecond;
+    /// <summary>Chance in percent that the floor spawner adds a rat at each one-second try.</summary>
     public float ratsOnFloorChancePerSecond;
 }
 
@@ -20,6 +23,7 @@ public sealed class ShiftTable : DataAsset
     /// <summary>Buttons on the box dispenser: a shift can offer no more recipes than that.</summary>
     public const int MaximumRecipesPerShift = 6;
 
+    /// <summary>The shifts in play order; the saved shift index counts from 0.</summary>
     public required List<Shift> shifts;
 
     public override IEnumerable<string> Validate()

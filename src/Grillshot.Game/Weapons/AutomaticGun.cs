@@ -10,20 +10,18 @@ public abstract class AutomaticGun : Gun
 
     /// <summary>Automatic fire rate in shots per second.</summary>
     [Designer] public int fireRateSeconds = 6;
+    /// <summary>Seconds between automatic shots, from the fire rate as it stands at each shot.</summary>
     public float shootingInterval;
     public float triggerPulledTimer;
     public bool triggerPulled;
-
-    protected override void OnCreate()
-    {
-        base.OnCreate();
-        shootingInterval = 1f / fireRateSeconds;
-    }
 
     protected override void OnFrame()
     {
         base.OnFrame();
         if (!triggerPulled) return;
+        // Read anew every frame, so a changed rate holds from the next shot on; no rate, no automatic fire.
+        if (fireRateSeconds <= 0) return;
+        shootingInterval = 1f / fireRateSeconds;
         triggerPulledTimer += Time.DeltaTime;
         if (triggerPulledTimer <= shootingInterval) return;
         Shoot();

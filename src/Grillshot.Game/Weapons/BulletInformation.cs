@@ -10,25 +10,32 @@ public sealed class BulletInformation : DataAsset
 {
     public const string ShotgunAssetName = "Shotgun";
 
-    /// <summary>Knockback impulse per unit of hit direction; also the health a rat loses per hit.</summary>
-    public int bulletStrength = 5;
+    /// <summary>Knockback impulse per unit of hit direction, in newton-seconds; also the health a rat loses per hit.</summary>
+    public int bulletStrength { get; init; } = 5;
     /// <summary>The most bounces one fired bullet may make; 0 never ricochets.</summary>
-    public int maxBulletRicoches;
+    public int maxBulletRicoches { get; init; }
     /// <summary>Game seconds between a hit and the ricochet shot from it.</summary>
-    public float ricochetDelaySeconds = 0.12f;
-    /// <summary>How far the gun slides back at the peak of its kick.</summary>
-    public float recoilDistance = 2f;
+    public float ricochetDelaySeconds { get; init; } = 0.12f;
+    /// <summary>How far the gun slides back at the peak of its kick, in metres.</summary>
+    public float recoilDistance { get; init; } = 2f;
     /// <summary>Speed of the kick, in radians of its sine phase per second.</summary>
-    public float recoilStrength = 30f;
+    public float recoilStrength { get; init; } = 30f;
     /// <summary>Maps |vertical part of the hit direction| (0 level, 1 vertical) to the blend from a mirrored push to a straight-up push.</summary>
     public AnimationCurve floorReflectionAngleEase = new();
+    /// <summary>The same blend for an object lying on a table.</summary>
     public AnimationCurve tableReflectionAngleEase = new();
-    public float floorReflectionMultiplier = 1f;
-    public float tableReflectionMultiplier = 1f;
-    public float floorReflectionMinTorque;
-    public float tableReflectionMinTorque;
-    public float floorReflectionMaxTorque = 0.5f;
-    public float tableReflectionMaxTorque = 0.5f;
+    /// <summary>Factor on the push of an object lying on the floor (1: the shot's own strength).</summary>
+    public float floorReflectionMultiplier { get; init; } = 1f;
+    /// <summary>Factor on the push of an object lying on a table.</summary>
+    public float tableReflectionMultiplier { get; init; } = 1f;
+    /// <summary>Least spin impulse about each level axis given to an object shot on the floor, in newton-metre-seconds.</summary>
+    public float floorReflectionMinTorque { get; init; }
+    /// <summary>Least spin impulse given to an object shot on a table, in newton-metre-seconds.</summary>
+    public float tableReflectionMinTorque { get; init; }
+    /// <summary>Most spin impulse given to an object shot on the floor, in newton-metre-seconds.</summary>
+    public float floorReflectionMaxTorque { get; init; } = 0.5f;
+    /// <summary>Most spin impulse given to an object shot on a table, in newton-metre-seconds.</summary>
+    public float tableReflectionMaxTorque { get; init; } = 0.5f;
 
     /// <summary>Whether hits of this tuning count as shotgun hits (slicing, box lids).</summary>
     public bool IsShotgun => AssetName == ShotgunAssetName;

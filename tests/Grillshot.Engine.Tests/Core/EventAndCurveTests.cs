@@ -17,6 +17,38 @@ public class EventAndCurveTests
         Assert.Equal(["a1", "b1", "b2"], got);
     }
 
+    [Fact]
+    public void Changes_during_a_raise_leave_that_raise_whole_and_subscribing_again_and_again_allocates_nothing()
+    {
+        var e = new GameEvent<int>();
+        var got = new List<string>();
+        Action<int> c = v => got.Add($"c{v}");
+        Action<int> b = v => got.Add($"b{v}");
+        Action<int> a = v =>
+        {
+            got.Add($"a{v}");
+            if (v != 1) return;
+            e.Unsubscribe(b);
+            e.Subscribe(c);
+        };
+        e.Subscribe(a);
+        e.Subscribe(b);
+        e.Raise(1);
+        e.Raise(2);
+        // The first raise still reaches b, taken away during it, and not c, added during it.
+        Assert.Equal(["a1", "b1", "a2", "c2"], got);
+
+        var quiet = new GameEvent<int>();
+        int sum = 0;
+        Action<int> stays = v => sum += v, churn = v => sum -= v;
+        quiet.Subscribe(stays);
+        for (int i = 0; i < 10; i++) { quiet.Subscribe(churn); quiet.Unsubscribe(churn); }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++) { quiet.Subscribe(churn); quiet.Raise(1); quiet.Unsubscribe(churn); quiet.Raise(1); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal((1, 1000), (quiet.ListenerCount, sum));
+    }
+
     [Theory]
     // Hermite between (0,0, out 0) and (2,4, in 0): 4·(3s² − 2s³) with s = t/2.
     [InlineData(1f, 2f)]

@@ -39,6 +39,26 @@ public class DataAssetTests : IDisposable
     }
 
     [Fact]
+    public async Task Assets_preloaded_on_a_worker_are_the_ones_later_loads_return_and_a_later_resolver_is_refused()
+    {
+        var db = Db(
+            ("Fruit/Apple.json", """{ "label": "apple", "taste": "SWEET" }"""),
+            ("Fruit/Rotten.json", """{ "taste": "SOUR" }"""),
+            ("Basket/Mixed.json", """{ "favourite": "Apple", "fruits": ["Apple", "Apple"] }"""));
+        var preload = db.Preload([typeof(Fruit).Assembly]);
+        var early = db.Load<Fruit>("Apple"); // while the worker may still be reading
+        await preload;
+
+        var basket = db.Load<Basket>("Mixed");
+        Assert.Same(early, basket.favourite);
+        // A broken file is quiet while preloading and reported when it is loaded for use.
+        Assert.Throws<DataAssetException>(() => db.Load<Fruit>("Rotten"));
+        Assert.Same(db.Load<Fruit>("Apple"), basket.favourite);
+        Assert.Equal(2, basket.fruits.Count);
+        Assert.Throws<InvalidOperationException>(() => db.RegisterResolver<Template>(_ => null));
+    }
+
+    [Fact]
     public void Loads_assets_with_references_by_name_vectors_colours_enums_and_curves()
     {
         var db = Db(

@@ -83,3 +83,39 @@ public class StabilityTests
         Assert.Equal(expected, top.Transform.Position.Y, 0.003f);
     }
 }
+
+public class SettlingTests
+{
+    /// <summary>
+    /// A paper cup tilted onto its bottom rim and circling on it, as one was found after a pile settled: the
+    /// simulation has no rolling resistance, so it circled for good and kept the pile it touched awake.
+    /// </summary>
+    [Theory]
+    [InlineData(11.3f, 2.9f, -0.3f, 1.6f)]
+    [InlineData(15f, 0f, 0f, 4f)]
+    [InlineData(8f, 4f, 0f, 0f)]
+    public void A_cup_circling_on_its_rim_comes_to_rest_and_sleeps(float tiltDegrees, float wx, float wy, float wz)
+    {
+        using var t = new TestHost();
+        PhysicsBody cup = null!;
+        t.Load(_ =>
+        {
+            var floor = Build.Floor();
+            floor.GetComponent<BoxCollider>()!.Material = new PhysicsMaterial { Friction = 0.55f, Bounciness = 0.1f };
+            var go = new GameObject("cup");
+            var tilt = Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(0.3f, 0f, -1f)), tiltDegrees * MathUtil.Deg2Rad);
+            go.Transform.SetPositionAndRotation(new Vector3(0, 0.061f, 0), tilt);
+            var c = go.AddComponent<CylinderCollider>();
+            c.Radius = 0.043f;
+            c.Height = 0.11f;
+            c.Material = new PhysicsMaterial { Friction = 0.6f, Bounciness = 0.2f };
+            cup = go.AddComponent<PhysicsBody>();
+            cup.Mass = 0.2f;
+            cup.LinearDamping = 0.15f;
+            cup.AngularDamping = 0.35f;
+        });
+        cup.AngularVelocity = new Vector3(wx, wy, wz);
+        cup.Velocity = Vector3.Cross(new Vector3(wx, wy, wz), new Vector3(0f, 0.06f, 0f));
+        Assert.True(t.Host.RunUntil(() => cup.IsSleeping, 10f), $"still turning after ten seconds: {cup.AngularVelocity.Length():0.00} rad/s");
+    }
+}

@@ -28,7 +28,7 @@ public class DesktopSettingsTests : IDisposable
         var s = new DesktopSettings
         {
             WindowMode = WindowMode.Fullscreen, Width = 1920, Height = 1080, VSync = false, FrameCap = 144, FieldOfView = 90, InvertMouseY = true,
-            CityLookupEndpoint = "https://lookup.example/api",
+            CityLookupEndpoint = "https://lookup.example/api", RenderScale = 0.75f, RenderScaleAuto = true,
         };
         s.CaptureBindings(actions);
         Assert.True(s.TrySave(folder, logger));
@@ -49,6 +49,7 @@ public class DesktopSettingsTests : IDisposable
     [InlineData("""{ "windowMode": "Huge" }""", "'windowMode'")]
     [InlineData("""{ "windowMode": "Windowed,Fullscreen" }""", "'windowMode'")]
     [InlineData("""{ "vsync": 1 }""", "'vsync'")]
+    [InlineData("""{ "renderScale": "half" }""", "'renderScale'")]
     [InlineData("""{ "bindings": { "Player/Run": ["Keyboard/Nope"] } }""", "'Player/Run'")]
     [InlineData("""{ "colour": "blue" }""", "'colour'")]
     [InlineData("""{ "cityLookupEndpoint": "http://lookup.example" }""", "'cityLookupEndpoint'")]
@@ -60,7 +61,8 @@ public class DesktopSettingsTests : IDisposable
         var s = DesktopSettings.Load(folder, logger);
         var d = new DesktopSettings();
         Assert.Equal(800, s.Height);
-        Assert.Equal((d.Width, d.FieldOfView, d.FrameCap, d.WindowMode, d.VSync, d.CityLookupEndpoint), (s.Width, s.FieldOfView, s.FrameCap, s.WindowMode, s.VSync, s.CityLookupEndpoint));
+        Assert.Equal((d.Width, d.FieldOfView, d.FrameCap, d.WindowMode, d.VSync, d.CityLookupEndpoint, d.RenderScale),
+            (s.Width, s.FieldOfView, s.FrameCap, s.WindowMode, s.VSync, s.CityLookupEndpoint, s.RenderScale));
         Assert.Empty(s.Bindings);
         Assert.Contains(log.Lines(LogLevel.Warning), l => l.Contains(named));
     }
@@ -70,6 +72,7 @@ public class DesktopSettingsTests : IDisposable
     [InlineData("""{ "height": 1e39 }""", "'height' is 1e39, above its range 360 to 16384; 16384 is used", "height 16384")]
     [InlineData("""{ "fieldOfView": -1e39 }""", "'fieldOfView' is -1e39, below its range 40 to 120; 40 is used", "fov 40")]
     [InlineData("""{ "frameCap": 5 }""", "'frameCap' is 5, but must be 0 (no cap) or at least 20; 20 is used", "cap 20")]
+    [InlineData("""{ "renderScale": 0.2 }""", "'renderScale' is 0.2, below its range 0.5 to 1; 0.5 is used", "scale 0.5")]
     [InlineData("""{ "vsync": true, "vsync": false }""", "'vsync' is given more than once; the last one is used", "vsync False")]
     [InlineData("""{ "bindings": { "Run": ["Keyboard/Q"], "Run": ["Keyboard/E"] } }""", "'bindings.Run' is given more than once", "run Keyboard/E")]
     [InlineData("""{ "bindings": { "Run": ["Keyboard/Grave,B", "Keyboard/E"] } }""", "binding \"Keyboard/Grave,B\" of 'Run' is not readable", "run Keyboard/E")]
@@ -86,6 +89,7 @@ public class DesktopSettingsTests : IDisposable
             "fov" => s.FieldOfView,
             "cap" => s.FrameCap,
             "vsync" => s.VSync,
+            "scale" => s.RenderScale,
             _ => string.Join(",", s.Bindings["Run"]),
         };
         Assert.Equal(e[1], Convert.ToString(actual, System.Globalization.CultureInfo.InvariantCulture));

@@ -141,6 +141,20 @@ public class AssemblyBoxStackTests
     }
 
     [Theory]
+    // Beside the box's side wall, out from the wall by: a hand's width is caught; a forearm's length is not.
+    [InlineData(0.08f, true)]
+    [InlineData(0.3f, false)]
+    public void A_bun_falling_past_the_open_box_within_a_hands_width_is_pulled_in(float outFromWall, bool caught)
+    {
+        using var c = new Counter();
+        var box = c.PlaceBox("Classic");
+        float x = box.Transform.Position.X + BoxTemplates.Width / 2f + outFromWall;
+        var bun = c.Drop<Ingredient>(IngredientTemplates.BunBottom, new Vector3(x, box.Transform.Position.Y + 0.2f, box.Transform.Position.Z));
+        c.K.Host.Seconds(1.5f);
+        Assert.Equal(caught, bun.assembled);
+    }
+
+    [Theory]
     [InlineData("Tomato", "Patty", false, VoicelineType.ASSEMBLED_NON_ROASTED_ROASTABLE)]
     [InlineData("Tomato", "Patty", true, null)]
     [InlineData("Tomato", "TomatoWhole", false, VoicelineType.WRONG_INGREDIENT_ADDED)]

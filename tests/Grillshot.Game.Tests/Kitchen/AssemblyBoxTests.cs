@@ -90,7 +90,7 @@ public class AssemblyBoxTests
         c.K.Host.Seconds(0.6f);
         Assert.False(lid.IsClosed());
         Assert.True(Vector3.Dot(box.Transform.Up, Vector3.UnitY) > 0.999f, $"upright again: {box.Transform.Up}");
-        Assert.Equal(FrozenAxes.RotationX | FrozenAxes.RotationZ, box.rb.Frozen);
+        Assert.Equal(FrozenAxes.Rotation, box.rb.Frozen);
         Assert.True(box.GetStack()!.magnetCollider!.Enabled);
         c.K.Host.Seconds(1f);
         var bun = c.Drop<Ingredient>(IngredientTemplates.BunBottom, box.GetStack()!.stackingPoint!.Position + new Vector3(0f, 0.2f, 0f));

@@ -61,10 +61,14 @@ public sealed class Grill : IDisposable
         return food;
     }
 
+    /// <summary>Everything of a kind in the kitchen, but for the food hanging in the belt's claws.</summary>
     public List<T> Find<T>() where T : class
     {
         var found = new List<T>();
-        foreach (var root in Runtime.Scenes.ActiveScene!.RootObjects) found.AddRange(root.GetComponentsInChildren<T>());
+        var claws = Kitchen.Manager.GetInteractableStaticHolder()?.Transform;
+        foreach (var root in Runtime.Scenes.ActiveScene!.RootObjects)
+            foreach (var c in root.GetComponentsInChildren<T>())
+                if (claws is null || c is not Component { Transform: var t } || !t.IsChildOf(claws)) found.Add(c);
         return found;
     }
 

@@ -54,6 +54,8 @@ public class GrillFeelTests
                 Vector3 toEye = Vector3.Normalize(new Vector3(eye.X - c.X, 0f, eye.Z - c.Z));
                 Grill.Aim(pistol, c + toEye * (Content.Look.FoodMeshes.PattyRadius * at));
 
+                // Rats and the belt draw from the random source as well; the shot's tumble starts from the trial's seed.
+                g.Runtime.Random.Reseed(2 + (int)(x * 10f));
                 pistol.PullTrigger();
                 g.Host.Seconds(2.5f);
 

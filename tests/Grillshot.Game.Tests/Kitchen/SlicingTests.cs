@@ -83,7 +83,8 @@ public class SlicingTests
         for (int i = 0; i < 3; i++) tomato.OnGotShotEnhanced(Hit(g, "Shotgun", tomato.slices[i].Position), tomato.slices[i]);
         Assert.Equal(3, g.Kitchen.Manager.GetSaveSystem()!.GetSlicedTomatoes());
 
-        g.Host.Frames(3);
+        // One frame: the slices come out flat, and then spin at random as they fly apart.
+        g.Host.Frames(1);
 
         Assert.False(tomato.IsAlive());
         Assert.Empty(Pieces(g));

@@ -7,8 +7,7 @@ namespace Grillshot.Game.Tests.Shifts;
 
 public class ShiftRankTests
 {
-    private static GameProgression Saved(Kitchen k)
-        => JsonRecordFormat<GameProgression>.Instance.ReadFile(k.SavePath(SaveSystem.GAMEPROGRESSION_RELATIVE_PATH), JsonFileRules.SaveFile);
+    private static GameProgression Saved(Kitchen k) => k.SavedProgression();
 
     /// <summary>Waits for each order of the running shift and hands it what <paramref name="serve"/> makes, until the shift ends.</summary>
     private static void Serve(Kitchen k, Func<Recipe, AssemblyBox?> serve)

@@ -101,18 +101,25 @@ public class GunTests
         Assert.Equal(shoots, shot);
     }
 
+    /// <summary>A wooden board 5 m ahead, aimed at, with the rifle in hand.</summary>
+    private static HitRecorder RifleAtBoard(ShootingRange range)
+    {
+        var board = range.Surface<HitRecorder>("Board", new Vector3(0f, 1.6f, -5f), new Vector3(3f, 3f, 0.1f), "Wood");
+        range.Aim(new Vector3(0f, 1.6f, -5f));
+        range.Inventory.OnSelectWeaponInput(2);
+        return board;
+    }
+
     [Theory]
     [InlineData(6, 1f)]
     [InlineData(9, 2f)]
     public void A_rifle_held_fires_at_its_rate_and_stops_on_release(int rate, float seconds)
     {
         using var range = new ShootingRange();
-        var board = range.Surface<HitRecorder>("Board", new Vector3(0f, 1.6f, -5f), new Vector3(3f, 3f, 0.1f), "Wood");
-        range.Aim(new Vector3(0f, 1.6f, -5f));
-        range.Inventory.OnSelectWeaponInput(2);
+        var board = RifleAtBoard(range);
         var rifle = range.Gun<AR15>();
+        // Set after the rifle was made: it reads its rate when it fires.
         rifle.fireRateSeconds = rate;
-        rifle.shootingInterval = 1f / rate;
         range.Host.Frames(1);
 
         range.Inventory.OnShootPressed();
@@ -127,12 +134,31 @@ public class GunTests
     }
 
     [Fact]
+    public void A_rate_changed_while_the_trigger_is_held_holds_from_the_next_shot()
+    {
+        using var range = new ShootingRange();
+        var board = RifleAtBoard(range);
+        var rifle = range.Gun<AR15>();
+        rifle.fireRateSeconds = 4;
+        range.Host.Frames(1);
+
+        range.Inventory.OnShootPressed();
+        range.Host.Seconds(1f);
+        int slow = board.Hits.Count;
+        rifle.fireRateSeconds = 12;
+        range.Host.Seconds(1f);
+        range.Inventory.OnShootReleased();
+
+        Assert.InRange(slow, 4, 5);
+        // Twelve a second from the change on; time already waited towards a slow shot counts towards fast ones.
+        Assert.InRange(board.Hits.Count - slow, 12, 15);
+    }
+
+    [Fact]
     public void The_fire_button_held_on_the_desktop_fires_the_rifle_automatically_while_a_tap_is_one_shot()
     {
         using var range = new ShootingRange();
-        var board = range.Surface<HitRecorder>("Board", new Vector3(0f, 1.6f, -5f), new Vector3(3f, 3f, 0.1f), "Wood");
-        range.Aim(new Vector3(0f, 1.6f, -5f));
-        range.Inventory.OnSelectWeaponInput(2);
+        var board = RifleAtBoard(range);
         var touch = InputModule.For(range.Runtime)!.Touch;
         range.Host.Frames(1);
 
