@@ -61,8 +61,8 @@ public static class IntroScene
         painted.Block(new Vector3(-4f, 0f, 0.05f), new Vector3(4f, 0.9f, 0.65f), Palette.Wood);
         for (int i = 0; i < 5; i++) painted.Block(new Vector3(-3.3f + i * 1.5f, 0.45f, 0.651f), new Vector3(-3.22f + i * 1.5f, 0.52f, 0.67f), Palette.Steel);
         painted.Panel(new Vector3(-4f, 0f, 0.65f), new Vector3(4f, 0f, 4f), Vector3.UnitY, Palette.FloorTileDark);
-        Emit(set, "Wall", painted, look.Painted);
-        Emit(set, "Tiles", tiles, look.Tiles);
+        SetPieces.Emit(set, "Wall", painted, look.Painted);
+        SetPieces.Emit(set, "Tiles", tiles, look.Tiles);
 
         var s = RenderWorld.Of(runtime).Settings;
         s.AmbientSky = Palette.AmbientSky * 0.7f;
@@ -132,14 +132,5 @@ public static class IntroScene
         content.Add<UiGroup>().BlocksPointer = false;
         MenuStyle.Image(content, Color.FromHex("#050404"));
         dark.content = content.GameObject;
-    }
-
-    private static void Emit(Transform parent, string name, MeshBuilder b, Material material)
-    {
-        var go = new GameObject(name, parent);
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = b.ToMesh(name);
-        r.SharedMaterial = material;
-        r.Static = true;
     }
 }

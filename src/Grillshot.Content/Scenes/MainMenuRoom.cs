@@ -60,9 +60,9 @@ public static class MainMenuRoom
         painted.Block(new Vector3(hx - 0.08f, 1.7f, 1.2f), new Vector3(hx, 1.76f, 3.6f), Palette.Wood);
         for (int i = 0; i < 4; i++) painted.Block(new Vector3(hx - 0.2f, 1.6f, 1.5f + i * 0.6f), new Vector3(hx - 0.08f, 1.64f, 1.54f + i * 0.6f), Palette.Steel);
 
-        Emit(root, "Walls", painted, look.Painted);
-        Emit(root, "Tiles", tiles, look.Tiles);
-        Emit(root, "Lamp", glow, look.Glow);
+        SetPieces.Emit(root, "Walls", painted, look.Painted);
+        SetPieces.Emit(root, "Tiles", tiles, look.Tiles);
+        SetPieces.Emit(root, "Lamp", glow, look.Glow);
         Solid(root, "BackWall", new Vector3(0f, Height * 0.5f, -0.1f), new Vector3(Width, Height, 0.2f), KitchenSurface.WallTiles);
         Solid(root, "Floor", new Vector3(0f, -0.1f, Depth * 0.5f), new Vector3(Width, 0.2f, Depth), KitchenSurface.FloorTiles);
         Solid(root, "LeftWall", new Vector3(-hx - 0.1f, Height * 0.5f, Depth * 0.5f), new Vector3(0.2f, Height, Depth), KitchenSurface.WallTiles);
@@ -79,8 +79,8 @@ public static class MainMenuRoom
         sun.Type = LightType.Directional;
         sun.Color = Palette.KeyLight;
         sun.Intensity = 0.55f;
-        Point(root, "CeilingLamp", new Vector3(0f, 3.0f, 2.2f), Palette.FillLight, 0.6f, 8f);
-        Point(root, "SignLamp", new Vector3(1.6f, 2.9f, 1.0f), Palette.TableLight, 0.35f, 3.5f);
+        SetPieces.PointLight(root, "CeilingLamp", new Vector3(0f, 3.0f, 2.2f), Palette.FillLight, 0.6f, 8f);
+        SetPieces.PointLight(root, "SignLamp", new Vector3(1.6f, 2.9f, 1.0f), Palette.TableLight, 0.35f, 3.5f);
 
         var cameraObject = new GameObject("Main Camera", root) { Tag = Tags.MainCamera };
         cameraObject.Transform.Position = CameraPosition;
@@ -94,31 +94,11 @@ public static class MainMenuRoom
         return camera;
     }
 
-    private static void Emit(Transform root, string name, MeshBuilder b, Material material)
-    {
-        var go = new GameObject(name, root);
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = b.ToMesh(name);
-        r.SharedMaterial = material;
-        r.Static = true;
-    }
-
     private static void Solid(Transform root, string name, Vector3 center, Vector3 size, KitchenSurface surface)
     {
         var go = new GameObject(name, root) { Layer = GameLayers.InteractableStatic };
         go.Transform.Position = center;
         go.AddComponent<BoxCollider>().Size = size;
         KitchenSurfaces.Apply(go, surface);
-    }
-
-    private static void Point(Transform parent, string name, Vector3 at, Color color, float intensity, float range)
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.Position = at;
-        var l = go.AddComponent<Light>();
-        l.Type = LightType.Point;
-        l.Color = color;
-        l.Intensity = intensity;
-        l.Range = range;
     }
 }

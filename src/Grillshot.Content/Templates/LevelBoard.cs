@@ -39,22 +39,7 @@ public static class LevelBoard
         var title = UiRect.Create("Title", root).Place(new Vector2(0.5f, 1f), new Vector2(600f, 60f), new Vector2(0f, -18f), new Vector2(0.5f, 1f));
         MenuStyle.Text(title, "levels.title", 44f, Palette.Mustard);
 
-        var viewport = UiRect.Create("Viewport", root).Place(new Vector2(0.5f, 1f), new Vector2(640f, 320f), new Vector2(0f, -90f), new Vector2(0.5f, 1f));
-        viewport.ClipChildren = true;
-        MenuStyle.Image(viewport, new Color(0f, 0f, 0f, 0.001f), blocks: true);
-        var list = UiRect.Create("Rows", viewport);
-        (list.AnchorMin, list.AnchorMax, list.Pivot) = (new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f));
-        list.Size = new Vector2(-20f, 0f);
-        var layout = list.Add<UiVerticalLayout>();
-        layout.Spacing = 10f;
-        layout.ControlChildWidth = true;
-        layout.FitHeight = true;
-        layout.ChildAlignment = TextAlign.Top;
-        var scroll = viewport.Add<UiScrollView>();
-        scroll.Viewport = viewport;
-        scroll.Content = list;
-        scroll.ScrollSensitivity = 50f;
-        scroll.FollowSelection = true;
+        var list = MenuStyle.ScrollList(root, new Vector2(640f, 320f), 90f, 10f, 50f, out var scroll);
         ui.scrollView = scroll;
 
         int rows = Math.Min(shiftCount - 1, LevelSelectionUI.LAST_SHIFT_INDEX + 1);
@@ -111,10 +96,8 @@ public static class LevelBoard
 
         var day = UiRect.Create("Day", rect).Place(new Vector2(0f, 0.5f), new Vector2(200f, 80f), new Vector2(24f, 0f), new Vector2(0f, 0.5f));
         var dayText = MenuStyle.Text(day, "", 40f, Chalk, TextAlign.Left);
-        var dayLabel = day.Add<LocalizedNumberText>();
-        dayLabel.text = dayText;
-        dayLabel.textId = "levels.day";
-        dayLabel.number = shift;
+        var dayLabel = day.Add<LocalizedText>();
+        (dayLabel.text, dayLabel.textId, dayLabel.withNumber, dayLabel.number) = (dayText, "levels.day", true, shift);
 
         var grade = UiRect.Create("Grade", rect).Place(new Vector2(0f, 0.5f), new Vector2(86f, 86f), new Vector2(250f, 0f), new Vector2(0.5f, 0.5f));
         ui.shiftRatingImages[k] = MenuStyle.Image(grade, Color.White);

@@ -23,16 +23,9 @@ public static class MainMenuOverlays
         panels.startPanel = start.GameObject;
         var column = MenuStyle.Column(start, 130f, 460f, 16f);
 
-        void Back(UiButton b) => b.Click.Wire(panels, p => p.CloseCurrentPanel());
-        var options = SettingsPanels.Options(content, Back);
-        var controls = SettingsPanels.Controls(content, Back);
-        var display = SettingsPanels.Display(content, Back);
-        panels.otherPanels = [options.GameObject, controls.GameObject, display.GameObject];
-        var first = MenuStyle.Button(column, "Options", "menu.options");
-        first.Click.Wire(panels, p => p.OpenPanel(options.GameObject));
+        panels.otherPanels = SettingsPanels.AddWithEntries(content, column, b => b.Click.Wire(panels, p => p.CloseCurrentPanel()),
+            (b, panel) => b.Click.Wire(panels, p => p.OpenPanel(panel)), out var first);
         panels.firstSelected = first;
-        MenuStyle.Button(column, "Controls", "menu.controls").Click.Wire(panels, p => p.OpenPanel(controls.GameObject));
-        MenuStyle.Button(column, "Display", "menu.display").Click.Wire(panels, p => p.OpenPanel(display.GameObject));
         MenuStyle.Button(column, "Close", "menu.back").Click.Wire(panels, p => p.Close());
         return panels;
     }

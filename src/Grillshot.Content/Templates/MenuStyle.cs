@@ -183,6 +183,32 @@ public static class MenuStyle
         return choice;
     }
 
+    /// <summary>
+    /// A clipped viewport hanging from the top of <paramref name="parent"/> with a column of rows in it that the
+    /// wheel, a drag and the keys' selection scroll; returns the column to fill.
+    /// </summary>
+    public static UiRect ScrollList(UiRect parent, Vector2 size, float top, float spacing, float wheelStep, out UiScrollView scroll)
+    {
+        var viewport = UiRect.Create("Viewport", parent).Place(new Vector2(0.5f, 1f), size, new Vector2(0f, -top), new Vector2(0.5f, 1f));
+        viewport.ClipChildren = true;
+        Image(viewport, new Color(0f, 0f, 0f, 0.001f), blocks: true);
+        var list = UiRect.Create("Rows", viewport);
+        (list.AnchorMin, list.AnchorMax, list.Pivot) = (new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f));
+        list.Size = new Vector2(-20f, 0f);
+        var layout = list.Add<UiVerticalLayout>();
+        layout.Spacing = spacing;
+        layout.ControlChildWidth = true;
+        layout.FitHeight = true;
+        layout.ChildAlignment = TextAlign.Top;
+        scroll = viewport.Add<UiScrollView>();
+        scroll.Viewport = viewport;
+        scroll.Content = list;
+        scroll.ScrollSensitivity = wheelStep;
+        // Moving the selection down the list keeps it in view.
+        scroll.FollowSelection = true;
+        return list;
+    }
+
     /// <summary>A full-screen dark layer that catches the pointer, so nothing under a menu is clicked.</summary>
     public static UiRect DimLayer(UiRect parent, string name)
     {

@@ -28,14 +28,8 @@ public static class PauseMenuScreen
         menu.firstSelected = resume;
         MenuStyle.Button(column, "Restart", "pause.restart").Click.Wire(menu, m => m.OnRestart());
 
-        void Back(UiButton b) => b.Click.Wire(menu, m => m.CloseCurrentPanel());
-        var options = SettingsPanels.Options(content, Back);
-        var controls = SettingsPanels.Controls(content, Back);
-        var display = SettingsPanels.Display(content, Back);
-        menu.otherPanels = [options.GameObject, controls.GameObject, display.GameObject];
-        MenuStyle.Button(column, "Options", "menu.options").Click.Wire(menu, m => m.OpenPanel(options.GameObject));
-        MenuStyle.Button(column, "Controls", "menu.controls").Click.Wire(menu, m => m.OpenPanel(controls.GameObject));
-        MenuStyle.Button(column, "Display", "menu.display").Click.Wire(menu, m => m.OpenPanel(display.GameObject));
+        menu.otherPanels = SettingsPanels.AddWithEntries(content, column, b => b.Click.Wire(menu, m => m.CloseCurrentPanel()),
+            (b, panel) => b.Click.Wire(menu, m => m.OpenPanel(panel)), out _);
         MenuStyle.Button(column, "MainMenu", "pause.mainMenu").Click.Wire(menu, m => m.OnMainMenu());
         MenuStyle.Button(column, "Quit", "menu.quit").Click.Wire(menu, m => m.OnQuit());
         return menu;

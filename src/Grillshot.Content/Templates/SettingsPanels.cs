@@ -32,6 +32,24 @@ public static class SettingsPanels
         ("SkipIntro", -1, "controls.skipIntro"),
     ];
 
+    /// <summary>
+    /// The three panels in <paramref name="content"/> and their entries in <paramref name="column"/> (options first);
+    /// <paramref name="wireOpen"/> makes an entry open its panel. Returns the panels in entry order.
+    /// </summary>
+    public static GameObject[] AddWithEntries(UiRect content, UiRect column, Action<UiButton> wireBack, Action<UiButton, GameObject> wireOpen, out UiButton first)
+    {
+        var panels = new[] { Options(content, wireBack).GameObject, Controls(content, wireBack).GameObject, Display(content, wireBack).GameObject };
+        string[] labels = ["menu.options", "menu.controls", "menu.display"];
+        first = null!;
+        for (int i = 0; i < panels.Length; i++)
+        {
+            var entry = MenuStyle.Button(column, panels[i].Name, labels[i]);
+            wireOpen(entry, panels[i]);
+            if (i == 0) first = entry;
+        }
+        return panels;
+    }
+
     public static OptionsPanelUI Options(UiRect parent, Action<UiButton> wireBack)
     {
         var card = MenuStyle.Card(parent, "OptionsPanel", CardSize, "options.title");
@@ -73,23 +91,7 @@ public static class SettingsPanels
         HeaderCell(header, "controls.keyboardMouse", 310f, 290f, TextAlign.Center);
         HeaderCell(header, "controls.gamepad", 610f, 290f, TextAlign.Center);
 
-        var viewport = UiRect.Create("Viewport", card).Place(new Vector2(0.5f, 1f), new Vector2(920f, 600f), new Vector2(0f, -164f), new Vector2(0.5f, 1f));
-        viewport.ClipChildren = true;
-        MenuStyle.Image(viewport, new Color(0f, 0f, 0f, 0.001f), blocks: true);
-        var list = UiRect.Create("Rows", viewport);
-        (list.AnchorMin, list.AnchorMax, list.Pivot) = (new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f));
-        list.Size = new Vector2(-20f, 0f);
-        var layout = list.Add<UiVerticalLayout>();
-        layout.Spacing = 8f;
-        layout.ControlChildWidth = true;
-        layout.FitHeight = true;
-        layout.ChildAlignment = TextAlign.Top;
-        var scroll = viewport.Add<UiScrollView>();
-        scroll.Viewport = viewport;
-        scroll.Content = list;
-        scroll.ScrollSensitivity = 60f;
-        // Moving the selection down the list keeps it in view.
-        scroll.FollowSelection = true;
+        var list = MenuStyle.ScrollList(card, new Vector2(920f, 600f), 164f, 8f, 60f, out _);
 
         var rows = new List<ControlsRow>();
         foreach (var (action, part, label) in ControlRows) rows.Add(Row(list, action, part, label));

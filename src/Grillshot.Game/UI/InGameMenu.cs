@@ -68,15 +68,7 @@ public sealed class InGameMenu : Component
     /// <summary>Closes the open sub-panel and returns to the start panel; with none open, closes the menu.</summary>
     public void CloseCurrentPanel()
     {
-        foreach (var panel in otherPanels)
-        {
-            if (panel is null || !panel.ActiveSelf) continue;
-            panel.SetActive(false);
-            startPanel?.SetActive(true);
-            firstSelected?.Select();
-            return;
-        }
-        CloseIngameMenu();
+        if (!SubPanels.CloseOpen(startPanel, otherPanels, firstSelected)) CloseIngameMenu();
     }
 
     public void CloseIngameMenu()
@@ -93,10 +85,7 @@ public sealed class InGameMenu : Component
     /// <summary>Bound to the sub-panel entries: shows <paramref name="panel"/> in place of the start panel.</summary>
     public void OpenPanel(GameObject panel)
     {
-        if (!isVisibile) return;
-        startPanel?.SetActive(false);
-        foreach (var other in otherPanels) other?.SetActive(other == panel);
-        panel.GetComponentInChildren<UiSelectable>()?.Select();
+        if (isVisibile) SubPanels.Open(startPanel, otherPanels, panel);
     }
 
     public void OnContinue() => CloseIngameMenu();

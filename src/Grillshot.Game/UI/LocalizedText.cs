@@ -2,12 +2,17 @@ using Grillshot.Engine;
 
 namespace Grillshot.Game.UI;
 
-/// <summary>Shows a string-table text on the text of its object, in the current language, and follows a change of it.</summary>
+/// <summary>
+/// Shows a string-table text on the text of its object, in the current language, and follows a change of it;
+/// a text with a number in it ("第 {0} 天") gets <see cref="number"/>.
+/// </summary>
 public sealed class LocalizedText : Component
 {
     [Designer] public string textId = "";
     /// <summary>The text to fill; null takes the one on the same object.</summary>
     [Designer] public UiText? text;
+    [Designer] public bool withNumber;
+    [Designer] public int number;
 
     private readonly Action<GameLanguage> onLanguageChanged;
     private Localization? subscribed;
@@ -43,6 +48,6 @@ public sealed class LocalizedText : Component
     private void Apply()
     {
         if (text is null || textId.Length == 0) return;
-        text.Text = Strings.Get(textId);
+        text.Text = withNumber ? Strings.Format(textId, number) : Strings.Get(textId);
     }
 }

@@ -29,22 +29,11 @@ public sealed class MenuPanels : Component
 
     public void OpenPanel(GameObject panel)
     {
-        if (!IsOpen) return;
-        startPanel?.SetActive(false);
-        foreach (var other in otherPanels) other?.SetActive(other == panel);
-        panel.GetComponentInChildren<UiSelectable>()?.Select();
+        if (IsOpen) SubPanels.Open(startPanel, otherPanels, panel);
     }
 
     public void CloseCurrentPanel()
     {
-        foreach (var panel in otherPanels)
-        {
-            if (panel is null || !panel.ActiveSelf) continue;
-            panel.SetActive(false);
-            startPanel?.SetActive(true);
-            firstSelected?.Select();
-            return;
-        }
-        Close();
+        if (!SubPanels.CloseOpen(startPanel, otherPanels, firstSelected)) Close();
     }
 }

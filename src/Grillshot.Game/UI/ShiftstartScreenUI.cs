@@ -7,7 +7,8 @@ namespace Grillshot.Game.UI;
 /// <summary>
 /// The card that opens every shift: the day's title (the tutorial's, day one, or the day number flipping from
 /// yesterday's to today's), a jingle, a note on the last day, then a fade. The player's actions wait until the
-/// fade starts and the pause menu until it ends.
+/// fade starts and the pause menu until it ends. On the desktop the touch kit's stand-ins (the same keys and the
+/// mouse) wait with them; a real touch screen's widgets read their touches themselves and keep working.
 /// </summary>
 public sealed class ShiftstartScreenUI : Component
 {
@@ -47,6 +48,7 @@ public sealed class ShiftstartScreenUI : Component
         if (Services.GameplayUi is { } hub) hub.ingameMenuAllowed = false;
         playerInput = Services.InputSystem?.GetComponent<PlayerInput>();
         if (playerInput is not null) playerInput.Enabled = false;
+        TouchStandIns()?.Disable();
         Initialize();
         Schedule(startFade, timeTillFadeSeconds);
     }
@@ -104,8 +106,13 @@ public sealed class ShiftstartScreenUI : Component
     public void StartFade()
     {
         if (playerInput.IsAlive()) playerInput.Enabled = true;
+        TouchStandIns()?.Enable();
         isFading = true;
     }
+
+    protected override void OnDestroy() => TouchStandIns()?.Enable();
+
+    private InputActionMap? TouchStandIns() => InputModule.For(GameObject.Scene?.Runtime)?.Actions.FindMap(InputModule.TouchMap);
 
     public void FadeOut()
     {
