@@ -41,14 +41,13 @@ public sealed class KitchenLayout
     /// <summary>Wall-mounted dispenser body above the front counter, right of the hatch; buttons face the room (+Z).</summary>
     public static readonly Vector3 DispenserMin = new(1.05f, 1.36f, FrontZ), DispenserMax = new(2.15f, 2.3f, -2.58f);
     /// <summary>
-    /// The dispenser's outlet: a slot in the front wall left of the hatch, beside the grill. Boxes come out where the
-    /// burger is made: a patty knocked off the grill's front corner lands there, and a shot only ever pushes things
-    /// away from the cook, so a box filled under the dispenser could never be brought to the grill, nor one filled by
-    /// the grill past the hatch without going out through it.
+    /// Where a new box stands (the bottom of the box): at the end of the dispenser's tube, left of the hatch, on the
+    /// grill's side of it. Every shot from the room pushes food towards the front wall, so nothing crosses the open
+    /// hatch on its way to a box; here patties from the grill and buns from beside the hatch all reach it.
     /// </summary>
-    public static readonly Vector3 DispenserOutletMin = new(-1.58f, CounterTop, FrontZ), DispenserOutletMax = new(-1.18f, 1.3f, FrontZ);
-    /// <summary>Where a new box stands in front of the outlet (the bottom of the box), its open lid just clear of the wall.</summary>
-    public static readonly Vector3 DispenserSpawnPosition = new(-1.38f, CounterTop + 0.004f, -2.67f);
+    public static readonly Vector3 DispenserSpawnPosition = new(-1.0f, CounterTop + 0.004f, -2.66f);
+    /// <summary>The steel outlet at the tube's end, over the new box with its lid open.</summary>
+    public static readonly Vector3 DispenserOutletMin = new(-1.16f, 1.32f, -2.8f), DispenserOutletMax = new(-0.84f, 1.5f, -2.5f);
 
     public static readonly Vector3 TvCenter = new(0f, 2.5f, FrontZ + 0.05f);
     public static readonly Vector3 LoudspeakerPosition = new(-1.15f, 2.5f, -2.84f);

@@ -1,7 +1,6 @@
 namespace Grillshot.Content;
 
 using System.Numerics;
-using Grillshot.Content.Look;
 using Grillshot.Engine;
 using Grillshot.Game.Kitchen;
 using static Grillshot.Content.KitchenLayout;
@@ -10,19 +9,19 @@ public static partial class KitchenScene
 {
     /// <summary>
     /// The food on the work table at the start of a shift: template, floor position (X, Z), surface height, yaw.
-    /// Patties wait in a stack at the counter's front edge, one long shot from the right away from the grill's front
-    /// corner (the crate throws its patties there too); buns and vegetables lie in a line between the box outlet and
-    /// the hatch, where the crates throw theirs.
+    /// Patties wait at the counter's edge by the grill, one shot away from the plate; the vegetables lie on the
+    /// cutting board; buns stand ready beside the hatch. Near the cook's side of the counter all of it, so that the
+    /// box from the dispenser, standing at the wall between them, pulls none of it in by itself.
     /// </summary>
     public static readonly (string Template, float X, float Z, float SurfaceY, float Yaw)[] FoodPlaces =
     [
-        (IngredientTemplates.Patty, -1.22f, -2.25f, CounterTop, 0f),
-        (IngredientTemplates.Patty, -1.22f, -2.25f, CounterTop + FoodMeshes.PattyHeight, 20f),
-        (IngredientTemplates.Patty, -1.22f, -2.25f, CounterTop + 2f * FoodMeshes.PattyHeight, 40f),
-        (IngredientTemplates.BunBottom, -0.95f, -2.3f, CounterTop, 0f),
-        (IngredientTemplates.BunTop, -0.95f, -2.48f, CounterTop, 0f),
-        (IngredientTemplates.TomatoWhole, -0.95f, -2.66f, CounterTop, 0f),
-        (IngredientTemplates.CucumberWhole, -0.95f, -2.84f, CounterTop, 0f),
+        (IngredientTemplates.Patty, -1.46f, -2.27f, CounterTop, 0f),
+        (IngredientTemplates.Patty, -1.46f, -2.45f, CounterTop, 0f),
+        (IngredientTemplates.Patty, -1.46f, -2.63f, CounterTop, 0f),
+        (IngredientTemplates.CucumberWhole, -1.25f, -2.3f, CounterTop + 0.022f, 90f),
+        (IngredientTemplates.TomatoWhole, -1.12f, -2.3f, CounterTop + 0.022f, 90f),
+        (IngredientTemplates.BunBottom, -0.93f, -2.3f, CounterTop, 0f),
+        (IngredientTemplates.BunTop, -0.79f, -2.29f, CounterTop, 0f),
         (IngredientTemplates.BunBottom, 0.97f, -2.3f, CounterTop, 0f),
         (IngredientTemplates.BunTop, 0.97f, -2.5f, CounterTop, 0f),
     ];

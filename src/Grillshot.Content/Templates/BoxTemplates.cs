@@ -117,13 +117,13 @@ public static class BoxTemplates
         stack.boxColliders = walls.ToArray();
         stack.magnetCollider = magnet;
         stack.insideBoxTrigger = inside;
-        // Tuned for kitchen-sized food: a pull that bends what flies by into the tray but stays below the friction
-        // of the counter even over a tall stack (one that drags food lying beside the box pins it against the wall,
-        // neither in nor free), a snap anywhere over the tray, and an ejection that lifts a bun a hand's breadth out.
-        stack.magnetStrength = 2f;
-        stack.magnetStrengthIncrease = 0.25f;
-        stack.snappingDistanceThreshold = 0.2f;
-        stack.ejectionStrength = 0.12f;
+        // Tuned for kitchen-sized food: a pull that beats the friction of the counter, a snap anywhere over the
+        // tray and a hand's width round it (food knocked against the box's side or back goes in), and an
+        // ejection that lifts a bun a hand's breadth out of the box.
+        stack.magnetStrength = 8f;
+        stack.magnetStrengthIncrease = 1f;
+        stack.snappingDistanceThreshold = 0.25f;
+        stack.ejectionStrength = 0.04f;
         stack.ejectionMagnetCooldownSeconds = 2f;
         stack.sliceOffset = 0.025f;
         stack.bunLowerTemplate = runtime.Templates.TryGet(IngredientTemplates.BunBottom);
