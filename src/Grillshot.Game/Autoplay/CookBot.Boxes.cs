@@ -70,25 +70,17 @@ public sealed partial class CookBot
         };
     }
 
-    private static readonly Vector2[] deliveryOffsets = [new(-1.45f, 0.85f), new(-1.1f, 0.85f), new(-1.45f, 1.4f), new(-0.8f, 0.85f)];
-    private int deliveryTries;
-    private AssemblyBox? deliveryBox;
-
     /// <summary>
-    /// Knocks the closed box out through the hatch while the customer waits: from the left and in front, so each
-    /// shot sends it towards the wall and along it to the opening, where it falls out.
+    /// Knocks the closed box out through the hatch while the customer waits: from the counter's row, on the line
+    /// from beyond the middle of the hatch through the box, so each shot drives it towards the opening.
     /// </summary>
     private BotJob? DeliverJob(AssemblyBox box)
     {
-        if (Planner.Grid is null) return null;
-        if (!ReferenceEquals(box, deliveryBox)) { deliveryBox = box; deliveryTries = 0; }
-        var at = new Vector2(box.Transform.Position.X, box.Transform.Position.Z);
-        // A box that stays put after a few shots is shot from another place.
-        var offset = deliveryOffsets[deliveryTries / 3 % deliveryOffsets.Length];
-        deliveryTries++;
-        if (!Planner.Grid.Nearest(at + offset, 1.2f, out var spot)) return null;
-        var body = box.GetPhysicsBody()!;
+        if (Planner.Grid is null || Sight.Hatch is not { } h) return null;
         var start = box.Transform.Position;
+        var beyond = new Vector3((h.MinX + h.MaxX) / 2f, start.Y, h.WallZ - 0.5f);
+        if (!Planner.Grid.Nearest(Behind(start, beyond, 3f), 1.2f, out var spot)) return null;
+        var body = box.GetPhysicsBody()!;
         Vector3 Aim() => box.Transform.Position + Vector3.UnitY * 0.05f;
         return new BotJob
         {
@@ -97,7 +89,8 @@ public sealed partial class CookBot
             Stance = Stance.Standing,
             Gun = 0,
             Aim = Aim,
-            Ready = () => Planner.HitsAlong(Body.Eye, Body.Forward, body, out var hit) && hit.Collider.GameObject.GetComponent<AssemblyBoxLid>() is null,
+            Ready = () => Physics.RayCast(Body.Eye, Body.Forward, out var hit, 10f, Planner.ShotMask)
+                          && (ReferenceEquals(hit.Collider.AttachedBody, body) || hit.Collider.GameObject.Transform.IsChildOf(box.Transform)),
             Settled = () => box.isDelivered || !box.IsAlive() || Resting(box),
             Outcome = () => box.isDelivered ? $"{box.Name} delivered" : box.IsAlive() ? $"{box.Name} at {Short(box.Transform.Position)}" : $"{box.Name} gone",
             WatchTimeout = 2.5f,

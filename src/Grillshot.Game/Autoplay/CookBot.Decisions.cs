@@ -15,6 +15,9 @@ public sealed partial class CookBot
     private void ForgetKitchen()
     {
         snubbed.Clear();
+        pushes.Clear();
+        ejects.Clear();
+        forgiven = null;
         boxRequested = -100f;
         planFor = null;
         nextDecision = 0f;
@@ -114,7 +117,21 @@ public sealed partial class CookBot
         var box = BoxFor(recipe);
         if (box is null) return PattySupply(recipe, 0) ?? FetchBox(recipe);
         int match = Match(box, recipe, out int bad);
-        if (bad >= 0) return EjectJob(box, bad);
+        if (bad >= 0)
+        {
+            // What was thrown out lies beside the box: it goes away first, or the magnet takes it back in. A box
+            // that keeps taking it back is finished as it is (a flawed burger served beats one never served).
+            ejects.TryGetValue(box, out int tries);
+            if (tries < MaxEjects)
+            {
+                if (ClearJob(box.Transform.Position, 0.3f, null) is { } away) return away;
+                ejects[box] = tries + 1;
+                return EjectJob(box, bad);
+            }
+            if (!ReferenceEquals(forgiven, box)) Log.Debug($"{LogPrefix}{box.Name} kept what does not belong; finished as it is");
+            forgiven = box;
+            match = Match(box, recipe, out _, skipWrong: true);
+        }
         if (match >= recipe.neededIngredients.Count)
         {
             if (box.lid is { } lid && !lid.IsClosed()) return lid.isClosing ? null : CloseLidJob(box);
@@ -126,8 +143,16 @@ public sealed partial class CookBot
         return name == IngredientName.肉饼 ? PattyForBox(box) : LayerJob(box, name) ?? SourceJob(name);
     }
 
-    /// <summary>How many of the recipe's layers the box holds in order; <paramref name="bad"/> is the first stacked thing that breaks it (or −1).</summary>
-    public static int Match(AssemblyBox box, Recipe recipe, out int bad)
+    /// <summary>Ejections tried on one box before what it holds is let be.</summary>
+    private const int MaxEjects = 3;
+    private readonly Dictionary<AssemblyBox, int> ejects = new(ReferenceEqualityComparer.Instance);
+    private AssemblyBox? forgiven;
+
+    /// <summary>
+    /// How many of the recipe's layers the box holds in order; <paramref name="bad"/> is the first stacked thing
+    /// that breaks it (or −1). With <paramref name="skipWrong"/> what breaks it is passed over and the layers after it still count.
+    /// </summary>
+    public static int Match(AssemblyBox box, Recipe recipe, out int bad, bool skipWrong = false)
     {
         bad = -1;
         var stack = box.GetStack()?.stackedAssemblables;
@@ -137,7 +162,12 @@ public sealed partial class CookBot
         for (int i = 0; i < stack.Count; i++)
         {
             var ingredient = stack[i].transform.GameObject.GetComponent<Ingredient>();
-            if (ingredient is null) { bad = i; return n; }
+            if (ingredient is null)
+            {
+                if (bad < 0) bad = i;
+                if (!skipWrong) return n;
+                continue;
+            }
             if (n < needed.Count && ingredient.ingredientName == LayerName(needed[n]) && Usable(ingredient, needed[n]))
             {
                 n++;
@@ -147,13 +177,14 @@ public sealed partial class CookBot
             if (n > 0 && ingredient is ISliceable && ingredient.ingredientName == LayerName(needed[n - 1]) && i >= 1
                 && stack[i - 1].transform.GameObject.GetComponent<Ingredient>()?.ingredientName == ingredient.ingredientName)
                 continue;
-            bad = i;
-            return n;
+            if (bad < 0) bad = i;
+            if (!skipWrong) return n;
         }
         return n;
     }
 
-    private static bool Complete(AssemblyBox b) => b.recipe is { } r && Match(b, r, out int bad) >= r.neededIngredients.Count && bad < 0;
+    private bool Complete(AssemblyBox b)
+        => b.recipe is { } r && (ReferenceEquals(b, forgiven) ? Match(b, r, out _, skipWrong: true) : Match(b, r, out int bad) + (bad >= 0 ? -1000 : 0)) >= r.neededIngredients.Count;
 
     /// <summary>The loose piece of <paramref name="name"/> nearest to the box (the one that may stay beside it).</summary>
     private Ingredient? NearestOf(IngredientName name, AssemblyBox box)

@@ -17,7 +17,7 @@ public sealed partial class CookBot
             if (food.ingredientName == name && food.cookingStage == CookingStage.RAW && !food.isCooking && !Snubbed(food) && Resting(food))
                 candidatesScratch.Add(food);
         var at = box.Transform.Position;
-        candidatesScratch.Sort((a, b) => Cost(a, at).CompareTo(Cost(b, at)));
+        candidatesScratch.Sort((a, b) => (Cost(a, at) + (AcrossHatch(a.Transform.Position, at) ? 10f : 0f)).CompareTo(Cost(b, at) + (AcrossHatch(b.Transform.Position, at) ? 10f : 0f)));
         foreach (var food in candidatesScratch)
             if (MoveToBox(food, box, "layer") is { } j) return j;
         return null;

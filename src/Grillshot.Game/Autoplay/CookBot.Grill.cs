@@ -31,18 +31,21 @@ public sealed partial class CookBot
         return null;
     }
 
-    /// <summary>The corner of the grill by the counter, from which a patty can be knocked into the box.</summary>
-    private Vector3? Corner() => Sight.Grill is { } g ? new Vector3(g.Max.X - 0.12f, g.Min.Y + 0.005f, g.Max.Z - 0.04f) : null;
+    /// <summary>Where a raw patty is sent: the plate's end nearest the box, clear of its edges.</summary>
+    private Vector3? Corner() => Sight.Grill is { } g ? new Vector3(g.Max.X - 0.35f, g.Min.Y + 0.005f, g.Center.Z) : null;
 
-    /// <summary>The unburnt patty lying in (or hopping over) the corner.</summary>
+    /// <summary>How near <see cref="Corner"/> a patty has to land, metres: anywhere on that half of the plate.</summary>
+    private const float CornerTolerance = 0.2f;
+
+    /// <summary>The unburnt patty lying on (or hopping over) the plate, the one nearest the box's end.</summary>
     private MeatPatty? CornerPatty()
     {
         if (Corner() is not { } corner) return null;
         MeatPatty? best = null;
-        float bestDistance = 0.16f;
+        float bestDistance = float.MaxValue;
         foreach (var food in Sight.Food)
         {
-            if (food is not MeatPatty p || p.cookingStage > CookingStage.COOKED || p.gotBitten) continue;
+            if (food is not MeatPatty p || p.cookingStage > CookingStage.COOKED || p.gotBitten || !OverGrill(p)) continue;
             float d = Flat(ShotPlanner.Centre(p) - corner);
             if (d < bestDistance) { bestDistance = d; best = p; }
         }
@@ -115,7 +118,19 @@ public sealed partial class CookBot
 
     /// <summary>The cooked patty from the corner into <paramref name="box"/>.</summary>
     private BotJob? PattyForBox(AssemblyBox box)
-        => CornerPatty() is { cookingStage: CookingStage.COOKED } p && Resting(p) ? MoveToBox(p, box, "patty") : null;
+    {
+        if (CornerPatty() is { cookingStage: CookingStage.COOKED } p && Resting(p)) return MoveToBox(p, box, "patty");
+        // One knocked off the plate on its way to the box goes on from where it lies.
+        MeatPatty? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var food in Sight.Food)
+        {
+            if (food is not MeatPatty { cookingStage: CookingStage.COOKED } cooked || cooked.gotBitten || OverGrill(cooked) || Snubbed(cooked) || !Resting(cooked)) continue;
+            float d = Flat(cooked.Transform.Position - box.Transform.Position);
+            if (d < bestDistance) { bestDistance = d; best = cooked; }
+        }
+        return best is not null ? MoveToBox(best, box, "patty") : null;
+    }
 
     /// <summary>
     /// Keeps a patty cooking in the corner while the recipe still needs one: a raw one from the counter, else a
@@ -143,9 +158,9 @@ public sealed partial class CookBot
         {
             goal.Reset();
             goal.Target = corner;
-            goal.Tolerance = 0.08f;
+            goal.Tolerance = CornerTolerance;
             goal.GrillAllowed = true;
-            return MoveJob(best, goal, "onto the grill", steps: false);
+            return MoveJob(best, goal, "onto the grill");
         }
         // Raw patties that cannot be placed just now will be placeable once things have moved.
         return any ? null : CrateJob(IngredientName.肉饼);
@@ -161,8 +176,9 @@ public sealed partial class CookBot
 
     private IngredientName? NextLayer(AssemblyBox box, Recipe recipe)
     {
-        int n = Match(box, recipe, out int bad);
-        return bad >= 0 || n >= recipe.neededIngredients.Count ? null : LayerName(recipe.neededIngredients[n]);
+        bool forgive = ReferenceEquals(box, forgiven);
+        int n = Match(box, recipe, out int bad, forgive);
+        return (bad >= 0 && !forgive) || n >= recipe.neededIngredients.Count ? null : LayerName(recipe.neededIngredients[n]);
     }
 
     private BotJob? MoveToBox(InteractableDynamic thing, AssemblyBox box, string what)

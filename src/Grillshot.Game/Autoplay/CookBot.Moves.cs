@@ -20,9 +20,12 @@ public sealed partial class CookBot
         }
         if (plan is not { } p)
         {
+            if (Log.IsEnabled(LogLevel.Debug)) Log.Debug($"{LogPrefix}no shot for {what}: {thing.Name} at {Short(ShotPlanner.Centre(thing))} ({Planner.Rejected}, {Planner.Why})");
+            if (g.Kind != GoalKind.Away && steps) return PushJob(thing, g.Kind == GoalKind.Box && g.Box is { } b ? b.Transform.Position : g.Target, what);
             Snub(thing, 4f);
             return null;
         }
+        pushes.Remove(thing);
         // The goal is shared: the job keeps its own copy for the last check.
         var mine = new ShotGoal { Kind = g.Kind, Target = g.Target, AwayRadius = g.AwayRadius, Box = g.Box, Tolerance = g.Tolerance, GrillAllowed = g.GrillAllowed, StepGain = g.StepGain };
         mine.Avoid.AddRange(g.Avoid);

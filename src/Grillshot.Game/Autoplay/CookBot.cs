@@ -82,6 +82,7 @@ public sealed partial class CookBot
         int staticMask = Mask("Default", "InteractableStatic");
         Planner.StaticMask = staticMask;
         Planner.ShotMask = Mask("InteractableStatic", "InteractableDynamic");
+        Planner.DynamicMask = Mask("InteractableDynamic");
         Planner.Grid = new StandingGrid(new Vector2(-6f, -6f), new Vector2(6f, 6f), staticMask | Mask("PlayerBlocker"));
         Planner.Grill = Sight.Grill;
         Planner.Outside = Sight.Outside;
@@ -141,7 +142,12 @@ public sealed partial class CookBot
                 if (off > j.AimTolerance || !Body.GunReady || now - j.PhaseStarted < 0.05f) break;
                 if (!j.Ready())
                 {
-                    if (++j.Refusals > 90) j.Phase = JobPhase.Failed;
+                    if (++j.Refusals > 90)
+                    {
+                        string seen = Physics.RayCast(Body.Eye, Body.Forward, out var blocker, 20f, Planner.ShotMask) ? blocker.Collider.GameObject.Name : "nothing";
+                        Log.Debug($"{LogPrefix}no clear shot (the view meets {seen}): {j.What}");
+                        j.Phase = JobPhase.Failed;
+                    }
                     break;
                 }
                 Body.HoldStill();

@@ -13,6 +13,8 @@ public sealed partial class ShotPlanner
     private const float TrayHalf = 0.14f;
     /// <summary>The open lid leans back from the box's back wall up to about this height: what flies into it drops in.</summary>
     private const float LidTop = 0.33f;
+    /// <summary>Room left round the leading rim, metres: a thing knocked off a surface tumbles and rises less than the model says.</summary>
+    private const float RimMargin = 0.02f;
 
     // How far from the goal a throw leaves the thing: for a box, whether it falls in (over the front, down into the
     // tray or against the open lid behind it); elsewhere the distance of the landing from the spot.
@@ -75,6 +77,10 @@ public sealed partial class ShotPlanner
         float landY = (goal.Kind == GoalKind.Box && goal.Box is { } b ? BoxTarget(b).Y : goal.Target.Y) + HalfHeight(thing);
         int n = Sample(from, v0, damping, landY);
         float r = MathF.Min(HalfHeight(thing) * 0.8f, Radius(thing) * 0.5f);
+        // A flat thing flies edge first: on the way up its leading rim is swept as well as its middle (a guard
+        // rail that the middle clears can still catch the rim).
+        var flat = new Vector2(v0.X, v0.Z);
+        var lead = flat.LengthSquared() > 1e-6f ? new Vector3(flat.X, 0f, flat.Y) / flat.Length() * Radius(thing) : Vector3.Zero;
         for (int i = 1; i < n; i++)
         {
             var a = arc[i - 1];
@@ -83,14 +89,9 @@ public sealed partial class ShotPlanner
             var seg = p - a;
             float len = seg.Length();
             if (len < 1e-4f) continue;
-            hits.Clear();
-            int count = Physics.SphereSweepAll(a, r, seg / len, hits, len, StaticMask | ShotMask);
-            for (int k = 0; k < count; k++)
-            {
-                if (Ignorable(hits[k].Collider, thing, goal)) continue;
-                Why = $"sweep {i} hit {hits[k].Collider.GameObject.Name}";
-                return false;
-            }
+            if (Blocked(a, seg / len, len, r, StaticMask | ShotMask, thing, goal, i) || (lead != Vector3.Zero && i < n / 2 && Blocked(a + lead, seg / len, len, r + RimMargin, StaticMask | ShotMask, thing, goal, i))) return false;
+            // Other loose things are passed with the thing's whole width (it tumbles as it goes).
+            if (DynamicMask != 0 && Blocked(a, seg / len, len, Radius(thing) * 0.8f, DynamicMask, thing, goal, i)) return false;
             foreach (var avoid in goal.Avoid)
                 if (avoid.IsAlive() && !ReferenceEquals(avoid, goal.Box) && InTray(avoid, p, 0.2f, out float h) && h < 0.3f) { Why = "other box"; return false; }
         }
@@ -98,6 +99,21 @@ public sealed partial class ShotPlanner
         if (NearHatch(land, 0.2f)) { Why = "lands by the hatch"; return false; }
         if (!goal.GrillAllowed && Grill is { } g && InFootprint(g, land, 0.06f)) { Why = "grill"; return false; }
         return true;
+    }
+
+    private bool Blocked(Vector3 from, Vector3 direction, float length, float radius, int mask, InteractableDynamic thing, ShotGoal goal, int sample)
+    {
+        hits.Clear();
+        int count = Physics.SphereSweepAll(from, radius, direction, hits, length, mask);
+        for (int k = 0; k < count; k++)
+        {
+            if (Ignorable(hits[k].Collider, thing, goal)) continue;
+            // Touching at the start of a step: what it rests on, or met on the step before.
+            if (hits[k].Distance <= 0f) continue;
+            Why = $"sweep {sample} hit {hits[k].Collider.GameObject.Name}";
+            return true;
+        }
+        return false;
     }
 
     // Something to come down on at about the wanted height, not beside a box where it would fall in as a wrong layer.

@@ -30,6 +30,8 @@ public sealed partial class ShotPlanner
     /// <summary>The open boxes in the kitchen: nothing lands beside one.</summary>
     public readonly List<AssemblyBox> Boxes = new(8);
     public int StaticMask, ShotMask;
+    /// <summary>The layer of loose things (food, boxes): a throw gives them a wider berth.</summary>
+    public int DynamicMask;
     /// <summary>Eye heights above the feet, standing and crouching.</summary>
     public float StandingEye = 1.62f, CrouchingEye = 1.17f;
     public readonly BulletInformation?[] Guns = new BulletInformation?[2];

@@ -14,11 +14,11 @@ public class Scratch3(ITestOutputHelper o)
         using var c = new Counter(savedShift: 3);
         var targets = new Dictionary<string, (Vector3 T, float t)>
         {
-            ["Crate Patty"] = (new(-1.22f, KitchenLayout.CounterTop + 0.016f, -2.24f), 0.6f),
-            ["Crate BunBottom"] = (new(-0.95f, KitchenLayout.CounterTop + 0.018f, -2.3f), 0.75f),
-            ["Crate BunTop"] = (new(-0.95f, KitchenLayout.CounterTop + 0.03f, -2.48f), 0.7f),
-            ["Crate Tomato"] = (new(-0.95f, KitchenLayout.CounterTop + 0.057f, -2.66f), 0.72f),
-            ["Crate Cucumber"] = (new(-0.95f, KitchenLayout.CounterTop + 0.032f, -2.84f), 0.75f),
+            ["Crate Patty"] = (new(-2.45f, KitchenLayout.GrillTop + 0.016f, -2.6f), 0.6f),
+            ["Crate BunBottom"] = (new(-0.8f, KitchenLayout.CounterTop + 0.018f, -2.25f), 0.75f),
+            ["Crate BunTop"] = (new(-0.62f, KitchenLayout.CounterTop + 0.03f, -2.25f), 0.75f),
+            ["Crate Tomato"] = (new(-1.15f, KitchenLayout.CounterTop + 0.03f, -2.24f), 0.72f),
+            ["Crate Cucumber"] = (new(-1.3f, KitchenLayout.CounterTop + 0.03f, -2.22f), 0.72f),
         };
         foreach (var crate in c.Find<Box>())
         {
