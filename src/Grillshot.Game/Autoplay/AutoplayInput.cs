@@ -6,8 +6,8 @@ namespace Grillshot.Game.Autoplay;
 /// <summary>
 /// The input source while the bot plays: each frame the bot looks at the scene and says which controls it uses,
 /// and they go into the snapshot the actions read, just as the devices' would. The devices are still read (for
-/// the window's size and focus); any input from them means a person wants the game back, which raises
-/// <see cref="PersonTookOver"/>.
+/// the window's size and focus); any input from them means a person wants the game back: the devices become the
+/// source again and <see cref="PersonTookOver"/> is raised.
 /// </summary>
 public sealed class AutoplayInput : IInputSource
 {
@@ -22,6 +22,16 @@ public sealed class AutoplayInput : IInputSource
         this.runtime = runtime;
         Bot = bot;
         this.devices = devices;
+    }
+
+    /// <summary>Puts a new bot in front of the runtime's input, standing in for whatever source was there.</summary>
+    public static AutoplayInput Install(Runtime runtime)
+    {
+        var input = InputModule.For(runtime) ?? InputModule.Install(runtime);
+        var autoplay = new AutoplayInput(runtime, new CookBot(), input.Source);
+        input.Source = autoplay;
+        Log.Info("Autoplay: the bot plays.");
+        return autoplay;
     }
 
     public CookBot Bot { get; }
@@ -45,6 +55,10 @@ public sealed class AutoplayInput : IInputSource
             state.MousePosition = seen.MousePosition;
             if (touched)
             {
+                // The devices are the source again from the next frame on; this frame's input is theirs already.
+                if (InputModule.For(runtime) is { } module && ReferenceEquals(module.Source, this)) module.Source = devices;
+                state.CopyFrom(seen);
+                Log.Info("Autoplay: a person took over.");
                 PersonTookOver?.Invoke();
                 return;
             }

@@ -33,6 +33,8 @@ public sealed class KitchenSight
     /// <summary>The serving hatch: the opening in the wall (x from min to max) and the wall's face (z) it is cut in.</summary>
     public (float MinX, float MaxX, float WallZ)? Hatch { get; private set; }
     public ShiftRatingUI? RatingScreen { get; private set; }
+    /// <summary>The controls card of a new game, which holds the shift until its button is pressed.</summary>
+    public TeachOverlayUI? ControlsCard { get; private set; }
     public OrderSystem? Orders => Manager?.orderSystem.AliveOrNull();
     public ShiftSystem? Shifts => Manager?.shiftSystem.AliveOrNull();
     /// <summary>Frames since the scene was first looked at.</summary>
@@ -96,11 +98,13 @@ public sealed class KitchenSight
         Grill = null;
         Outside = null;
         RatingScreen = null;
+        ControlsCard = null;
         foreach (var root in active.RootObjects)
         {
             Dispenser ??= root.GetComponentInChildren<AssemblyBoxDispenser>();
             Stove ??= root.GetComponentInChildren<Stove>();
             RatingScreen ??= root.GetComponentInChildren<ShiftRatingUI>(true);
+            ControlsCard ??= root.GetComponentInChildren<TeachOverlayUI>(true);
             root.GetComponentsInChildren(Crates);
             if (Outside is null) FindOutside(root);
         }
