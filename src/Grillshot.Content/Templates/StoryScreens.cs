@@ -67,7 +67,7 @@ public static class StoryScreens
         var title = UiRect.Create("Title", content).Place(new Vector2(0.5f, 1f), new Vector2(1400f, 100f), new Vector2(-240f, -70f), new Vector2(0.5f, 1f));
         MenuStyle.Text(title, "ending.title", 72f, Palette.Mustard);
 
-        var panel = UiRect.Create("RatingPanel", content).Place(new Vector2(0.5f, 0.5f), new Vector2(1060f, 600f), new Vector2(-240f, -40f));
+        var panel = UiRect.Create("RatingPanel", content).Place(new Vector2(0.5f, 0.5f), new Vector2(1060f, 600f), new Vector2(-240f, 40f));
         MenuStyle.Image(panel, MenuStyle.CardColor, 18f);
         screen.contentRatingPanel = panel.GameObject;
         var shiftsLabel = UiRect.Create("ShiftsLabel", panel).Place(new Vector2(0.5f, 1f), new Vector2(960f, 50f), new Vector2(0f, -30f), new Vector2(0.5f, 1f));
@@ -115,7 +115,8 @@ public static class StoryScreens
         screen.grumbold = grumbold;
 
         var close = MenuStyle.Button(content, "Close", "ending.close", MenuStyle.Accent);
-        close.Rect.Place(new Vector2(0.5f, 0f), new Vector2(420f, 86f), new Vector2(-240f, 50f), new Vector2(0.5f, 0f));
+        // Above the subtitles' band, which the boss's last word takes.
+        close.Rect.Place(new Vector2(0.5f, 0f), new Vector2(420f, 86f), new Vector2(-240f, 150f), new Vector2(0.5f, 0f));
         close.Click.Wire(screen, s => s.OnClose());
         screen.closeButton = close.GameObject;
         return screen;
