@@ -38,7 +38,7 @@ public static class ShiftRatingScreen
         paper.AnchorMax = new Vector2(0.5f, 1f);
         paper.Size = new Vector2(ReceiptWidth, 0f);
         var paperImage = paper.Add<UiRawImage>();
-        paperImage.Texture = ReceiptPaper();
+        paperImage.Texture = PictureCache.Get("ReceiptPaper", ReceiptPaper);
         paperImage.UvRect = new Rect(0f, 0f, ReceiptWidth / 256f, 1080f / 256f);
         paperImage.RaycastTarget = false;
 
@@ -109,7 +109,7 @@ public static class ShiftRatingScreen
         var bottom = UiRect.Create("ReceiptEnd", panel).Place(new Vector2(0.5f, 1f), new Vector2(ReceiptWidth + 4f, 1400f), new Vector2(0f, -end), new Vector2(0.5f, 1f));
         var teeth = UiRect.Create("Teeth", bottom).Place(new Vector2(0.5f, 1f), new Vector2(ReceiptWidth + 4f, 24f), Vector2.Zero, new Vector2(0.5f, 1f));
         var teethImage = teeth.Add<UiRawImage>();
-        teethImage.Texture = TornEdge();
+        teethImage.Texture = PictureCache.Get("ReceiptTornEdge", TornEdge);
         teethImage.UvRect = new Rect(0f, 0f, (ReceiptWidth + 4f) / 48f, 1f);
         teethImage.RaycastTarget = false;
         var below = UiRect.Create("Below", bottom);
@@ -201,9 +201,18 @@ public static class ShiftRatingScreen
     {
         var rect = UiRect.Create(name, panel).Place(new Vector2(0.5f, 1f), new Vector2(ReceiptWidth - 60f, 4f), new Vector2(0f, y), new Vector2(0.5f, 0.5f));
         var image = rect.Add<UiRawImage>();
-        image.Texture = Dashes();
+        image.Texture = PictureCache.Get("ReceiptRule", Dashes);
         image.UvRect = new Rect(0f, 0f, (ReceiptWidth - 60f) / 24f, 1f);
         image.RaycastTarget = false;
+    }
+
+    /// <summary>Paints the screen's pictures ahead of its scene (any thread).</summary>
+    public static void PaintPictures()
+    {
+        PictureCache.Get("ReceiptPaper", ReceiptPaper);
+        PictureCache.Get("ReceiptTornEdge", TornEdge);
+        PictureCache.Get("ReceiptRule", Dashes);
+        Padlock(64);
     }
 
     /// <summary>Receipt paper: off-white with a faint grain, repeating.</summary>
@@ -249,7 +258,9 @@ public static class ShiftRatingScreen
     }
 
     /// <summary>A white padlock for the locked next shift.</summary>
-    public static Texture2D Padlock(int size)
+    public static Texture2D Padlock(int size) => PictureCache.Get("Padlock" + size, () => DrawPadlock(size));
+
+    private static Texture2D DrawPadlock(int size)
     {
         var tex = new Texture2D("Padlock", size, size);
         float s = size;

@@ -14,6 +14,22 @@ public static class StoryScreens
     public const int EndingSortOrder = 38;
     public const int LoadingSortOrder = 60;
     public static readonly Color Night = new(0.07f, 0.055f, 0.05f, 1f);
+    public static readonly Color HiredInk = Palette.Lettuce * 0.85f;
+    public static readonly Color FiredInk = Palette.PlasticRed;
+
+    /// <summary>Paints the gameplay screens' pictures ahead of their scene (any thread): the main menu does it while the player looks.</summary>
+    public static void PaintGameplayPictures()
+    {
+        GradeStamps.Stamps();
+        GradeStamps.Outlines();
+        ShiftRatingScreen.PaintPictures();
+        BossPortraits.Happy();
+        BossPortraits.Angry();
+        BossPortraits.StampRing(HiredInk);
+        BossPortraits.StampRing(FiredInk);
+        foreach (var kind in Enum.GetValues<PlayerHud.CrosshairKind>()) PlayerHud.Crosshair(kind);
+        PlayerHud.HitVignette(160, 90);
+    }
 
     public static LoadingScreenUI Loading()
     {
@@ -91,8 +107,8 @@ public static class StoryScreens
         var stamp = UiRect.Create("Decision", panel).Place(new Vector2(0.5f, 0f), new Vector2(440f, 220f), new Vector2(230f, 150f));
         stamp.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.14f);
         MenuStyle.Image(stamp, Color.White);
-        screen.hiredSprite = new Sprite("StampHired", BossPortraits.StampRing(Palette.Lettuce * 0.85f));
-        screen.firedSprite = new Sprite("StampFired", BossPortraits.StampRing(Palette.PlasticRed));
+        screen.hiredSprite = new Sprite("StampHired", BossPortraits.StampRing(HiredInk));
+        screen.firedSprite = new Sprite("StampFired", BossPortraits.StampRing(FiredInk));
         var word = UiRect.Create("Word", stamp).Stretch(20f, 20f, 20f, 20f);
         screen.decisionText = MenuStyle.Text(word, "", 96f, Palette.Ceramic);
         screen.decisionText.OutlineWidth = 4f;
