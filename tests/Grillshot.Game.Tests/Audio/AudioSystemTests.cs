@@ -244,10 +244,7 @@ public class AudioSystemTests
                 host.Frames(1);
             }
         }
-        Burst(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Burst(120);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.Least(() => Burst(120));
         Assert.True(allocated == 0, $"120 frames of four sounds each allocated {allocated} bytes");
     }
 
