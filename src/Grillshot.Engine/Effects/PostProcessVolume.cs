@@ -6,10 +6,15 @@ namespace Grillshot.Engine;
 /// </summary>
 public sealed class PostProcessProfile : DataAsset
 {
+    /// <summary>Darkening towards the corners, 0 (none) to 1 (black corners).</summary>
     public float? Vignette { get; init; }
+    /// <summary>Factor on colour saturation: 0 grey, 1 unchanged, above 1 stronger.</summary>
     public float? Saturation { get; init; }
+    /// <summary>Factor on contrast about mid-grey: 1 unchanged.</summary>
     public float? Contrast { get; init; }
+    /// <summary>Colour the picture is multiplied by; white leaves it unchanged.</summary>
     public Color? Tint { get; init; }
+    /// <summary>Added to every channel, in display units (0 unchanged, 1 white).</summary>
     public float? Brightness { get; init; }
 
     public override IEnumerable<string> Validate()

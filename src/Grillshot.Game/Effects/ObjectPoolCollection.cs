@@ -6,22 +6,22 @@ namespace Grillshot.Game.Effects;
 public sealed class PoolInfo
 {
     /// <summary>The key callers ask the pool manager for.</summary>
-    public required string poolName;
+    public required string poolName { get; init; }
     /// <summary>Objects made when the scene starts; a pool hands out its oldest object again when all are out.</summary>
-    public int maxPoolSize;
+    public int maxPoolSize { get; init; }
     /// <summary>Templates (by name) the objects are made from, in turn.</summary>
-    public List<Template> usedTemplates = new();
+    public List<Template> usedTemplates { get; init; } = new();
     /// <summary>Objects never handed out yet (or fresh replacements), in creation order.</summary>
-    [System.Text.Json.Serialization.JsonIgnore] public List<GameObject> inactiveObjects = new();
+    [System.Text.Json.Serialization.JsonIgnore] public List<GameObject> inactiveObjects { get; init; } = new();
     /// <summary>Objects handed out, oldest first.</summary>
-    [System.Text.Json.Serialization.JsonIgnore] public Queue<GameObject> usedObjects = new();
+    [System.Text.Json.Serialization.JsonIgnore] public Queue<GameObject> usedObjects { get; init; } = new();
 }
 
 /// <summary>The designer's pool definitions.</summary>
 public sealed class ObjectPoolCollection : DataAsset
 {
     /// <summary>The pools, each filled when the pool manager is created.</summary>
-    public List<PoolInfo> genericObjectCollection = new();
+    public List<PoolInfo> genericObjectCollection { get; init; } = new();
 
     public override IEnumerable<string> Validate()
     {

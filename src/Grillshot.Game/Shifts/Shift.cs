@@ -6,15 +6,15 @@ namespace Grillshot.Game.Shifts;
 public struct Shift
 {
     /// <summary>The shift's orders (data asset names), issued one after another in this order.</summary>
-    public List<Order> orders;
+    public List<Order> orders { get; init; }
     /// <summary>Most rats alive at once on the table.</summary>
-    public int maximumRatsAmountTable;
+    public int maximumRatsAmountTable { get; init; }
     /// <summary>Most rats alive at once on the floor.</summary>
-    public int maximumRatsAmountFloor;
+    public int maximumRatsAmountFloor { get; init; }
     /// <summary>Chance in percent that the table spawner adds a rat at each one-second try.</summary>
-    public float ratsOnTableChancePerSecond;
+    public float ratsOnTableChancePerSecond { get; init; }
     /// <summary>Chance in percent that the floor spawner adds a rat at each one-second try.</summary>
-    public float ratsOnFloorChancePerSecond;
+    public float ratsOnFloorChancePerSecond { get; init; }
 }
 
 /// <summary>The designer's table of every shift in play order; shift 0 is the tutorial.</summary>
@@ -24,7 +24,7 @@ public sealed class ShiftTable : DataAsset
     public const int MaximumRecipesPerShift = 6;
 
     /// <summary>The shifts in play order; the saved shift index counts from 0.</summary>
-    public required List<Shift> shifts;
+    public required List<Shift> shifts { get; init; }
 
     public override IEnumerable<string> Validate()
     {

@@ -68,8 +68,7 @@ public class TVTests
     {
         using var c = new Counter(k =>
         {
-            var shift = Kitchen.Shift(k.Order(60, "Classic"));
-            shift.ratsOnTableChancePerSecond = ratsPerSecond;
+            var shift = Kitchen.Shift(k.Order(60, "Classic")) with { ratsOnTableChancePerSecond = ratsPerSecond };
             return Kitchen.Table(6, shift);
         });
         var tv = c.Find<TV>().Single();
