@@ -17,12 +17,3 @@ public sealed class IngredientRatingScores : DataAsset
     /// <summary>Points per ingredient; an ingredient missing here is worth nothing.</summary>
     public List<IngredientScore> ingredientScores { get; init; } = new();
 }
-
-/// <summary>One penalty line of the shift rating screen.</summary>
-public struct ShiftRatingPenaltyInformation
-{
-    /// <summary>The line as shown.</summary>
-    public string penaltyText { get; init; }
-    /// <summary>Points the line takes off the shift's score.</summary>
-    public int penaltyValue { get; init; }
-}
