@@ -261,13 +261,5 @@ public static partial class KitchenScene
     }
 
     private static void Point(Transform parent, string name, Vector3 at, Color color, float intensity, float range)
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.Position = at;
-        var l = go.AddComponent<Light>();
-        l.Type = LightType.Point;
-        l.Color = color;
-        l.Intensity = intensity;
-        l.Range = range;
-    }
+        => SetPieces.PointLight(parent, name, at, color, intensity, range);
 }
