@@ -41,7 +41,7 @@ public static class IntroScene
         float total = manager.videoSequenceDurationSeconds + manager.darkScreenFadeInDurationSeconds + manager.darkScreenFadeOutDurationSeconds;
         var from = camera.Transform.Position;
         drift.DefaultClip = new AnimationClip("Approach", ClipWrap.Once, total)
-            .PositionKeys("", true, (0f, from), (total, from + new Vector3(0f, 0.05f, -0.7f)));
+            .PositionKeys("", true, (0f, from), (total, from + new Vector3(0f, 0.03f, -0.55f)));
 
         Dark(manager);
         var input = new GameObject("IntroInput").AddComponent<PlayerInput>();
@@ -83,7 +83,7 @@ public static class IntroScene
         sun.Intensity = 0.3f;
 
         var cameraObject = new GameObject("Main Camera", set) { Tag = Tags.MainCamera };
-        cameraObject.Transform.Position = new Vector3(0f, 1.75f, 2.7f);
+        cameraObject.Transform.Position = new Vector3(0f, 1.95f, 2.15f);
         cameraObject.Transform.Rotation = MathUtil.LookRotation(TvCenter - cameraObject.Transform.Position);
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 50f;

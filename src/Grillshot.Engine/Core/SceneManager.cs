@@ -6,7 +6,17 @@ public sealed record SceneDefinition(int BuildIndex, string Name, Action<Scene> 
 /// <summary>Handle of an asynchronous scene load.</summary>
 public sealed class SceneLoadOperation
 {
-    internal SceneLoadOperation(SceneDefinition target) => Target = target;
+    internal SceneLoadOperation(SceneDefinition target)
+    {
+        Target = target;
+        RequestedAt = System.Diagnostics.Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>Stopwatch timestamps: when the load was asked for, and when its scene was built and running.</summary>
+    public long RequestedAt { get; }
+    public long BuiltAt { get; internal set; }
+    /// <summary>Set by whoever reported the switch (the window host, once its first frame is drawn).</summary>
+    public bool Reported { get; set; }
 
     public SceneDefinition Target { get; }
     /// <summary>0 when requested, 1 when the new scene is running.</summary>
@@ -66,6 +76,8 @@ public sealed class SceneManager
     public IReadOnlyList<Scene> LoadedScenes => loaded;
     public bool QuitRequested { get; private set; }
     public SceneLoadOperation? PendingLoad => pending;
+    /// <summary>The last asynchronous load that finished.</summary>
+    public SceneLoadOperation? LastCompletedLoad { get; private set; }
 
     /// <summary>Where <c>new GameObject(...)</c> puts a root object: the scene being built, else the active scene; null while building templates.</summary>
     public Scene? CreationTarget => creationInert ? null : creationOverride ?? ActiveScene;
@@ -155,7 +167,11 @@ public sealed class SceneManager
             return;
         }
         pending = null;
+        var building = System.Diagnostics.Stopwatch.GetTimestamp();
         LoadNow(op.Target);
+        op.BuiltAt = System.Diagnostics.Stopwatch.GetTimestamp();
+        runtime.Log.Debug($"Scene '{op.Target.Name}' built in {System.Diagnostics.Stopwatch.GetElapsedTime(building, op.BuiltAt).TotalMilliseconds:0} ms.");
+        LastCompletedLoad = op;
         op.Complete();
     }
 

@@ -93,7 +93,7 @@ public sealed class UiText : UiGraphic
             }
             bool lineStart = width == 0f;
             width += adv;
-            if (ch == ' ' || (ch >= 0x2E80 && !lineStart))
+            if (ch == ' ' || (TextBreaks.BreakBefore(ch) && !lineStart))
             {
                 // What follows a break point moves to the next line with it.
                 haveBreak = true;
