@@ -44,6 +44,20 @@ public sealed class Kitchen : IDisposable
             GameplayScene.Build(s, shifts);
         }));
 
+    /// <summary>
+    /// Switches off what comes into the running kitchen by itself, the rat spawners and the belt, before they
+    /// start: a test of something else then neither meets a rat or a claw nor depends on what they draw from
+    /// the random source.
+    /// </summary>
+    public void HoldBackRatsAndBelt()
+    {
+        foreach (var root in Runtime.Scenes.ActiveScene!.RootObjects)
+        {
+            foreach (var spawner in root.GetComponentsInChildren<Grillshot.Game.Rats.RatsSystem>()) spawner.Enabled = false;
+            foreach (var belt in root.GetComponentsInChildren<ConveyorBelt>()) belt.Enabled = false;
+        }
+    }
+
     public Recipe Recipe(string name) => Runtime.Assets.Load<Recipe>(name);
 
     public AssemblyBox Box(string recipe)

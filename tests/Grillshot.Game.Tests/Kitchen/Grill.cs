@@ -19,6 +19,7 @@ public sealed class Grill : IDisposable
     {
         Kitchen = new Kitchen(savedShift: 1, seed: seed);
         Kitchen.Play();
+        Kitchen.HoldBackRatsAndBelt();
         // No customer comes: the order warnings would drown the boss's remarks on the food.
         Kitchen.Orders.firstOrderDelaySeconds = 1e6f;
         Stove = Find<Stove>().Single();
