@@ -12,9 +12,9 @@ public class StartupTests : IDisposable
 
     public void Dispose() => Directory.Delete(dir, true);
 
-    private sealed record Run(int Exit, string[] Out, string[] Err);
+    internal sealed record Run(int Exit, string[] Out, string[] Err);
 
-    private static Run Start(IDictionary<string, string?>? env, params string[] args) => Start(env, null, args);
+    internal static Run Start(IDictionary<string, string?>? env, params string[] args) => Start(env, null, args);
 
     /// <summary>Starts the game, under <paramref name="wrapper"/> (a virtual X server of its own) when given.</summary>
     private static Run Start(IDictionary<string, string?>? env, string[]? wrapper, params string[] args)
