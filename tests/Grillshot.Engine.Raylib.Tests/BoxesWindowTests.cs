@@ -17,10 +17,7 @@ public class BoxesWindowTests
 
     public BoxesWindowTests(WindowFixture window) => this.window = window;
 
-    private void Frames(int n)
-    {
-        for (int i = 0; i < n; i++) window.Host.Frame(1.0 / 60.0);
-    }
+    private void Frames(int n) => window.Frames(n);
 
     /// <summary>A camera of the test's own in front of everything else, looking at <paramref name="target"/>.</summary>
     private static Camera Look(Vector3 from, Vector3 target)

@@ -23,10 +23,7 @@ public class RatsWindowTests
         return rt;
     }
 
-    private void Frames(int n)
-    {
-        for (int i = 0; i < n; i++) window.Host.Frame(1.0 / 60.0);
-    }
+    private void Frames(int n) => window.Frames(n);
 
     private Texture2D Shot(string name)
     {
