@@ -64,9 +64,10 @@ public class MenuWindowTests
     }
 
     [WindowTheory]
-    [InlineData("zh", "新游戏", "第 1 天")]
-    [InlineData("en", "New game", "Day 1")]
-    public void The_menu_room_shows_its_lit_entries_and_the_shift_board(string language, string newGame, string day) => In(language, Progress, rt =>
+    [InlineData("zh", "新游戏", "第 1 天", "最高分 1234", "最快 02:31")]
+    [InlineData("en", "New game", "Day 1", "Best score 1234", "Best time 02:31")]
+    public void The_menu_room_shows_its_lit_entries_and_the_shift_board(string language, string newGame, string day, string best, string fastest)
+        => In(language, Progress, rt =>
     {
         rt.Scenes.LoadScene(GameContent.MainMenuIndex);
         Frames(4);
@@ -79,9 +80,11 @@ public class MenuWindowTests
         var plate = OnScreen(label.Rect);
         Assert.True(BrightPixels(shot, plate) > 30, $"the entry's words should read on its plate at {plate}");
 
+        ShiftHistory.Load(rt).Note(rt, 2, 1234, 150.4f, passed: true);
         var board = window.Single<LevelSelectionUI>();
         board.SetLevelSelectionUIActive(true);
         Frames(3);
+        Assert.Equal((best, fastest), (board.bestScoreTexts[1].Text, board.bestTimeTexts[1].Text));
         var dayText = board.buttons[0].GetComponentsInChildren<UiText>().First();
         Assert.Equal(day, dayText.Text);
         shot = window.Capture($"level-board-{language}.png");

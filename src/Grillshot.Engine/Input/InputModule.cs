@@ -53,8 +53,20 @@ public sealed class InputModule : IEngineModule
     /// <summary>
     /// While true no action updates and the UI takes no pointer or navigation input: a screen that waits for
     /// the next key or button to bind reads the devices itself, and that press must not also do its old job.
+    /// Resuming brings the actions up to the devices at once, so a press from before the pause (the Enter that
+    /// chose the cell) is not read again as new.
     /// </summary>
-    public bool ActionsSuspended { get; set; }
+    public bool ActionsSuspended
+    {
+        get => actionsSuspended;
+        set
+        {
+            if (actionsSuspended && !value) Actions.Update(State, 0f, runtime.Clock.RealtimeSinceStartup);
+            actionsSuspended = value;
+        }
+    }
+
+    private bool actionsSuspended;
 
     public static InputModule? Current => For(Runtime.CurrentOrNull);
     public static InputModule? For(Runtime? runtime) => (runtime ?? Runtime.CurrentOrNull)?.GetModule<InputModule>();

@@ -165,14 +165,7 @@ public class PauseMenuGamepadTests
         m.Host.Frames(1);
         Assert.True(m.RunUntil(() => Services.GameplayUi!.ingameMenuAllowed, 4));
         var menu = m.Single<InGameMenu>();
-        m.Input.GamepadConnected = true;
-        void Pad(GamepadButton b)
-        {
-            m.Input.GamepadButtons[(int)b] = true;
-            m.Host.Frames(1);
-            m.Input.GamepadButtons[(int)b] = false;
-            m.Host.Frames(1);
-        }
+        var Pad = m.Pad;
 
         Pad(GamepadButton.Start);
         Assert.True(menu.isVisibile);
