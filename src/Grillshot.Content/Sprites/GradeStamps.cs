@@ -25,10 +25,14 @@ public static class GradeStamps
     };
 
     /// <summary>One sprite per rank, S first: the outline shown while counting.</summary>
-    public static Sprite[] Outlines() => Enum.GetValues<Ranking>().Select(r => new Sprite("GradeOutline" + r, Draw(r, stamped: false))).ToArray();
+    public static Sprite[] Outlines() => outlines.Value;
 
     /// <summary>One sprite per rank, S first: the stamp of the final grade.</summary>
-    public static Sprite[] Stamps() => Enum.GetValues<Ranking>().Select(r => new Sprite("GradeStamp" + r, Draw(r, stamped: true))).ToArray();
+    public static Sprite[] Stamps() => stamps.Value;
+
+    // Painted once per process: every gameplay scene shows them.
+    private static readonly Lazy<Sprite[]> outlines = new(() => Enum.GetValues<Ranking>().Select(r => new Sprite("GradeOutline" + r, Draw(r, stamped: false))).ToArray());
+    private static readonly Lazy<Sprite[]> stamps = new(() => Enum.GetValues<Ranking>().Select(r => new Sprite("GradeStamp" + r, Draw(r, stamped: true))).ToArray());
 
     public static Texture2D Draw(Ranking rank, bool stamped)
     {
