@@ -126,6 +126,7 @@ public static class AppMain
 
     private static bool StartScene(DevFlags flags, Runtime runtime)
     {
+        if (flags.Developer) Grillshot.Game.Core.DeveloperMode.Enable(runtime);
         try
         {
             if (flags.Scene is { } name)

@@ -12,6 +12,8 @@ public sealed record DevFlags
 
     public bool ShowHelp { get; init; }
     public bool Headless { get; init; }
+    /// <summary>Developer shortcuts in the scenes (shift read-out, unlock-all keys, test sound).</summary>
+    public bool Developer { get; init; }
     public int? Frames { get; init; }
     public float? Seconds { get; init; }
     public string? Scene { get; init; }
@@ -35,10 +37,12 @@ public sealed record DevFlags
     public const string Usage = """
         grillshot [flags]
           --headless              run without a window or sound
+          --dev                   developer shortcuts: the shift read-out, P P P in the main menu unlocks
+                                  every shift, J in a shift plays a test sound
           --frames N              stop after N frames
           --seconds S             stop after S seconds
           --screenshot-at N FILE  write a PNG of frame N to FILE (and stop there unless --frames/--seconds say otherwise)
-          --scene NAME|INDEX      start in this scene (default: the splash screen, then the game)
+          --scene NAME|INDEX      start in this scene (default: the splash screen, then the main menu)
           --data DIR              use DIR as the data folder (saves, logs, screenshots); settings go to DIR/config,
                                   the shader cache to DIR/cache
           --config DIR            use DIR for the desktop settings (window, controls)
@@ -70,6 +74,7 @@ public sealed record DevFlags
             {
                 "--help" or "-h" => f with { ShowHelp = true },
                 "--headless" => f with { Headless = true },
+                "--dev" => f with { Developer = true },
                 "--frames" => f with { Frames = Int(a, Next(), 1, MaxFrames) },
                 "--seconds" => f with { Seconds = PositiveSeconds(a, Next()) },
                 "--screenshot-at" => f with { ScreenshotFrame = Int(a, Next(), 1, MaxFrames), ScreenshotFile = Screenshot(a, Next()) },

@@ -16,7 +16,6 @@ internal static class WindowSettings
             Mode = settings.WindowMode,
             VSync = settings.VSync,
             FrameCap = settings.FrameCap,
-            FieldOfView = settings.FieldOfView,
             RenderScale = settings.RenderScale,
             RenderScaleAuto = settings.RenderScaleAuto,
             FontPath = runtime.Assets.ContentPath("fonts/WenQuanYiMicroHei.ttf"),

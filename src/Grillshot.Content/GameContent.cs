@@ -9,8 +9,8 @@ public static class GameContent
     public const int GameplayIndex = 1;
     public const string MainMenuName = "MainMenu";
     public const string GameplayName = "Gameplay";
-    /// <summary>Where the splash screen leads on to: the gameplay scene, until the main menu can be played.</summary>
-    public const int AfterSplashIndex = GameplayIndex;
+    /// <summary>Where the splash screen leads on to: the main menu.</summary>
+    public const int AfterSplashIndex = MainMenuIndex;
 
     /// <summary>The assemblies whose data asset types the game's data files hold.</summary>
     public static IReadOnlyList<System.Reflection.Assembly> Assemblies { get; } =
@@ -36,9 +36,11 @@ public static class GameContent
         EffectsTemplates.Register(runtime);
         PlayerTemplates.Register(runtime);
         PublisherPanels.Register(runtime);
+        StoryScreens.Register(runtime);
         runtime.Scenes.Register(new SceneDefinition(MainMenuIndex, MainMenuName, MainMenuScene.Build));
         runtime.Scenes.Register(new SceneDefinition(GameplayIndex, GameplayName, GameplayScene.Build));
         runtime.Scenes.Register(new SceneDefinition(-1, SandboxScene.Name, SandboxScene.Build));
         runtime.Scenes.Register(new SceneDefinition(-1, SplashScene.Name, SplashScene.Build));
+        runtime.Scenes.Register(new SceneDefinition(-1, IntroScene.Name, IntroScene.Build));
     }
 }

@@ -20,6 +20,8 @@ public static class GameLayers
     public const int Effects = 13;
     /// <summary>Invisible walls that keep the player in the kitchen but let boxes through the hatch.</summary>
     public const int PlayerBlocker = 14;
+    /// <summary>The menu room's shootable entries: only the pointer's ray looks for them.</summary>
+    public const int MenuButton = 15;
 
     public const string InteractableStaticName = "InteractableStatic";
     public const string InteractableDynamicName = "InteractableDynamic";
@@ -28,6 +30,7 @@ public static class GameLayers
     public const string ShellName = "Shell";
     public const string EffectsName = "Effects";
     public const string PlayerBlockerName = "PlayerBlocker";
+    public const string MenuButtonName = "MenuButton";
 
     /// <summary>Names the layers (process-wide) and sets the collision matrix of this runtime's physics world.</summary>
     public static void Register(Runtime runtime)
@@ -39,10 +42,11 @@ public static class GameLayers
         Layers.Register(Shell, ShellName);
         Layers.Register(Effects, EffectsName);
         Layers.Register(PlayerBlocker, PlayerBlockerName);
+        Layers.Register(MenuButton, MenuButtonName);
 
         var world = runtime.Physics;
         // Start from "touches nothing" for our layers, then allow the pairs the game needs.
-        int[] ours = [InteractableStatic, InteractableDynamic, Player, Detector, Shell, Effects, PlayerBlocker];
+        int[] ours = [InteractableStatic, InteractableDynamic, Player, Detector, Shell, Effects, PlayerBlocker, MenuButton];
         foreach (int a in ours)
             for (int b = 0; b < 32; b++)
                 world.SetLayerCollision(a, b, false);

@@ -49,6 +49,7 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
     private Rl.RenderTexture2D sceneTarget;
     private WindowMode appliedMode = WindowMode.Windowed;
     private bool appliedVSync;
+    private (int Width, int Height) appliedWindowedSize;
     private readonly Stopwatch paceWatch = Stopwatch.StartNew();
     private double lastPresent;
     // On software GL the rasteriser's threads fill the frame's pixels after the draws are handed over. Shown at
@@ -87,6 +88,7 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
         Screen.VSync = this.options.VSync;
         Screen.FrameCap = this.options.FrameCap;
         Screen.Mode = this.options.Mode;
+        Screen.WindowedSize = appliedWindowedSize = (this.options.Width, this.options.Height);
         Screen.RenderScale = this.options.RenderScale;
         Screen.RenderScaleAuto = this.options.RenderScaleAuto;
         Screen.SetSize(GetScreenWidth(), GetScreenHeight());
@@ -209,9 +211,19 @@ public sealed unsafe class RaylibBackend : IEngineModule, IDisposable
                 ToggleFullscreen();
             }
             else if (Screen.Mode == WindowMode.Borderless) ToggleBorderlessWindowed();
-            else SetWindowSize(options.Width, options.Height);
+            else SetWindowSize(Screen.WindowedSize.Width, Screen.WindowedSize.Height);
             appliedMode = Screen.Mode;
+            appliedWindowedSize = Screen.WindowedSize;
             Screen.SetSize(GetScreenWidth(), GetScreenHeight());
+        }
+        if (Screen.WindowedSize != appliedWindowedSize)
+        {
+            appliedWindowedSize = Screen.WindowedSize;
+            if (Screen.Mode == WindowMode.Windowed)
+            {
+                SetWindowSize(Math.Max(DesktopSettings.MinWidth, appliedWindowedSize.Width), Math.Max(DesktopSettings.MinHeight, appliedWindowedSize.Height));
+                Screen.SetSize(GetScreenWidth(), GetScreenHeight());
+            }
         }
         if (Screen.VSync != appliedVSync)
         {

@@ -8,29 +8,30 @@ namespace Grillshot.Content.Tests;
 /// <summary>A player's input played into the real gameplay scene: keys, pointer and the fire button, frame by frame.</summary>
 public class PlayerScriptTests
 {
-    /// <summary>Walk from the start up to the front counter, step left, look down at the mug and fire the pistol.</summary>
+    /// <summary>Walk from the start up to the front counter, step right, look down at the mug and fire the pistol.</summary>
     private const string WalkAimFire = """
+        # The shift's start card holds the controls for its first second (60 frames).
         # Up to the front counter: the body comes to rest against it.
-        @10 key W down
-        @58 key W up
-        # A step to the left, in front of the mug.
-        @60 key A down
-        @72 key A up
-        # Look 19° left and 30° down, the way a mouse delivers it: a little every frame.
-        @90 move -19 29.3
-        @91 move -19 29.3
-        @92 move -19 29.3
-        @93 move -19 29.3
-        @94 move -19 29.3
-        @95 move -19 29.3
-        @96 move -19 29.3
-        @97 move -19 29.3
-        @98 move -19 29.3
-        @99 move -19 29.3
+        @70 key W down
+        @118 key W up
+        # A step to the right, in front of the mug.
+        @120 key D down
+        @132 key D up
+        # Look 19° right and 30° down, the way a mouse delivers it: a little every frame.
+        @150 move 19 29.3
+        @151 move 19 29.3
+        @152 move 19 29.3
+        @153 move 19 29.3
+        @154 move 19 29.3
+        @155 move 19 29.3
+        @156 move 19 29.3
+        @157 move 19 29.3
+        @158 move 19 29.3
+        @159 move 19 29.3
         # One click of the fire button.
-        @110 mouse Left down
-        @114 mouse Left up
-        @200 end
+        @170 mouse Left down
+        @174 mouse Left up
+        @260 end
         """;
 
     private sealed record Outcome(string[] Log, Vector3 MugStart, Vector3 MugEnd, Vector3 PlayerEnd, string Gun);
@@ -39,12 +40,14 @@ public class PlayerScriptTests
     {
         using var host = new TestHost();
         GameContent.Register(host.Runtime);
+        // A game under way: no controls card stops the shift.
+        host.Runtime.Prefs.SetInt(Grillshot.Game.Core.GameManager.NewGameKey, 1);
         InputModule.For(host.Runtime)!.PlayScript(InputScript.Parse(WalkAimFire, "walk-aim-fire"));
         var scene = host.Runtime.Scenes.LoadScene(GameContent.GameplayIndex);
         var mug = scene.RootObjects.SelectMany(r => r.GetComponentsInChildren<InteractableDynamic>()).Single(p => p.Name == "Mug");
         var player = Grillshot.Game.Core.GameManager.GetInstance()!.GetPlayer()!;
         Vector3 start = mug.Transform.Position;
-        host.Frames(200);
+        host.Frames(260);
         var log = host.Log.Entries.Select(e => $"@{e.Frame} {e.Level} {e.Message}").ToArray();
         string gun = player.GetComponentInChildren<WeaponInventory>()!.activeWeapon!.Name;
         return new Outcome(log, start, mug.Transform.Position, player.Transform.Position, gun);
@@ -75,15 +78,16 @@ public class PlayerScriptTests
     {
         using var host = new TestHost();
         GameContent.Register(host.Runtime);
+        // After the shift's start card, which holds the controls for the first second.
         InputModule.For(host.Runtime)!.PlayScript(InputScript.Parse($"""
-            @5 key {key} down
-            @7 key {key} up
-            @30 mouse Left down
-            @60 mouse Left up
-            @120 end
+            @65 key {key} down
+            @67 key {key} up
+            @90 mouse Left down
+            @120 mouse Left up
+            @180 end
             """));
         host.Runtime.Scenes.LoadScene(GameContent.GameplayIndex);
-        host.Frames(120);
+        host.Frames(180);
         var inventory = Grillshot.Game.Core.GameManager.GetInstance()!.GetPlayer()!.GetComponentInChildren<WeaponInventory>()!;
         var active = (Gun)inventory.activeWeapon!;
         Assert.Equal(gun, active.Name);

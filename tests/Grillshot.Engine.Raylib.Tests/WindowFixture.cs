@@ -34,7 +34,41 @@ public sealed class WindowFixture : IDisposable
 
     public static bool HasDisplay => RaylibBackend.HasDisplay;
 
-    public WindowHost Host => host ??= new WindowHost(
+    /// <summary>
+    /// The gameplay scene opens on the shift's start card (and a new game on the controls card), which cover the
+    /// kitchen; window tests look past them unless a test wants to see them.
+    /// </summary>
+    public bool SkipStartCards { get; set; } = true;
+
+    public WindowHost Host => host ??= CreateHost();
+
+    private WindowHost CreateHost()
+    {
+        var h = MakeHost();
+        h.Runtime.Prefs.SetInt(Grillshot.Game.Core.GameManager.NewGameKey, 1);
+        h.Runtime.AddModule(new StartCardSkipper(this));
+        return h;
+    }
+
+    /// <summary>Finishes a showing start card at once, before the frame is drawn.</summary>
+    private sealed class StartCardSkipper(WindowFixture fixture) : IEngineModule
+    {
+        public void LateFrame()
+        {
+            if (!fixture.SkipStartCards || Grillshot.Game.Core.GameManager.GetInstance() is null) return;
+            var scene = Runtime.Current.Scenes.ActiveScene;
+            if (scene is null) return;
+            foreach (var root in scene.RootObjects)
+                foreach (var card in root.GetComponentsInChildren<Grillshot.Game.UI.ShiftstartScreenUI>())
+                    if (card.IsShowing)
+                    {
+                        card.StartFade();
+                        card.FinalizeFade();
+                    }
+        }
+    }
+
+    private WindowHost MakeHost() => new WindowHost(
         new RuntimeOptions { DataFolder = dataFolder, LogToConsole = false, LogToFile = false, RandomSeed = 1 },
         new WindowOptions
         {

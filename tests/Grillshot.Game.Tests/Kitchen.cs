@@ -13,6 +13,8 @@ public sealed class Kitchen : IDisposable
     {
         Host = new TestHost(seed: seed);
         GameContent.Register(Runtime);
+        // A game under way: a new game's controls card would stop every shift a test plays.
+        Runtime.Prefs.SetInt(GameManager.NewGameKey, 1);
         if (savedShift is { } s) WriteSave(SaveSystem.GAMEPROGRESSION_RELATIVE_PATH, $"{{\"shiftIndex\": {s}}}");
     }
 

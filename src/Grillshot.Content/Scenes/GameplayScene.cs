@@ -81,8 +81,9 @@ public static class GameplayScene
         PlayerHud.Create();
         ChefsEyeLook(assets);
         NoticeHud.Create();
-        var teach = new GameObject("TeachOverlay");
-        teach.SetActive(false);
+        TutorialSigns.Create(kitchen.Root.Transform);
+        var startScreen = StoryScreens.ShiftStart();
+        var teach = StoryScreens.Teach(startScreen).GameObject;
 
         gm.shiftSystem = shiftSystem;
         gm.orderSystem = orders;
@@ -108,10 +109,25 @@ public static class GameplayScene
         gm.objTeach = teach;
 
         var ratingActions = ui.GameObject.AddComponent<ShiftRatingActions>();
-        // The main menu has no screens yet: until it has, its button starts the gameplay scene again.
-        ratingActions.mainMenuSceneIndex = -1;
+        ratingActions.mainMenuSceneIndex = GameContent.MainMenuIndex;
         ShiftRatingScreen.Create(scene.Runtime, ratingActions);
+        StoryScreens.Ending(scene.Runtime);
+        PauseMenuScreen.Create();
+        StoryScreens.Loading();
+        new GameObject("ShiftHistory").AddComponent<ShiftHistoryRecorder>();
+        if (DeveloperMode.IsOn(scene.Runtime)) DeveloperShortcuts(kitchen);
         OrderRatingPanel.Create();
+    }
+
+    /// <summary>With <c>--dev</c>: the shift read-out in a corner and the test sound on J from the loudspeaker.</summary>
+    private static void DeveloperShortcuts(KitchenLayout kitchen)
+    {
+        var canvas = UiCanvas.CreateScreen("DebugInfo", 90);
+        var rect = UiRect.Create("CurrentShift", canvas.RootRect).Place(new Vector2(0f, 1f), new Vector2(500f, 40f), new Vector2(16f, -12f), new Vector2(0f, 1f));
+        var info = rect.Add<DebugInfoUI>();
+        info.currentShiftText = MenuStyle.Text(rect, "", 26f, Look.Palette.Mustard, TextAlign.Left);
+        var speaker = kitchen.Loudspeakers.Length > 0 ? kitchen.Loudspeakers[0].Transform : kitchen.Root.Transform;
+        new GameObject("SoundCheats", speaker).AddComponent<SoundCheats>();
     }
 
     public const string FloorRatsSettings = "Floor", TableRatsSettings = "Table";

@@ -40,10 +40,14 @@ public sealed class KitchenLayout
 
     /// <summary>Wall-mounted dispenser body above the front counter, right of the hatch; buttons face the room (+Z).</summary>
     public static readonly Vector3 DispenserMin = new(1.05f, 1.36f, FrontZ), DispenserMax = new(2.15f, 2.3f, -2.58f);
-    /// <summary>The front edge of the dispenser's mouth: shallow, so a box that came out slides along the counter freely.</summary>
-    public const float DispenserMouthFrontZ = -2.82f;
-    /// <summary>Where a new box stands under the dispenser's front (the bottom of the box), its open lid clear of the body above.</summary>
-    public static readonly Vector3 DispenserSpawnPosition = new(1.6f, CounterTop + 0.004f, -2.5f);
+    /// <summary>
+    /// Where a new box stands (the bottom of the box): at the end of the dispenser's tube, left of the hatch, on the
+    /// grill's side of it. Every shot from the room pushes food towards the front wall, so nothing crosses the open
+    /// hatch on its way to a box; here patties from the grill and buns from beside the hatch all reach it.
+    /// </summary>
+    public static readonly Vector3 DispenserSpawnPosition = new(-1.0f, CounterTop + 0.004f, -2.66f);
+    /// <summary>The steel outlet at the tube's end, over the new box with its lid open.</summary>
+    public static readonly Vector3 DispenserOutletMin = new(-1.16f, 1.32f, -2.8f), DispenserOutletMax = new(-0.84f, 1.5f, -2.5f);
 
     public static readonly Vector3 TvCenter = new(0f, 2.5f, FrontZ + 0.05f);
     public static readonly Vector3 LoudspeakerPosition = new(-1.15f, 2.5f, -2.84f);

@@ -10,17 +10,18 @@ public static partial class KitchenScene
     /// <summary>
     /// The food on the work table at the start of a shift: template, floor position (X, Z), surface height, yaw.
     /// Patties wait at the counter's edge by the grill, one shot away from the plate; the vegetables lie on the
-    /// cutting board; buns stand ready beside the hatch.
+    /// cutting board; buns stand ready beside the hatch. Near the cook's side of the counter all of it, so that the
+    /// box from the dispenser, standing at the wall between them, pulls none of it in by itself.
     /// </summary>
     public static readonly (string Template, float X, float Z, float SurfaceY, float Yaw)[] FoodPlaces =
     [
         (IngredientTemplates.Patty, -1.46f, -2.27f, CounterTop, 0f),
         (IngredientTemplates.Patty, -1.46f, -2.45f, CounterTop, 0f),
         (IngredientTemplates.Patty, -1.46f, -2.63f, CounterTop, 0f),
-        (IngredientTemplates.CucumberWhole, -1.25f, -2.5f, CounterTop + 0.022f, 90f),
-        (IngredientTemplates.TomatoWhole, -1.12f, -2.5f, CounterTop + 0.022f, 90f),
+        (IngredientTemplates.CucumberWhole, -1.25f, -2.3f, CounterTop + 0.022f, 90f),
+        (IngredientTemplates.TomatoWhole, -1.12f, -2.3f, CounterTop + 0.022f, 90f),
         (IngredientTemplates.BunBottom, -0.93f, -2.3f, CounterTop, 0f),
-        (IngredientTemplates.BunTop, -0.93f, -2.5f, CounterTop, 0f),
+        (IngredientTemplates.BunTop, -0.79f, -2.29f, CounterTop, 0f),
         (IngredientTemplates.BunBottom, 0.97f, -2.3f, CounterTop, 0f),
         (IngredientTemplates.BunTop, 0.97f, -2.5f, CounterTop, 0f),
     ];

@@ -249,8 +249,8 @@ public static partial class KitchenScene
         Point(group, "CrateLight", new Vector3(-3.2f, 2.55f, -1.4f), Palette.TableLight, 0.45f, 3.4f);
         Point(group, "BeltLight", new Vector3(3.0f, 2.55f, -0.4f), Palette.TableLight, 0.4f, 3.6f);
 
-        // Two pendant lamps over the front counter.
-        foreach (float x in (ReadOnlySpan<float>)[-1.1f, 2.6f])
+        // Two pendant lamps over the front counter; the left one hangs clear of the dispenser's tube.
+        foreach (float x in (ReadOnlySpan<float>)[-1.5f, 2.6f])
         {
             var at = new Vector3(x, 2.3f, -2.45f);
             a.Rod("LampCable", at + new Vector3(0f, 0.08f, 0f), new Vector3(x, CeilingY, -2.45f), 0.008f, 4, Palette.Rubber, KitchenSurface.Plastic);
@@ -261,13 +261,5 @@ public static partial class KitchenScene
     }
 
     private static void Point(Transform parent, string name, Vector3 at, Color color, float intensity, float range)
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.Position = at;
-        var l = go.AddComponent<Light>();
-        l.Type = LightType.Point;
-        l.Color = color;
-        l.Intensity = intensity;
-        l.Range = range;
-    }
+        => SetPieces.PointLight(parent, name, at, color, intensity, range);
 }

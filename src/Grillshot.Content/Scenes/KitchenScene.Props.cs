@@ -9,10 +9,10 @@ public static partial class KitchenScene
     /// <summary>Where the loose props start: kind, floor position (X, Z), surface height, yaw.</summary>
     public static readonly (PropKind Kind, float X, float Z, float SurfaceY, float Yaw)[] PropPlaces =
     [
-        // Front counter, left of the hatch.
-        (PropKind.CuttingBoard, -1.2f, -2.5f, CounterTop, 8f),
-        (PropKind.Mug, -0.95f, -2.85f, CounterTop, 40f),
-        // Front counter, right of the dispenser.
+        // Front counter, left of the hatch (the wall behind the board is where new boxes stand).
+        (PropKind.CuttingBoard, -1.2f, -2.3f, CounterTop, 8f),
+        // Front counter, right of the hatch.
+        (PropKind.Mug, 0.95f, -2.85f, CounterTop, 40f),
         (PropKind.KetchupBottle, 2.08f, -2.9f, CounterTop, 0f),
         (PropKind.MustardBottle, 2.2f, -2.88f, CounterTop, 0f),
         (PropKind.PlateStack, 2.75f, -2.72f, CounterTop, 0f),

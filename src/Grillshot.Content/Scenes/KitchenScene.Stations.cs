@@ -271,23 +271,6 @@ public static partial class KitchenScene
             float x = MathUtil.LerpUnclamped(min.X + 0.06f, max.X - 0.06f, i / 5f);
             a.Block("DispenserRivet", new Vector3(x - 0.01f, min.Y + 0.015f, max.Z), new Vector3(x + 0.01f, min.Y + 0.035f, max.Z + 0.008f), Palette.Chrome, KitchenSurface.Metal);
         }
-        // The outlet: a steel mouth under the body where new boxes come out onto the counter.
-        var mouthMin = new Vector3(1.3f, CounterTop, FrontZ);
-        var mouthMax = new Vector3(1.9f, min.Y, DispenserMouthFrontZ);
-        // The sides stop under the top piece: a face shared by both would flicker.
-        a.Block("DispenserMouthLeft", new Vector3(mouthMin.X - 0.03f, mouthMin.Y, mouthMin.Z), new Vector3(mouthMin.X, mouthMax.Y - 0.03f, mouthMax.Z), Palette.Steel, KitchenSurface.Metal);
-        a.Block("DispenserMouthRight", new Vector3(mouthMax.X, mouthMin.Y, mouthMin.Z), new Vector3(mouthMax.X + 0.03f, mouthMax.Y - 0.03f, mouthMax.Z), Palette.Steel, KitchenSurface.Metal);
-        a.Block("DispenserMouthTop", new Vector3(mouthMin.X - 0.03f, mouthMax.Y - 0.03f, mouthMin.Z), new Vector3(mouthMax.X + 0.03f, mouthMax.Y, mouthMax.Z), Palette.SteelDark, KitchenSurface.Metal);
-        a.Painted.Panel(new Vector3(mouthMin.X, mouthMin.Y, FrontZ + 0.003f), new Vector3(mouthMax.X, mouthMax.Y, FrontZ + 0.003f), Vector3.UnitZ, Palette.HoleShadow);
-        for (int i = 0; i < 5; i++)
-        {
-            float x0 = mouthMin.X + i * 0.12f;
-            // Hazard stripes on the front of the mouth's top (inside its edges), not hanging in the opening.
-            float z = mouthMax.Z + 0.002f, y0 = mouthMax.Y - 0.028f, y1 = mouthMax.Y - 0.002f;
-            a.Painted.Panel(new Vector3(x0, y0, z), new Vector3(x0 + 0.06f, y1, z), Vector3.UnitZ, Palette.PlasticYellow);
-            a.Painted.Panel(new Vector3(x0 + 0.06f, y0, z), new Vector3(x0 + 0.12f, y1, z), Vector3.UnitZ, Palette.Rubber);
-        }
-
         // Six buttons, two columns of three, facing the room: a steel bezel (static) round a face that shows the
         // recipe's picture over a backing in its colour. Each face has its own material for the dispenser to set.
         var dispenser = root.AddComponent<AssemblyBoxDispenser>();
@@ -327,10 +310,19 @@ public static partial class KitchenScene
             ctx.Layout.DispenserButtons[i] = face;
         }
 
-        // The glass tube the boxes travel down: in from the right wall along the ceiling, then down into the body.
+        // The glass tube the boxes travel down: up out of the body, along the ceiling over the counter's front edge
+        // (above the TV as seen from the room) and down to the outlet on the grill's side of the hatch.
         var tube = new GameObject("DispenserTube", t);
         var tr = tube.AddComponent<MeshRenderer>();
-        Vector3[] path = [new Vector3(MaxX, 2.8f, -2.78f), new Vector3(1.6f, 2.8f, -2.78f), new Vector3(1.6f, max.Y, -2.78f)];
+        var outMin = DispenserOutletMin;
+        var outMax = DispenserOutletMax;
+        var outlet = new Vector3((outMin.X + outMax.X) / 2f, outMax.Y, (outMin.Z + outMax.Z) / 2f);
+        const float run = 2.88f;
+        Vector3[] path =
+        [
+            new Vector3(1.6f, max.Y, -2.7f), new Vector3(1.6f, run, -2.7f), new Vector3(1.2f, run, -2.3f),
+            new Vector3(-0.8f, run, -2.3f), new Vector3(outlet.X, 2.3f, outlet.Z), outlet,
+        ];
         tr.Mesh = new MeshBuilder().Tube(path, 0.09f, 0.25f, 12, Color.White).ToMesh("DispenserTube");
         tr.SharedMaterial = ctx.Look.Glass.Clone("DispenserTube");
         ctx.Layout.DispenserTube = tr;
@@ -343,17 +335,29 @@ public static partial class KitchenScene
         tubeShader.tube = tr;
         tubeShader.bubble = br;
         tubeShader.path = path;
-        a.Cylinder("DispenserTubeCollar", new Vector3(1.6f, max.Y + 0.04f, -2.78f), 0.11f, 0.08f, 12, Palette.SteelDark, KitchenSurface.Metal);
-        a.Cylinder("DispenserTubeCollar", new Vector3(MaxX - 0.04f, 2.8f, -2.78f), 0.11f, 0.08f, 12, Palette.SteelDark, KitchenSurface.Metal, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f));
-        foreach (float x in (ReadOnlySpan<float>)[2.5f, 3.2f])
+        a.Cylinder("DispenserTubeCollar", new Vector3(1.6f, max.Y + 0.04f, -2.7f), 0.11f, 0.08f, 12, Palette.SteelDark, KitchenSurface.Metal);
+        a.Cylinder("DispenserTubeCollar", outlet + new Vector3(0f, 0.04f, 0f), 0.11f, 0.08f, 12, Palette.SteelDark, KitchenSurface.Metal);
+        foreach (float x in (ReadOnlySpan<float>)[0.55f, -0.45f])
         {
-            a.Cylinder("DispenserTubeClamp", new Vector3(x, 2.8f, -2.78f), 0.1f, 0.04f, 12, Palette.SteelDark, KitchenSurface.Metal, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f));
-            a.Block("DispenserTubeHanger", new Vector3(x - 0.015f, 2.9f, -2.8f), new Vector3(x + 0.015f, CeilingY, -2.76f), Palette.SteelDark, KitchenSurface.Metal);
+            a.Cylinder("DispenserTubeClamp", new Vector3(x, run, -2.3f), 0.1f, 0.04f, 12, Palette.SteelDark, KitchenSurface.Metal, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f));
+            a.Block("DispenserTubeHanger", new Vector3(x - 0.015f, run + 0.09f, -2.32f), new Vector3(x + 0.015f, CeilingY, -2.28f), Palette.SteelDark, KitchenSurface.Metal);
+        }
+
+        // The outlet: a steel hood on a wall bracket, open underneath, where new boxes drop onto the counter.
+        a.Block("DispenserOutlet", outMin, outMax, Palette.Steel, KitchenSurface.Metal);
+        a.Block("DispenserOutletBracket", new Vector3(outlet.X - 0.04f, outMax.Y - 0.06f, FrontZ), new Vector3(outlet.X + 0.04f, outMax.Y - 0.01f, outMin.Z), Palette.SteelDark, KitchenSurface.Metal);
+        a.Painted.Panel(new Vector3(outMin.X + 0.03f, outMin.Y - 0.002f, outMin.Z + 0.03f), new Vector3(outMax.X - 0.03f, outMin.Y - 0.002f, outMax.Z - 0.03f), -Vector3.UnitY, Palette.HoleShadow);
+        for (int i = 0; i < 4; i++)
+        {
+            // Hazard stripes along the outlet's front.
+            float x0 = outMin.X + 0.04f + i * 0.06f, z = outMax.Z + 0.002f, y0 = outMin.Y + 0.02f, y1 = outMin.Y + 0.06f;
+            a.Painted.Panel(new Vector3(x0, y0, z), new Vector3(x0 + 0.03f, y1, z), Vector3.UnitZ, Palette.PlasticYellow);
+            a.Painted.Panel(new Vector3(x0 + 0.03f, y0, z), new Vector3(x0 + 0.06f, y1, z), Vector3.UnitZ, Palette.Rubber);
         }
 
         var spawn = new GameObject("DispenserSpawn", t);
         spawn.Transform.Position = DispenserSpawnPosition;
-        // Forward (−Z) turned round to point into the room: boxes come out towards the player, their fronts first.
+        // Turned round to face the room: the box's front, and its open inside, towards the cook.
         spawn.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
         ctx.Layout.DispenserSpawn = spawn.Transform;
 
@@ -363,8 +367,8 @@ public static partial class KitchenScene
         dispenser.buttonFallbackTexture = EmptyButtonIcon();
         dispenser.tubeTravelTimeSeconds = 1f;
         dispenser.maximumSpawnedBoxesPerRecipe = 5;
-        // Enough to slide a box clear of the mouth, not off the counter.
-        dispenser.spawnImpulse = 1f;
+        // A nudge towards the hatch: the box settles under the outlet, clear of the food beside it.
+        dispenser.spawnImpulse = 0.3f;
     }
 
     /// <summary>Size of a button's face, metres.</summary>

@@ -83,15 +83,7 @@ public static partial class KitchenScene
             areas.Clear();
         }
 
-        private static void Emit(Transform parent, string name, MeshBuilder b, Material material)
-        {
-            if (b.VertexCount == 0) return;
-            var go = new GameObject(name, parent);
-            var r = go.AddComponent<MeshRenderer>();
-            r.Mesh = b.ToMesh(name);
-            r.SharedMaterial = material;
-            r.Static = true;
-        }
+        private static void Emit(Transform parent, string name, MeshBuilder b, Material material) => SetPieces.Emit(parent, name, b, material);
     }
 
     /// <summary>

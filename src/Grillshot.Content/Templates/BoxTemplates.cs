@@ -118,10 +118,11 @@ public static class BoxTemplates
         stack.magnetCollider = magnet;
         stack.insideBoxTrigger = inside;
         // Tuned for kitchen-sized food: a pull that beats the friction of the counter, a snap anywhere over the
-        // tray, and an ejection that lifts a bun a hand's breadth out of the box.
-        stack.magnetStrength = 6f;
+        // tray and a hand's width round it (food knocked against the box's side or back goes in), and an
+        // ejection that lifts a bun a hand's breadth out of the box.
+        stack.magnetStrength = 8f;
         stack.magnetStrengthIncrease = 1f;
-        stack.snappingDistanceThreshold = 0.2f;
+        stack.snappingDistanceThreshold = 0.25f;
         stack.ejectionStrength = 0.04f;
         stack.ejectionMagnetCooldownSeconds = 2f;
         stack.sliceOffset = 0.025f;

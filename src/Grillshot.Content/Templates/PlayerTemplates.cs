@@ -90,6 +90,9 @@ public static class PlayerTemplates
         camera.NearClip = 0.03f;
         camera.FarClip = 200f;
         cameraObject.AddComponent<AudioListener>();
+        var desktopView = cameraObject.AddComponent<DesktopViewSettings>();
+        desktopView.view = camera;
+        desktopView.look = rotation;
         cameraObject.AddComponent<SubCameraRotation>();
         var bob = cameraObject.AddComponent<SubCameraBobbing>();
         bob.playerMovement = movement;

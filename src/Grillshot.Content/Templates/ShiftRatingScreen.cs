@@ -247,7 +247,7 @@ public static class ShiftRatingScreen
     }
 
     /// <summary>A white padlock for the locked next shift.</summary>
-    private static Texture2D Padlock(int size)
+    public static Texture2D Padlock(int size)
     {
         var tex = new Texture2D("Padlock", size, size);
         float s = size;

@@ -56,6 +56,12 @@ public sealed class InputModule : IEngineModule
     /// <summary>Whether the pointer is held inside the window for looking around (hidden, reporting only motion).</summary>
     public bool PointerCaptured { get; set; }
 
+    /// <summary>
+    /// While true no action updates and the UI takes no pointer or navigation input: a screen that waits for
+    /// the next key or button to bind reads the devices itself, and that press must not also do its old job.
+    /// </summary>
+    public bool ActionsSuspended { get; set; }
+
     public static InputModule? Current => For(Runtime.CurrentOrNull);
     public static InputModule? For(Runtime? runtime) => (runtime ?? Runtime.CurrentOrNull)?.GetModule<InputModule>();
 
@@ -152,7 +158,7 @@ public sealed class InputModule : IEngineModule
                 StopRecording();
             }
         }
-        Actions.Update(State, runtime.Clock.UnscaledDeltaTime, runtime.Clock.RealtimeSinceStartup);
+        if (!ActionsSuspended) Actions.Update(State, runtime.Clock.UnscaledDeltaTime, runtime.Clock.RealtimeSinceStartup);
         Touch.Update(State, runtime.Clock.UnscaledDeltaTime);
     }
 

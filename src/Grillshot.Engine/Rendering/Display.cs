@@ -16,6 +16,8 @@ public static class Screen
     public static bool VSync { get; set; } = true;
     /// <summary>Upper bound of frames per second (0: none beyond vsync).</summary>
     public static int FrameCap { get; set; } = 144;
+    /// <summary>The window's size in windowed mode; setting it asks the backend to resize (at once when windowed, else on the way back).</summary>
+    public static (int Width, int Height) WindowedSize { get; set; } = (1280, 720);
     /// <summary>Set by the backend while a real window exists.</summary>
     public static bool HasWindow { get; internal set; }
 

@@ -28,6 +28,8 @@ public sealed class DesktopSettings
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 70f;
     public bool InvertMouseY { get; set; }
+    /// <summary>The language of every text the player reads, as a language tag ("zh", "en"); the game knows which it has.</summary>
+    public string Language { get; set; } = "zh";
     /// <summary>Fraction (0.5 to 1) of the window's width and height the 3D view is drawn at; the UI stays sharp.</summary>
     public float RenderScale { get; set; } = 1f;
     /// <summary>Draw the view smaller (down to half) while frames miss the display's rate, never above <see cref="RenderScale"/>.</summary>
@@ -89,6 +91,9 @@ public sealed class DesktopSettings
         }
         FieldOfView = m.Float("fieldOfView", FieldOfView, MinFieldOfView, MaxFieldOfView);
         InvertMouseY = m.Bool("invertMouseY", InvertMouseY);
+        string language = m.String("language", Language, 16);
+        if (IsLanguageTag(language)) Language = language;
+        else m.File.Repaired($"'language' \"{JsonText.Short(language)}\" must be a language tag such as \"zh\" or \"en\"", $"\"{Language}\" is used");
         RenderScale = m.Float("renderScale", RenderScale, Screen.MinRenderScale, Screen.MaxRenderScale);
         RenderScaleAuto = m.Bool("renderScaleAuto", RenderScaleAuto);
         string endpoint = m.String("cityLookupEndpoint", CityLookupEndpoint, 2048);
@@ -96,6 +101,15 @@ public sealed class DesktopSettings
         else m.File.Repaired($"'cityLookupEndpoint' \"{JsonText.Short(endpoint)}\" must be empty or an https:// address without user name, query or fragment", "no lookup is made");
         if (m.Object("bindings", "the default bindings are used") is { } bindings) ReadBindings(bindings);
         m.ReportUnknown();
+    }
+
+    /// <summary>Two or three lower-case letters, as in "zh" or "en".</summary>
+    public static bool IsLanguageTag(string value)
+    {
+        if (value.Length is < 2 or > 3) return false;
+        foreach (char c in value)
+            if (c is < 'a' or > 'z') return false;
+        return true;
     }
 
     /// <summary>Empty, or an absolute HTTPS address that carries no credentials, query or fragment.</summary>
@@ -145,6 +159,7 @@ public sealed class DesktopSettings
             ["frameCap"] = FrameCap,
             ["fieldOfView"] = float.IsFinite(FieldOfView) ? FieldOfView : new DesktopSettings().FieldOfView,
             ["invertMouseY"] = InvertMouseY,
+            ["language"] = Language,
             ["renderScale"] = float.IsFinite(RenderScale) ? RenderScale : new DesktopSettings().RenderScale,
             ["renderScaleAuto"] = RenderScaleAuto,
             ["cityLookupEndpoint"] = CityLookupEndpoint,
@@ -263,6 +278,29 @@ public sealed class DesktopSettingsModule : IEngineModule
 
     public string Folder { get; }
     public DesktopSettings Settings { get; }
+
+    /// <summary>Raised by <see cref="NotifyChanged"/> after the game changed a setting, so the views that follow it update.</summary>
+    public readonly GameEvent Changed = new();
+
+    public static DesktopSettingsModule? For(Runtime? runtime) => (runtime ?? Runtime.CurrentOrNull)?.GetModule<DesktopSettingsModule>();
+
+    /// <summary>Tells the listeners that settings changed (the panels call it after applying a change).</summary>
+    public void NotifyChanged() => Changed.Raise();
+
+    private WindowMode? seenMode;
+
+    /// <summary>A window mode switched by a key (Alt+Enter) is kept for the next start.</summary>
+    public void LateFrame()
+    {
+        if (!Screen.HasWindow) return;
+        var mode = Screen.Mode;
+        if (seenMode is { } seen && seen != mode && Settings.WindowMode != mode)
+        {
+            Settings.WindowMode = mode;
+            Save();
+        }
+        seenMode = mode;
+    }
 
     /// <summary>Loads the settings from <paramref name="folder"/> (default: the desktop config folder) and applies the bindings.</summary>
     public static DesktopSettingsModule Install(Runtime runtime, string? folder = null)

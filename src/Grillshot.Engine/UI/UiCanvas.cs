@@ -35,6 +35,11 @@ public sealed class UiCanvas : Component
     [field: Designer] public float Match { get; set; } = 0.5f;
     /// <summary>World canvas: texture pixels per canvas unit.</summary>
     [field: Designer] public float PixelsPerUnit { get; set; } = 1f;
+    /// <summary>
+    /// World canvas: takes the pointer where the main camera's ray through it meets the canvas (a board in the
+    /// menu room), and its controls can be selected by keys and the gamepad. Screen canvases always do.
+    /// </summary>
+    [field: Designer] public bool ReceivesPointer { get; set; }
 
     /// <summary>Pixels per canvas unit on the screen (screen canvases) as of the last layout.</summary>
     public float ScaleFactor { get; internal set; } = 1f;

@@ -363,6 +363,8 @@ public sealed class UiScrollView : Component
     [field: Designer] public bool Vertical { get; set; } = true;
     /// <summary>Canvas units moved per wheel step.</summary>
     [field: Designer] public float ScrollSensitivity { get; set; } = 40f;
+    /// <summary>Scrolls a control of the content into view when the keyboard or the gamepad selects it.</summary>
+    [field: Designer] public bool FollowSelection { get; set; }
     public readonly GameEvent<Vector2> Changed = new();
 
     /// <summary>Content size beyond the viewport, per axis, as of the last layout (0: nothing to scroll).</summary>

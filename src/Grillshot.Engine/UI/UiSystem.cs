@@ -111,8 +111,12 @@ public sealed class UiSystem : IEngineModule
     {
         if (Selected == s) return;
         Selected = s;
+        selectedOnFrame = runtime.Clock.FrameCount;
         SelectionChanged.Raise(s);
     }
+
+    // The press that opened a panel (and selected its first control) must not also press that control.
+    private long selectedOnFrame = -1;
 
     // ---- the frame ----------------------------------------------------------------------------------
 
@@ -127,7 +131,7 @@ public sealed class UiSystem : IEngineModule
         {
             foreach (var t in touchControls) t.Refresh(input.State, input.Touch);
             Pointer(input);
-            Navigation(input);
+            if (!input.ActionsSuspended) Navigation(input);
         }
         if (Selected is { } sel && !Usable(sel)) SetSelected(null);
         foreach (var s in selectables) s.ApplyTint();
@@ -380,29 +384,77 @@ public sealed class UiSystem : IEngineModule
     // ---- pointer -----------------------------------------------------------------------------------
 
     /// <summary>The topmost pointer target under a screen point: the last drawn element with a hit-testable graphic.</summary>
-    public UiRect? Raycast(Vector2 pixel)
+    public UiRect? Raycast(Vector2 pixel) => Raycast(pixel, out _);
+
+    /// <summary>
+    /// The pointer target under a screen point and the point in its canvas's pixels: screen canvases first (on top),
+    /// then the nearest world canvas that takes the pointer, where the main camera's ray meets it.
+    /// </summary>
+    public UiRect? Raycast(Vector2 pixel, out Vector2 canvasPixel)
     {
+        canvasPixel = pixel;
         for (int ci = canvases.Count - 1; ci >= 0; ci--)
         {
             var c = canvases[ci];
             if (c.Mode != UiCanvasMode.Screen) continue;
-            var list = nodes[c];
-            for (int i = list.Count - 1; i >= 0; i--)
-            {
-                var n = list[i];
-                if (n.Graphic is not { RaycastTarget: true } || !n.EffectiveBlocksPointer) continue;
-                if (!n.ClipRect.Contains(pixel) || !n.ScreenRect.Contains(pixel)) continue;
-                if (n.HasRotation && !n.ContainsScreenPoint(pixel)) continue;
-                return n;
-            }
+            if (HitIn(c, pixel) is { } hit) return hit;
+        }
+        UiRect? best = null;
+        float bestDistance = float.PositiveInfinity;
+        foreach (var c in canvases)
+        {
+            if (c.Mode != UiCanvasMode.World || !c.ReceivesPointer) continue;
+            if (!ToCanvasPixel(c, pixel, out var local, out float distance) || distance >= bestDistance) continue;
+            if (HitIn(c, local) is not { } hit) continue;
+            best = hit;
+            bestDistance = distance;
+            canvasPixel = local;
+        }
+        return best;
+    }
+
+    private UiRect? HitIn(UiCanvas c, Vector2 pixel)
+    {
+        var list = nodes[c];
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            var n = list[i];
+            if (n.Graphic is not { RaycastTarget: true } || !n.EffectiveBlocksPointer) continue;
+            if (!n.ClipRect.Contains(pixel) || !n.ScreenRect.Contains(pixel)) continue;
+            if (n.HasRotation && !n.ContainsScreenPoint(pixel)) continue;
+            return n;
         }
         return null;
+    }
+
+    /// <summary>
+    /// Where the main camera's ray through a screen point meets a world canvas's plane, in the canvas's pixels;
+    /// true when that lies on the canvas (the distance is infinite when the ray misses the plane).
+    /// </summary>
+    public bool ToCanvasPixel(UiCanvas c, Vector2 screenPixel, out Vector2 canvasPixel, out float distance)
+    {
+        canvasPixel = default;
+        distance = float.PositiveInfinity;
+        var camera = RenderWorld.Of(runtime).MainCamera;
+        if (camera is null || c.Mode != UiCanvasMode.World || !Matrix4x4.Invert(c.PixelToWorld, out var toPixel)) return false;
+        var ray = camera.ScreenPointToRay(screenPixel);
+        var m = c.PixelToWorld;
+        var origin = new Vector3(m.M41, m.M42, m.M43);
+        var normal = Vector3.Cross(new Vector3(m.M11, m.M12, m.M13), new Vector3(m.M21, m.M22, m.M23));
+        float denom = Vector3.Dot(normal, ray.Direction);
+        if (MathF.Abs(denom) < 1e-9f) return false;
+        float t = Vector3.Dot(origin - ray.Origin, normal) / denom;
+        if (t < 0f) return false;
+        var p = Vector3.Transform(ray.Origin + ray.Direction * t, toPixel);
+        canvasPixel = new Vector2(p.X, p.Y);
+        distance = t;
+        return canvasPixel.X >= 0f && canvasPixel.Y >= 0f && canvasPixel.X <= c.PixelSize.X && canvasPixel.Y <= c.PixelSize.Y;
     }
 
     private void Pointer(InputModule input)
     {
         var s = input.State;
-        bool enabled = !input.PointerCaptured && s.WindowFocused;
+        bool enabled = !input.PointerCaptured && s.WindowFocused && !input.ActionsSuspended;
         Vector2 pos = s.MousePosition;
         bool down = s.MouseButtons[(int)MouseButton.Left];
         if (s.Touches.Count > 0 || (s.TouchScreen && !down))
@@ -420,8 +472,18 @@ public sealed class UiSystem : IEngineModule
 
         (wasHovered, hovered) = (hovered, wasHovered);
         hovered.Clear();
-        if (enabled && Raycast(pos) is { } hit)
+        var screenPos = pos;
+        if (enabled && Raycast(screenPos, out var local) is { } hit)
+        {
             for (UiRect? n = hit; n is not null; n = n.CanvasHere is null ? n.ParentRect : null) hovered.Add(n);
+            pos = local;
+        }
+        // A control held down keeps following the pointer in its own canvas, also off its edge.
+        if (pointerWasDown && (pressed?.Rect.Canvas ?? dragScroll?.Rect.Canvas) is { Mode: UiCanvasMode.World } held)
+        {
+            ToCanvasPixel(held, screenPos, out var onHeld, out float heldDistance);
+            if (float.IsFinite(heldDistance)) pos = onHeld;
+        }
         foreach (var n in wasHovered)
             if (!hovered.Contains(n)) SetHover(n, false);
         foreach (var n in hovered)
@@ -555,7 +617,7 @@ public sealed class UiSystem : IEngineModule
                 ? (v.X > 0 ? UiMoveDirection.Right : UiMoveDirection.Left)
                 : (v.Y > 0 ? UiMoveDirection.Up : UiMoveDirection.Down));
         }
-        if (submit is { WasPressedThisFrame: true } && Selected is { } sel && Usable(sel)) sel.Submit();
+        if (submit is { WasPressedThisFrame: true } && Selected is { } sel && Usable(sel) && selectedOnFrame != runtime.Clock.FrameCount) sel.Submit();
     }
 
     /// <summary>Moves the selection (or the selected control's value) one step in a direction.</summary>
@@ -574,12 +636,33 @@ public sealed class UiSystem : IEngineModule
             UiNavigationMode.None => null,
             _ => Nearest(sel, d),
         };
-        if (next is not null) SetSelected(next);
+        if (next is not null)
+        {
+            SetSelected(next);
+            KeepInView(next);
+        }
+    }
+
+    /// <summary>Scrolls the views around <paramref name="s"/> that follow the selection until it shows whole.</summary>
+    private static void KeepInView(UiSelectable s)
+    {
+        var r = s.Rect;
+        for (var node = r.ParentRect; node is not null; node = node.ParentRect)
+        {
+            if (node.ScrolledBy is not { FollowSelection: true } sv || !sv.Vertical) continue;
+            var view = sv.ViewportRect.ScreenRect;
+            var item = r.ScreenRect;
+            float scale = MathF.Max(1e-3f, node.PixelScale.Y);
+            // Screen y grows downwards; scrolling by a positive distance shows what lies below.
+            if (item.YMax > view.YMax) sv.ScrollBy(new Vector2(0f, (item.YMax - view.YMax) / scale));
+            else if (item.Y < view.Y) sv.ScrollBy(new Vector2(0f, -(view.Y - item.Y) / scale));
+            return;
+        }
     }
 
     private bool Usable(UiSelectable s)
         => s.IsActiveAndEnabled && s.IsInteractable && s.Rect.LaidOutFrame == frame && s.Rect.Visible
-           && s.Rect.EffectiveAlpha > 0f && s.Rect.Canvas is { Mode: UiCanvasMode.Screen };
+           && s.Rect.EffectiveAlpha > 0f && s.Rect.Canvas is { Mode: UiCanvasMode.Screen } or { ReceivesPointer: true };
 
     private UiSelectable? FirstUsable()
     {
@@ -616,6 +699,8 @@ public sealed class UiSystem : IEngineModule
         foreach (var s in selectables)
         {
             if (s == from || !Usable(s) || s.Navigation == UiNavigationMode.None) continue;
+            // Rectangles of different canvases lie in different pixel spaces; a world canvas navigates within itself.
+            if (s.Rect.Canvas != from.Rect.Canvas && (s.Rect.Canvas!.Mode == UiCanvasMode.World || from.Rect.Canvas!.Mode == UiCanvasMode.World)) continue;
             var v = EdgePoint(s.Rect.ScreenRect, -dir) - origin;
             float along = Vector2.Dot(v, dir);
             if (along <= 0f) continue;

@@ -3,23 +3,30 @@ using Grillshot.Engine;
 namespace Grillshot.Game.Core;
 
 /// <summary>
-/// Desktop: stops the shift when the window loses the focus and lets it go on when the focus comes back,
-/// unless something else (a menu, a rating screen) had paused the game already — then that one decides.
+/// Desktop: stops the shift while the window has no focus. It is one of the pause's owners, so regaining the
+/// focus never lets a menu or a rating screen go, and closing a menu never starts a window without focus.
 /// </summary>
 public sealed class FocusPause : Component
 {
-    /// <summary>True while the pause in force is ours.</summary>
+    /// <summary>True while the window's lack of focus holds the pause.</summary>
     public bool pausedForFocus;
 
     private readonly Action<bool> onFocusChanged;
+    private TimeSystem? heldOn;
 
     public FocusPause() => onFocusChanged = OnFocusChanged;
 
-    protected override void OnEnable() => Application.FocusChanged.Subscribe(onFocusChanged);
+    protected override void OnEnable()
+    {
+        Application.FocusChanged.Subscribe(onFocusChanged);
+        if (!Application.IsFocused) OnFocusChanged(false);
+    }
 
     protected override void OnDisable()
     {
         Application.FocusChanged.Unsubscribe(onFocusChanged);
+        if (heldOn.IsAlive()) heldOn.ReleasePause(this);
+        heldOn = null;
         pausedForFocus = false;
     }
 
@@ -29,14 +36,15 @@ public sealed class FocusPause : Component
         if (time is null) return;
         if (!focused)
         {
-            if (time.IsPaused()) return;
-            time.Pause();
+            time.HoldPause(this);
+            heldOn = time;
             pausedForFocus = true;
         }
         else if (pausedForFocus)
         {
             pausedForFocus = false;
-            if (time.IsPaused()) time.Unpause();
+            time.ReleasePause(this);
+            heldOn = null;
         }
     }
 }

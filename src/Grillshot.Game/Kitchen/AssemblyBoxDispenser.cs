@@ -23,12 +23,12 @@ public class AssemblyBoxDispenser : InteractableStatic
 
     [Designer] public MeshRenderer[] buttonRenderers = [];
     [Designer] public MeshRenderer? tubeMeshRenderer;
-    /// <summary>Where new boxes appear; its forward axis points out of the dispenser's mouth.</summary>
+    /// <summary>Where new boxes appear, turned as they stand.</summary>
     [Designer] public Transform? spawn;
     [Designer] public Texture2D? buttonFallbackTexture;
     [Designer] public float tubeTravelTimeSeconds = 1f;
     [Designer] public int maximumSpawnedBoxesPerRecipe = 5;
-    /// <summary>The push a new box gets out of the mouth, N·s along the spawn point's forward axis.</summary>
+    /// <summary>The push a new box gets out of the mouth, N·s along the world's right axis.</summary>
     [Designer] public float spawnImpulse = 3f;
 
     /// <summary>Boxes per recipe made and not yet destroyed (a delivered box still counts: it is kept for the rating).</summary>
@@ -94,7 +94,7 @@ public class AssemblyBoxDispenser : InteractableStatic
         {
             box.recipe = recipe;
             box.boxDestroyed.Subscribe(onBoxDestroyed);
-            go.GetComponent<PhysicsBody>()?.AddForce(at.Forward * spawnImpulse, ForceKind.Impulse);
+            go.GetComponent<PhysicsBody>()?.AddForce(Vector3.UnitX * spawnImpulse, ForceKind.Impulse);
         }
         else Log.Error($"The box template of recipe {recipe.AssetName} has no AssemblyBox.");
         Services.Audio?.PlaySound(DispenseSound, at.Position);

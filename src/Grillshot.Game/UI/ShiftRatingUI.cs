@@ -132,8 +132,7 @@ public sealed class ShiftRatingUI : Component
         List<ShiftRatingPenaltyInformation> penalties)
     {
         yield return new WaitForSeconds(delaySeconds);
-        var time = Services.Time;
-        if (time is not null && !time.IsPaused()) time.Pause();
+        Services.Time?.HoldPause(this);
         if (Services.GameplayUi is { } hub) hub.ingameMenuAllowed = false;
         Services.Audio?.SetVolume("effectsGameplay", 0f);
         content?.SetActive(true);

@@ -19,6 +19,7 @@ public class SceneServicesTests
     {
         using var k = new Kitchen();
         if (newGame is { } v) Prefs.SetInt(GameManager.NewGameKey, v);
+        else Prefs.DeleteKey(GameManager.NewGameKey);
         k.Play();
         Assert.Equal(shown, k.Manager.objTeach!.ActiveSelf);
     }

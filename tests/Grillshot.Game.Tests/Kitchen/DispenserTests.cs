@@ -52,16 +52,18 @@ public class DispenserTests
         Assert.Equal(0f, tube.GetFloat(AssemblyBoxDispenser.BubbleProgressParameter));
         Assert.Equal(["Tomato:1/1", "Classic:1/1"], Enumerable.Range(0, 2).Select(i => State(d, i)));
         Assert.Same(c.K.Manager.GetInteractableDynamicHolder()!.Transform, box.Transform.Parent);
-        // Pushed out of the mouth towards the cook, it comes to rest upright on the counter in front of the dispenser.
-        Assert.True(box.rb!.Velocity.Z > 0.3f, $"pushed into the room: {box.rb.Velocity}");
+        // Nudged out of the outlet towards the hatch, it comes to rest beside the hatch, under the outlet.
+        Assert.True(box.rb!.Velocity.X > 0.2f, $"pushed towards the hatch: {box.rb.Velocity}");
         c.K.Host.Seconds(2f);
         var p = box.Transform.Position;
-        // Straight out, wholly clear of the dispenser's body and wholly on the counter.
-        Assert.InRange(p.X, KitchenLayout.DispenserSpawnPosition.X - 0.01f, KitchenLayout.DispenserSpawnPosition.X + 0.01f);
-        Assert.InRange(p.Z, KitchenLayout.DispenserMax.Z + BoxTemplates.Depth / 2f, KitchenLayout.FrontCounterMax.Z - BoxTemplates.Depth / 2f);
+        // Straight out along the push, under the outlet, and wholly clear of the hatch.
+        Assert.InRange(p.Z, KitchenLayout.DispenserSpawnPosition.Z - 0.01f, KitchenLayout.DispenserSpawnPosition.Z + 0.01f);
+        Assert.InRange(p.X, KitchenLayout.DispenserSpawnPosition.X, KitchenLayout.HatchMin.X - BoxTemplates.Width / 2f);
         Assert.InRange(p.Y, KitchenLayout.CounterTop - 0.01f, KitchenLayout.CounterTop + 0.03f);
         Assert.True(Vector3.Dot(box.Transform.Up, Vector3.UnitY) > 0.99f, "upright");
         Assert.True(box.GroundedOnTable());
+        // Where it stands, the food laid out beside it stays out of its magnet.
+        Assert.Empty(box.GetStack()!.GetStackedAssemblables());
     }
 
     [Fact]

@@ -11,8 +11,7 @@ namespace Grillshot.Game.Tests.Shifts;
 
 /// <summary>
 /// The tutorial's one order played in code, as a cook would: a box from the dispenser, a patty on the grill,
-/// the layers knocked into the box, the box shot along the counter to the hatch, the lid shot shut, the box shot
-/// out through the hatch.
+/// the layers knocked into the box, the lid shot shut, the box shot out through the hatch it stands beside.
 /// </summary>
 public class TutorialOrderTests
 {
@@ -76,31 +75,17 @@ public class TutorialOrderTests
             Assert.True(box.lid.IsClosed());
         }
 
-        /// <summary>Pistol shots from the side, low over the counter, until the open box stands in front of the hatch.</summary>
-        public void ShootAlongTheCounter(AssemblyBox box)
-        {
-            for (int shots = 0; MathF.Abs(box.Transform.Position.X) > 0.4f; shots++)
-            {
-                Assert.True(shots < 30 && box.Transform.Position.Y > KitchenLayout.CounterTop - 0.05f, $"the box went astray: {box.Transform.Position}");
-                // Low on the side wall, under the burger: an open box slides straight along the counter.
-                float side = MathF.Sign(box.Transform.Position.X);
-                var at = box.Transform.Position + new Vector3(side * BoxTemplates.Width / 2f, 0.04f, 0f);
-                C.Shoot(at, from: at + new Vector3(side * 0.9f, 0.06f, 0f));
-                K.Host.Seconds(0.8f);
-            }
-        }
-
-        /// <summary>Pistol shots from the room, low over the counter, until the box has gone out through the hatch.</summary>
+        /// <summary>Pistol shots from the room, from head height, until the box has gone out through the hatch.</summary>
         public int ShootOutThroughTheHatch(AssemblyBox box)
         {
             int shots = 0;
             while (box.GameObject.ActiveSelf && box.IsAlive())
             {
                 Assert.True(shots < 30 && box.Transform.Position.Y > KitchenLayout.CounterTop - 0.05f, $"the box went astray: {box.Transform.Position}");
-                // Low on the front, from the room, a little to the side the box has drifted to, so it is pushed back
-                // towards the middle of the hatch.
-                var at = box.Transform.Position + new Vector3(0f, 0.04f, BoxTemplates.Depth / 2f);
-                C.Shoot(at, from: at + new Vector3(at.X * 0.6f, 0.06f, 0.9f));
+                // From where a cook would stand at the counter, on the line from the middle of the hatch through the
+                // box, so the box is pushed towards the middle of the hatch.
+                var at = box.Transform.Position + new Vector3(0f, 0.05f, 0f);
+                C.Shoot(at, from: new Vector3(2.1f * at.X, 1.62f, -1.75f));
                 K.Host.Seconds(0.8f);
                 shots++;
             }
@@ -122,7 +107,6 @@ public class TutorialOrderTests
         s.IntoTheBox(s.C.Drop<Ingredient>(IngredientTemplates.BunBottom, Vector3.Zero), box);
         s.IntoTheBox(patty, box);
         s.IntoTheBox(s.C.Drop<Ingredient>(IngredientTemplates.BunTop, Vector3.Zero), box);
-        s.ShootAlongTheCounter(box);
         s.CloseLid(box);
         var tv = s.C.Find<TV>().Single();
         int shots = s.ShootOutThroughTheHatch(box);
@@ -154,7 +138,6 @@ public class TutorialOrderTests
         s.IntoTheBox(patty, box);
         s.IntoTheBox(s.C.Drop<Ingredient>(IngredientTemplates.BunBottom, Vector3.Zero), box);
         s.IntoTheBox(s.C.Drop<Ingredient>(IngredientTemplates.BunTop, Vector3.Zero), box);
-        s.ShootAlongTheCounter(box);
         s.CloseLid(box);
         // Long past the perfect time, within the limit.
         var order = s.K.Orders.GetCurrentOrder()!;
@@ -178,5 +161,122 @@ public class TutorialOrderTests
         Assert.Equal(expected, s.ShiftRank);
         var saved = s.K.SavedProgression();
         Assert.Equal(((int)Ranking.F, 0), (saved.shiftRatings[0], saved.unlockedShiftIndex));
+    }
+
+    [Fact]
+    public void The_tutorial_order_played_at_the_controls_alone_ranks_S()
+    {
+        using var k = new Kitchen(savedShift: 0);
+        var hands = new Hands(k);
+        k.Play();
+        var notes = new List<string>();
+        hands.Follow(AtTheControls(hands, k, notes));
+
+        k.Host.Host.RunUntil(() => hands.Done, 240f);
+
+        string story = string.Join("; ", notes);
+        Assert.True(k.Log.Entries.Any(e => e.Message.StartsWith("Shift 0 ranked S:", StringComparison.Ordinal)), story);
+        var saved = k.SavedProgression();
+        Assert.Equal(((int)Ranking.S, 1), (saved.shiftRatings[0], saved.unlockedShiftIndex));
+    }
+
+    private static IEnumerable<T> All<T>(Kitchen k) where T : class
+        => k.Runtime.Scenes.ActiveScene!.RootObjects.SelectMany(r => r.GetComponentsInChildren<T>());
+
+    /// <summary>
+    /// The order as a player works it: the box from the dispenser, the bun beside it, a patty knocked onto the grill,
+    /// cooked and turned, knocked along the wall into the box, the top bun, the lid, and the box out of the hatch.
+    /// </summary>
+    private static IEnumerable<bool> AtTheControls(Hands hands, Kitchen k, List<string> notes)
+    {
+        foreach (var f in hands.Wait(1f)) yield return f;
+        var button = All<AssemblyBoxDispenserButton>(k).First(b => b.recipe is not null);
+        foreach (var f in hands.ShootAt(() => button.Transform.Position)) yield return f;
+        foreach (var f in hands.Until(() => All<AssemblyBox>(k).Any(), 5f)) yield return f;
+        foreach (var f in hands.Wait(2.5f)) yield return f;
+        var box = All<AssemblyBox>(k).Single();
+        Vector3 Box() => box.Transform.Position;
+        Ingredient Nearest(IngredientName name) => All<Ingredient>(k).Where(i => i.ingredientName == name)
+            .OrderBy(i => Vector3.Distance(i.Transform.Position, Box())).First();
+
+        // Buns from a step back: a shot from close by, steeply down, only bounces one up in the air.
+        foreach (var f in Push(hands, Nearest(IngredientName.下层面包), Box, notes, "bottom bun", eyeZ: -1.2f)) yield return f;
+
+        // The front one of the patties waiting beside the grill: nothing stands between it and the plate.
+        var patty = All<MeatPatty>(k).Where(p => p.Transform.Position.X < KitchenLayout.HatchMin.X)
+            .OrderByDescending(p => p.Transform.Position.Z).First();
+        for (int i = 0; i < 6 && !patty.isCooking; i++)
+        {
+            var eye = Behind(patty.Transform.Position, GrillPlate, -1.75f, 3f);
+            foreach (var f in hands.WalkTo(eye.X, eye.Z)) yield return f;
+            foreach (var f in hands.ShootAt(() => patty.Transform.Position)) yield return f;
+            foreach (var f in hands.Wait(2f)) yield return f;
+        }
+        notes.Add($"patty on the grill: {patty.isCooking}");
+        CookingStage Below() => patty.cookingStages[Vector3.Dot(patty.Transform.Up, Vector3.UnitY) >= 0f ? 1 : 0];
+        foreach (var f in hands.Until(() => Below() >= CookingStage.COOKED, 40f)) yield return f;
+        for (int i = 0; i < 4 && Below() >= CookingStage.COOKED; i++)
+        {
+            // Straight down on it where it lies: it hops and lands the other way up.
+            foreach (var f in hands.ShootAt(() => patty.Transform.Position)) yield return f;
+            foreach (var f in hands.Wait(1f)) yield return f;
+        }
+        foreach (var f in hands.Until(() => Below() >= CookingStage.COOKED, 40f)) yield return f;
+        notes.Add($"patty {patty.cookingStages[0]}/{patty.cookingStages[1]}");
+        foreach (var f in Push(hands, patty, Box, notes, "patty", shots: 25)) yield return f;
+        foreach (var f in Push(hands, Nearest(IngredientName.上层面包), Box, notes, "top bun", eyeZ: -1.2f)) yield return f;
+
+        for (int i = 0; i < 3 && !box.lid!.isClosed; i++)
+        {
+            foreach (var f in hands.WalkTo(Box().X, -1.75f)) yield return f;
+            foreach (var f in hands.ShootAt(() => box.lid!.Transform.Position + new Vector3(0f, 0.12f, 0f))) yield return f;
+            foreach (var f in hands.Wait(1f)) yield return f;
+        }
+        notes.Add($"lid closed: {box.lid!.isClosed}");
+        var hatch = new Vector3(0f, 0f, KitchenLayout.FrontZ - 0.5f);
+        for (int i = 0; i < 12 && box.GameObject.ActiveSelf && box.IsAlive(); i++)
+        {
+            var eye = Behind(Box(), hatch, -1.75f, 3f);
+            foreach (var f in hands.WalkTo(eye.X, eye.Z)) yield return f;
+            foreach (var f in hands.ShootAt(() => Box() + new Vector3(0f, 0.05f, 0f))) yield return f;
+            foreach (var f in hands.Wait(1.2f)) yield return f;
+        }
+        notes.Add($"box delivered: {box.isDelivered}");
+        foreach (var f in hands.Until(() => k.Log.Entries.Any(e => e.Message.StartsWith("Shift 0 ranked", StringComparison.Ordinal)), 5f)) yield return f;
+    }
+
+    /// <summary>
+    /// Where to stand so a shot at <paramref name="thing"/> drives it towards <paramref name="target"/>: on the line
+    /// through both, behind the thing, at the counter's row <paramref name="eyeZ"/>. Shots from the room always push
+    /// towards the front wall, so when the target lies nearer the room than the thing, from far off to the side.
+    /// </summary>
+    private static Vector3 Behind(Vector3 thing, Vector3 target, float eyeZ, float side)
+    {
+        var d = thing - target;
+        d.Y = 0f;
+        d = Vector3.Normalize(d);
+        float x = d.Z < 0.1f ? thing.X + MathF.Sign(d.X) * side : thing.X + d.X * (eyeZ - thing.Z) / d.Z;
+        return new Vector3(Math.Clamp(Math.Clamp(x, thing.X - side, thing.X + side), -2.75f, 2.65f), 0f, eyeZ);
+    }
+
+    /// <summary>Shots at <paramref name="food"/> until it is stacked; after a shot that did not move it, from closer (something was in the way).</summary>
+    private static IEnumerable<bool> Push(Hands hands, Ingredient food, Func<Vector3> target, List<string> notes, string what, float eyeZ = -1.75f, int shots = 6)
+    {
+        float side = 3f;
+        int shot = 0;
+        for (; shot < shots && !food.assembled; shot++)
+        {
+            var before = food.Transform.Position;
+            var box = target();
+            // Between the box and the wall: a steep shot from right in front pops it up into the magnet's pull.
+            var eye = MathF.Abs(before.X - box.X) < BoxTemplates.Width && before.Z < box.Z - BoxTemplates.Depth / 2f
+                ? new Vector3(before.X, 0f, -1.75f)
+                : Behind(before, box, eyeZ, side);
+            foreach (var f in hands.WalkTo(eye.X, eye.Z)) yield return f;
+            foreach (var f in hands.ShootAt(() => food.Transform.Position)) yield return f;
+            foreach (var f in hands.Until(() => food.GetPhysicsBody()!.Velocity.Length() < 0.05f, 3f)) yield return f;
+            side = Vector3.Distance(before, food.Transform.Position) < 0.01f ? MathF.Max(0.5f, side * 0.6f) : 3f;
+        }
+        notes.Add($"{what} stacked {food.assembled} after {shot} shots");
     }
 }

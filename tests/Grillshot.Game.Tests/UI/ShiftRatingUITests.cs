@@ -117,7 +117,7 @@ public class ShiftRatingUITests
     [Theory]
     [InlineData(Choice.NextShift, 2)]
     [InlineData(Choice.ReplayShift, 1)]
-    [InlineData(Choice.MainMenu, 1)]
+    [InlineData(Choice.MainMenu, -1)]
     public void Each_button_leaves_for_its_shift_once(Choice choice, int shiftAfter)
     {
         using var k = new Kitchen();
@@ -136,6 +136,11 @@ public class ShiftRatingUITests
         button.Press();
         Assert.Equal(1, loads);
         var before = k.Manager;
+        if (shiftAfter < 0)
+        {
+            Assert.True(k.Host.Host.RunUntil(() => MainMenuManager.GetInstance() is not null, 10));
+            return;
+        }
         Assert.True(k.Host.Host.RunUntil(() => GameManager.GetInstance() is { } gm && gm != before, 10));
         Assert.Equal(shiftAfter, k.Shifts.GetCurrentShiftIndex());
         Assert.False(k.Manager.GetTimeSystem()!.IsPaused());
