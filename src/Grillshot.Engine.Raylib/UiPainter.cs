@@ -213,7 +213,7 @@ internal sealed class UiPainter
                 lastBreak = -1;
             }
             if (cp == ' ') { lastBreak = start; widthAtBreak = width; }
-            else if (cjk) { lastBreak = start; widthAtBreak = width; }
+            else if (cjk && TextBreaks.BreakBefore(cp)) { lastBreak = start; widthAtBreak = width; }
             width += adv;
         }
         AddLine(ref count, lineStart, text.Length, width);

@@ -73,6 +73,7 @@ public sealed class WindowHost : IDisposable
                 FirstFrameShown = null;
                 shown();
             }
+            ReportSceneSwitch();
             if (screenshotFrame is { } sf2 && frame + 1 == sf2 && maxFrames is null && maxSeconds is null) break;
         }
         if (screenshotFrame is null || screenshotPath is null) return true;
@@ -80,6 +81,16 @@ public sealed class WindowHost : IDisposable
     }
 
     public void Frame(double seconds) => Runtime.Frame(seconds);
+
+    /// <summary>Logs, once per switch, how long the player waited from asking for a scene to seeing its first frame.</summary>
+    private void ReportSceneSwitch()
+    {
+        if (Runtime.Scenes.LastCompletedLoad is not { Reported: false } op) return;
+        op.Reported = true;
+        double shown = Stopwatch.GetElapsedTime(op.RequestedAt).TotalMilliseconds;
+        double built = Stopwatch.GetElapsedTime(op.RequestedAt, op.BuiltAt).TotalMilliseconds;
+        Log.Info($"Scene '{op.Target.Name}' shown {shown:0} ms after it was asked for (built {built:0} ms after, its first frame drawn in {Backend.LastRenderMilliseconds:0} ms).");
+    }
 
     public void Dispose() => Runtime.Dispose();
 }

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Grillshot.Content;
 using Grillshot.Game.Audio;
 using Grillshot.Game.Kitchen;
@@ -32,6 +33,49 @@ public class DataFilesTests
             foreach (System.Text.RegularExpressions.Match m in System.Text.RegularExpressions.Regex.Matches(File.ReadAllText(file), @"-?\d+\.\d{7,}"))
                 noisy.Add($"{Path.GetFileName(Path.GetDirectoryName(file))}/{Path.GetFileName(file)}: {m.Value}");
         Assert.Empty(noisy);
+    }
+
+    /// <summary>Members that run-time code writes on purpose, and who writes them.</summary>
+    private static readonly HashSet<string> WrittenAtRunTime =
+    [
+        "VisualEffectContainer.visualEffect", // ConvertDataTypes, when the effect system fills its catalogue
+    ];
+
+    [Fact]
+    public void Data_records_are_read_only_once_loaded()
+    {
+        var game = typeof(Recipe).Assembly;
+        var writable = new List<string>();
+        var seen = new HashSet<Type>();
+        var open = new Queue<Type>(new[] { game, typeof(PostProcessProfile).Assembly }
+            .SelectMany(a => a.GetTypes()).Where(t => typeof(DataAsset).IsAssignableFrom(t) && !t.IsAbstract));
+        while (open.TryDequeue(out var type))
+        {
+            if (!seen.Add(type)) continue;
+            foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
+            {
+                if (!field.IsInitOnly) writable.Add($"{type.Name}.{field.Name}");
+                Follow(field.FieldType);
+            }
+            foreach (var property in type.GetProperties(BindingFlags.Public | BindingFlags.Instance))
+            {
+                var set = property.SetMethod;
+                bool initOnly = set?.ReturnParameter.GetRequiredCustomModifiers().Contains(typeof(System.Runtime.CompilerServices.IsExternalInit)) ?? true;
+                if (set is { IsPublic: true } && !initOnly && !WrittenAtRunTime.Contains($"{type.Name}.{property.Name}"))
+                    writable.Add($"{type.Name}.{property.Name}");
+                Follow(property.PropertyType);
+            }
+        }
+        Assert.Empty(writable);
+
+        // The records a data asset holds (a shift, a pool, a belt entry) are data too; engine types are not.
+        void Follow(Type t)
+        {
+            t = Nullable.GetUnderlyingType(t) ?? t;
+            if (t.IsArray) t = t.GetElementType()!;
+            else if (t.IsGenericType) { foreach (var a in t.GetGenericArguments()) Follow(a); return; }
+            if (t.Assembly == game && !t.IsEnum) open.Enqueue(t);
+        }
     }
 
     [Fact]

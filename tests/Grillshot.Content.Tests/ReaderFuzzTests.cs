@@ -26,8 +26,13 @@ public class ReaderFuzzTests
                 masterVolume = (float)rnd.NextDouble(), mouseSensitivity = 0.75f, holdToCrouch = false,
             }),
             (dir, _) => ReadSaves(dir, save => WithinRanges(save.currentOptions))),
+        new("ShiftHistory.json", (rnd, dir) => SaveFile(dir, ShiftHistory.RELATIVE_PATH, new ShiftHistoryRecord
+            {
+                bestScores = [rnd.Next(900), 120, -1], bestSeconds = [300, -1, 412],
+            }),
+            (dir, _) => ReadHistory(dir)),
         new("prefs.json", (_, dir) => Write(Path.Combine(dir, "prefs.json"), """{ "Level": 3, "NewGame": 2 }"""),
-            (dir, path) => WithLog(log => _ = new KeyValueStore(path, log))),
+            (dir, path) => WithLog(log => _ = new KeyValueStore(path, log)), Isolated: true),
         new("settings.json", (_, dir) => Settings(dir), (dir, _) => WithLog(log =>
             {
                 var s = DesktopSettings.Load(dir, log);
@@ -38,13 +43,18 @@ public class ReaderFuzzTests
                     && s.FrameCap is 0 or (>= DesktopSettings.MinFrameCap and <= DesktopSettings.MaxFrameCap)
                     && s.Bindings.Values.All(paths => paths.All(p => InputBinding.TryParse(p, out InputBinding _)));
                 return ok ? null : $"settings out of range: {s.ToJson()}";
-            })),
+            }), Isolated: true),
         new("publisher.json", (_, dir) => Write(Path.Combine(dir, PublisherInfo.FileName),
                 """{ "gameName": "汉堡枪手", "email": "help", "policy": "https://example.org/p", "moreGame": "https://example.org/g" }"""),
-            (dir, _) => WithLog(log => { PublisherInfo.Load(dir, log); })),
-        new("input script", (_, dir) => Write(Path.Combine(dir, "walk.txt"), Script), (_, path) => PlayScript(path), Strict: true),
-        new("designer data", (rnd, _) => DataFile(rnd), (_, path) => LoadData(path), Strict: true),
+            (dir, _) => WithLog(log => { PublisherInfo.Load(dir, log); }), Isolated: true),
+        new("city lookup answer", (rnd, dir) => Write(Path.Combine(dir, "answer.json"), CityAnswer(rnd)),
+            (_, path) => WithLog(log => { AreaAdMgr.ReadCity(File.ReadAllText(path), log); }), Subject: "city lookup", Bytes: true, Isolated: true),
+        new("input script", (_, dir) => Write(Path.Combine(dir, "walk.txt"), Script), (_, path) => PlayScript(path), Strict: true, Isolated: true),
+        .. DataKinds().Select(kind => new FuzzTarget($"data/{kind}", (rnd, _) => DataFile(rnd, kind), (_, path) => LoadData(path), Strict: true)),
     ];
+
+    /// <summary>Cases per kind of designer data (one reader for all kinds): together as many as one other reader gets.</summary>
+    public static int DataCases => Math.Max(20, FileFuzzer.Cases / DataKinds().Count());
 
     public static TheoryData<string> Names => new(Readers.Select(r => r.Name));
 
@@ -52,7 +62,8 @@ public class ReaderFuzzTests
     [MemberData(nameof(Names))]
     public void Mutated_files_never_crash_hang_or_cost_the_original(string reader)
     {
-        var failures = FileFuzzer.Run(Readers.Single(r => r.Name == reader));
+        var target = Readers.Single(r => r.Name == reader);
+        var failures = FileFuzzer.Run(target, target.Name.StartsWith("data/", StringComparison.Ordinal) ? DataCases : null);
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 
@@ -64,6 +75,17 @@ public class ReaderFuzzTests
         SaveSystem? save = null;
         host.Load(_ => save = new GameObject("SaveSystem").AddComponent<SaveSystem>());
         return new FuzzTarget.Outcome(host.Log.Entries, Problem: check(save!));
+    }
+
+    // Read as after a shift: loaded, then a better shift noted. A file the load complained of must be backed up
+    // (or kept as it is) before that write; a clean one is simply updated.
+    private static FuzzTarget.Outcome ReadHistory(string dir)
+    {
+        using var host = new TestHost(dataFolder: dir);
+        var history = ShiftHistory.Load(host.Runtime);
+        string? problem = WithinRanges(history.Record);
+        if (host.Log.Any(LogLevel.Warning) || host.Log.Any(LogLevel.Error)) history.Note(host.Runtime, 1, 5000, 200f, passed: true);
+        return new FuzzTarget.Outcome(host.Log.Entries, Problem: problem);
     }
 
     private static FuzzTarget.Outcome WithLog(Func<Logger, string?> read)
@@ -127,14 +149,23 @@ public class ReaderFuzzTests
         @3s end
         """;
 
+    private static string CityAnswer(Random rnd)
+        => "{\"code\":0,\"data\":{\"country\":\"中国\",\"province\":\"某省\",\"city\":\"" + AreaAdMgr.ListedCities[rnd.Next(3)]
+            + "\",\"ip\":\"10.0.0.1\",\"server_time\":1710331200}}";
+
     private static string Write(string path, string text)
     {
         File.WriteAllText(path, text);
         return path;
     }
 
+    // Both save files are there, as after any run: a clean read writes nothing.
     private static string SaveFile<T>(string dir, string relative, T record) where T : class, new()
-        => Write(dir + relative, JsonRecordFormat<T>.Instance.Write(record));
+    {
+        Write(dir + SaveSystem.GAMEPROGRESSION_RELATIVE_PATH, JsonRecordFormat<GameProgression>.Instance.Write(new GameProgression()));
+        Write(dir + SaveSystem.OPTIONS_RELATIVE_PATH, JsonRecordFormat<Options>.Instance.Write(new Options()));
+        return Write(dir + relative, JsonRecordFormat<T>.Instance.Write(record));
+    }
 
     private static string Settings(string dir)
     {
@@ -170,7 +201,10 @@ public class ReaderFuzzTests
 
     private static string? restoreFile;
 
-    private static string DataFile(Random rnd)
+    private static IEnumerable<string> DataKinds()
+        => Directory.GetDirectories(Path.Combine(AssetDatabase.DefaultContentFolder(), "data")).Select(Path.GetFileName).Order(StringComparer.Ordinal)!;
+
+    private static string DataFile(Random rnd, string kind)
     {
         string content = AssetDatabase.DefaultContentFolder();
         if (restoreFile is { } last)
@@ -178,7 +212,7 @@ public class ReaderFuzzTests
             OddFiles.Remove(last);
             File.Copy(Path.Combine(content, Path.GetRelativePath(DataCopy.Value, last)), last);
         }
-        var files = Directory.GetFiles(Path.Combine(DataCopy.Value, "data"), "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal).ToArray();
+        var files = Directory.GetFiles(Path.Combine(DataCopy.Value, "data", kind), "*.json").Order(StringComparer.Ordinal).ToArray();
         restoreFile = files[rnd.Next(files.Length)];
         return restoreFile;
     }

@@ -81,6 +81,12 @@ public sealed class WindowFixture : IDisposable
 
     public RenderWorld World => RenderWorld.Of(Host.Runtime);
 
+    /// <summary>Runs and draws <paramref name="n"/> frames of a sixtieth of a second.</summary>
+    public void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) Host.Frame(1.0 / 60.0);
+    }
+
     /// <summary>Loads a scene, draws a few frames and returns a screenshot of the last one, read back from its PNG file.</summary>
     public Texture2D Shoot(Action<Scene> build, int frames = 3, string name = "Window Test")
     {
@@ -136,6 +142,15 @@ public sealed class WindowFixture : IDisposable
         go.Transform.Rotation = MathUtil.LookRotation(lookAt - position);
         var cam = go.AddComponent<Camera>();
         cam.ClearColor = clear ?? new Color(0.5f, 0.5f, 0.5f);
+        return cam;
+    }
+
+    /// <summary>A camera of the test's own that outranks the scene's (the player's), looking at <paramref name="lookAt"/>.</summary>
+    public static Camera AddEye(Vector3 position, Vector3 lookAt)
+    {
+        var cam = AddCamera(position, lookAt);
+        cam.IsMain = true;
+        cam.Depth = 100;
         return cam;
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Grillshot.Content;
 using Grillshot.Game.Core;
 using Grillshot.Game.Kitchen;
@@ -43,6 +44,34 @@ public sealed class Kitchen : IDisposable
             before?.Invoke(s);
             GameplayScene.Build(s, shifts);
         }));
+
+    /// <summary>Where the player's eye is at the start of a shift.</summary>
+    public static Vector3 PlayerEye => KitchenLayout.PlayerStartPosition + new Vector3(0f, 1.6f, 0f);
+
+    /// <summary>A camera at <paramref name="at"/> that outranks the player's: tests look, aim and shoot from it.</summary>
+    public static Transform TestEye(Vector3 at)
+    {
+        var cam = new GameObject("Test Eye") { Tag = Tags.MainCamera };
+        cam.Transform.Position = at;
+        var c = cam.AddComponent<Camera>();
+        c.IsMain = true;
+        c.Depth = 100;
+        return cam.Transform;
+    }
+
+    /// <summary>
+    /// Switches off what comes into the running kitchen by itself, the rat spawners and the belt, before they
+    /// start: a test of something else then neither meets a rat or a claw nor depends on what they draw from
+    /// the random source.
+    /// </summary>
+    public void HoldBackRatsAndBelt()
+    {
+        foreach (var root in Runtime.Scenes.ActiveScene!.RootObjects)
+        {
+            foreach (var spawner in root.GetComponentsInChildren<Grillshot.Game.Rats.RatsSystem>()) spawner.Enabled = false;
+            foreach (var belt in root.GetComponentsInChildren<ConveyorBelt>()) belt.Enabled = false;
+        }
+    }
 
     public Recipe Recipe(string name) => Runtime.Assets.Load<Recipe>(name);
 

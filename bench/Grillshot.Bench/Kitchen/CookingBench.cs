@@ -13,13 +13,15 @@ namespace Grillshot.Bench.Kitchen;
 /// slices, each with its smoke and frying effects running) among the kitchen's 150 loose props (scene props,
 /// the food on the table and the bench's own, see <see cref="ShootingScenario"/>). Headless and single-threaded
 /// at 50 Hz, so one operation, one frame, is one physics tick. "Cooking" heats far from a step; "Fading" runs
-/// every object through the last 0.75 s before its next step, where each frame writes its material.
+/// every object through the last 0.75 s before its next step, where each frame writes its material. "Hopping"
+/// lifts every object out of the stove's volume and sets it back on alternate frames, as shots make food hop:
+/// 40 contacts end or begin each frame, and the grill empties (its sizzle fades) and fills again every other one.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(warmupCount: 2, iterationCount: 15, invocationCount: Frames)]
 public class CookingBench
 {
-    public enum Phase { Cooking, Fading }
+    public enum Phase { Cooking, Fading, Hopping }
 
     public const int OnTheGrill = 40;
     /// <summary>Frames per iteration: 0.72 s at 50 Hz, inside one fade window.</summary>
@@ -27,8 +29,10 @@ public class CookingBench
 
     private ShootingScenario scenario = null!;
     private readonly List<InteractableDynamic> grilled = new();
+    private readonly List<Vector3> restingAt = new();
+    private bool lifted;
 
-    [Params(Phase.Cooking, Phase.Fading)] public Phase Stage;
+    [Params(Phase.Cooking, Phase.Fading, Phase.Hopping)] public Phase Stage;
 
     [GlobalSetup]
     public void Setup()
@@ -47,6 +51,7 @@ public class CookingBench
         for (int i = 0; i < 150; i++) scenario.Frame();
         int cooking = grilled.Count(g => g.IsAlive() && g.isCooking);
         if (cooking != OnTheGrill) throw new InvalidOperationException($"{cooking} of {OnTheGrill} objects are cooking on the grill.");
+        foreach (var o in grilled) restingAt.Add(o.Transform.Position);
     }
 
     /// <summary>Every object back to raw, its clock set to where this phase measures.</summary>
@@ -68,7 +73,24 @@ public class CookingBench
     }
 
     [Benchmark]
-    public void Frame() => scenario.Frame();
+    public void Frame()
+    {
+        if (Stage == Phase.Hopping) Hop();
+        scenario.Frame();
+    }
+
+    // Well clear of the volume's 6 cm, and back onto the very spot, at rest.
+    private void Hop()
+    {
+        lifted = !lifted;
+        var lift = lifted ? new Vector3(0f, 0.12f, 0f) : Vector3.Zero;
+        for (int i = 0; i < grilled.Count; i++)
+        {
+            var o = grilled[i];
+            o.Transform.Position = restingAt[i] + lift;
+            if (o.GetPhysicsBody() is { } body) body.Velocity = body.AngularVelocity = Vector3.Zero;
+        }
+    }
 
     [GlobalCleanup]
     public void Cleanup() => scenario.Dispose();

@@ -3,7 +3,7 @@ namespace Grillshot.Content.Look;
 using System.Numerics;
 using Grillshot.Engine;
 
-/// <summary>The small pieces every built room uses: a static mesh of a builder's geometry and a point lamp.</summary>
+/// <summary>The small pieces every built room uses: a static mesh of a builder's geometry, a point lamp and the key light.</summary>
 public static class SetPieces
 {
     /// <summary>A static renderer of <paramref name="b"/>'s geometry under <paramref name="parent"/> (none when it is empty).</summary>
@@ -26,6 +26,18 @@ public static class SetPieces
         l.Color = color;
         l.Intensity = intensity;
         l.Range = range;
+        return l;
+    }
+
+    /// <summary>The room's directional key light in the warm key colour, shining along <paramref name="direction"/>.</summary>
+    public static Light KeyLight(Transform parent, string name, Vector3 direction, float intensity)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(direction));
+        var l = go.AddComponent<Light>();
+        l.Type = LightType.Directional;
+        l.Color = Palette.KeyLight;
+        l.Intensity = intensity;
         return l;
     }
 }

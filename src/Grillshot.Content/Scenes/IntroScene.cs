@@ -41,7 +41,7 @@ public static class IntroScene
         float total = manager.videoSequenceDurationSeconds + manager.darkScreenFadeInDurationSeconds + manager.darkScreenFadeOutDurationSeconds;
         var from = camera.Transform.Position;
         drift.DefaultClip = new AnimationClip("Approach", ClipWrap.Once, total)
-            .PositionKeys("", true, (0f, from), (total, from + new Vector3(0f, 0.05f, -0.7f)));
+            .PositionKeys("", true, (0f, from), (total, from + new Vector3(0f, 0.03f, -0.55f)));
 
         Dark(manager);
         var input = new GameObject("IntroInput").AddComponent<PlayerInput>();
@@ -68,22 +68,11 @@ public static class IntroScene
         s.AmbientSky = Palette.AmbientSky * 0.7f;
         s.AmbientGround = Palette.AmbientGround * 0.7f;
         s.FogEnabled = false;
-        var lamp = new GameObject("TvGlow", set);
-        lamp.Transform.Position = TvCenter + new Vector3(0f, -0.3f, 1.2f);
-        var light = lamp.AddComponent<Light>();
-        light.Type = LightType.Point;
-        light.Color = Color.FromHex("#9FC4FF");
-        light.Intensity = 0.6f;
-        light.Range = 4f;
-        var key = new GameObject("Key", set);
-        key.Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(new Vector3(0.4f, -0.8f, -1f)));
-        var sun = key.AddComponent<Light>();
-        sun.Type = LightType.Directional;
-        sun.Color = Palette.KeyLight;
-        sun.Intensity = 0.3f;
+        SetPieces.PointLight(set, "TvGlow", TvCenter + new Vector3(0f, -0.3f, 1.2f), Color.FromHex("#9FC4FF"), 0.6f, 4f);
+        SetPieces.KeyLight(set, "Key", new Vector3(0.4f, -0.8f, -1f), 0.3f);
 
         var cameraObject = new GameObject("Main Camera", set) { Tag = Tags.MainCamera };
-        cameraObject.Transform.Position = new Vector3(0f, 1.75f, 2.7f);
+        cameraObject.Transform.Position = new Vector3(0f, 1.95f, 2.15f);
         cameraObject.Transform.Rotation = MathUtil.LookRotation(TvCenter - cameraObject.Transform.Position);
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 50f;

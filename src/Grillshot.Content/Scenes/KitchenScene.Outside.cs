@@ -237,12 +237,7 @@ public static partial class KitchenScene
         var group = ctx.Group("Lights");
         var a = ctx.Area("Lamps", group, drawOrder: 4);
 
-        var key = new GameObject("KeyLight", group);
-        key.Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(new Vector3(-0.35f, -1f, -0.5f)));
-        var sun = key.AddComponent<Light>();
-        sun.Type = LightType.Directional;
-        sun.Color = Palette.KeyLight;
-        sun.Intensity = 0.6f;
+        SetPieces.KeyLight(group, "KeyLight", new Vector3(-0.35f, -1f, -0.5f), 0.6f);
 
         Point(group, "FillLight", new Vector3(0f, 2.75f, 0.8f), Palette.FillLight, 0.55f, 8.5f);
         Point(group, "HoodLight", new Vector3(-2.4f, 1.8f, -2.3f), Palette.HoodLight, 0.65f, 2.4f);

@@ -114,7 +114,7 @@ public static partial class KitchenScene
         t.OutlineWidth = 3f;
         t.OutlineColor = Palette.Rubber;
         Text(UiRect.Create("Tagline", logo).Place(new Vector2(0.5f, 0f), new Vector2(TvPixels.X, 36f), new Vector2(0f, 28f), new Vector2(0.5f, 0f)),
-            "汉堡 · 烤肉 · 快餐", 28f, Palette.Ceramic, TextAlign.Center);
+            "", 28f, Palette.Ceramic, TextAlign.Center).Localized("menu.tagline");
         return logo;
     }
 
@@ -125,7 +125,7 @@ public static partial class KitchenScene
         var sign = UiRect.Create("Sign", warning).Place(new Vector2(0.5f, 0.62f), new Vector2(190f, 190f));
         sign.Add<UiImage>().Sprite = new Sprite("TvRatWarning", TvPictures.RatWarning(128));
         var words = UiRect.Create("Words", warning).Place(new Vector2(0.5f, 0f), new Vector2(TvPixels.X, 70f), new Vector2(0f, 30f), new Vector2(0.5f, 0f));
-        var t = Text(words, "小心老鼠！", 56f, Palette.PlasticRed, TextAlign.Center);
+        var t = Text(words, "", 56f, Palette.PlasticRed, TextAlign.Center).Localized("tv.ratWarning");
         t.OutlineWidth = 2f;
         t.OutlineColor = Palette.Rubber;
         warning.GameObject.SetActive(false);

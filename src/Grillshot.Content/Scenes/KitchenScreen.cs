@@ -48,6 +48,6 @@ public sealed class KitchenScreen : Component
         list.AddRect(new Rect(cx - 72, top + 62, 144, 20), Palette.PattyRaw * 0.55f, 9f);
         list.AddRect(new Rect(cx - 70, top + 82, 140, 20), Palette.Bun, 9f);
         list.AddText(new Rect(0, h * 0.62f, w, 64), "GRILLSHOT", 56f, Palette.Mustard, TextAlign.Center, outlineWidth: 3f, outlineColor: Palette.Rubber);
-        list.AddText(new Rect(0, h * 0.82f, w, 30), "汉堡 · 烤肉 · 快餐", 22f, Palette.Ceramic, TextAlign.Center);
+        list.AddText(new Rect(0, h * 0.82f, w, 30), Grillshot.Game.UI.Strings.Get("menu.tagline"), 22f, Palette.Ceramic, TextAlign.Center);
     }
 }

@@ -73,12 +73,7 @@ public static class MainMenuRoom
         s.AmbientSky = Palette.AmbientSky;
         s.AmbientGround = Palette.AmbientGround;
         s.FogEnabled = false;
-        var key = new GameObject("KeyLight", root);
-        key.Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(new Vector3(0.3f, -0.8f, -1f)));
-        var sun = key.AddComponent<Light>();
-        sun.Type = LightType.Directional;
-        sun.Color = Palette.KeyLight;
-        sun.Intensity = 0.55f;
+        SetPieces.KeyLight(root, "KeyLight", new Vector3(0.3f, -0.8f, -1f), 0.55f);
         SetPieces.PointLight(root, "CeilingLamp", new Vector3(0f, 3.0f, 2.2f), Palette.FillLight, 0.6f, 8f);
         SetPieces.PointLight(root, "SignLamp", new Vector3(1.6f, 2.9f, 1.0f), Palette.TableLight, 0.35f, 3.5f);
 

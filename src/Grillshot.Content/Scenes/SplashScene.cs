@@ -72,7 +72,7 @@ public static class SplashScene
         t.OutlineColor = Palette.Rubber;
         var line = UiRect.Create("Tagline", sign).Place(new Vector2(0.5f, 0f), new Vector2(900, 60), new Vector2(0, 20), new Vector2(0.5f, 0f));
         var l = line.Add<UiText>();
-        l.Text = "汉堡 · 烤肉 · 快餐";
+        l.Localized("menu.tagline");
         l.FontSize = 48;
         l.Color = Palette.Ceramic;
     }

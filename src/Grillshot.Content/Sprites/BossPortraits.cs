@@ -12,8 +12,8 @@ public static class BossPortraits
 {
     public const int Size = 256;
 
-    public static Texture2D Happy() => Draw(happy: true);
-    public static Texture2D Angry() => Draw(happy: false);
+    public static Texture2D Happy() => PictureCache.Get("GrumboldHappy", () => Draw(happy: true));
+    public static Texture2D Angry() => PictureCache.Get("GrumboldAngry", () => Draw(happy: false));
 
     private static Texture2D Draw(bool happy)
     {
@@ -77,7 +77,9 @@ public static class BossPortraits
     }
 
     /// <summary>The decision's stamp: an inked double ring, slightly worn, to carry the word in the current language.</summary>
-    public static Texture2D StampRing(Color ink)
+    public static Texture2D StampRing(Color ink) => PictureCache.Get("DecisionStamp" + ink, () => DrawStampRing(ink));
+
+    private static Texture2D DrawStampRing(Color ink)
     {
         var tex = new Texture2D("DecisionStamp", Size, Size / 2);
         var p = new PixelPainter(tex);

@@ -24,18 +24,15 @@ public static class GradeStamps
         _ => new Color(0.8f, 0.12f, 0.1f),
     };
 
-    // Painting a set takes a tenth of a second or more and four screens show them: each set is made once per process.
-    private static readonly Lazy<Sprite[]> outlines = new(() => DrawAll(stamped: false));
-    private static readonly Lazy<Sprite[]> stamps = new(() => DrawAll(stamped: true));
-
     /// <summary>One sprite per rank, S first: the outline shown while counting.</summary>
-    public static Sprite[] Outlines() => (Sprite[])outlines.Value.Clone();
+    public static Sprite[] Outlines() => outlines.Value;
 
     /// <summary>One sprite per rank, S first: the stamp of the final grade.</summary>
-    public static Sprite[] Stamps() => (Sprite[])stamps.Value.Clone();
+    public static Sprite[] Stamps() => stamps.Value;
 
-    private static Sprite[] DrawAll(bool stamped)
-        => Enum.GetValues<Ranking>().Select(r => new Sprite((stamped ? "GradeStamp" : "GradeOutline") + r, Draw(r, stamped))).ToArray();
+    // Painted once per process: every gameplay scene shows them.
+    private static readonly Lazy<Sprite[]> outlines = new(() => Enum.GetValues<Ranking>().Select(r => new Sprite("GradeOutline" + r, Draw(r, stamped: false))).ToArray());
+    private static readonly Lazy<Sprite[]> stamps = new(() => Enum.GetValues<Ranking>().Select(r => new Sprite("GradeStamp" + r, Draw(r, stamped: true))).ToArray());
 
     public static Texture2D Draw(Ranking rank, bool stamped)
     {

@@ -23,14 +23,14 @@ public static class TeachPages
     private static readonly Color Body = Color.FromHex("#C9CED4");
     private static readonly Color BodyDark = Color.FromHex("#7C848C");
 
-    /// <summary>What each page teaches, in 中文 then English; the pager shows it under the picture.</summary>
+    /// <summary>What each page teaches, as the string table's Chinese (the pager shows it in the current language).</summary>
     public static readonly string[] Captions =
     [
-        "走动：W A S D · 奔跑：按住 Shift\nWalk: W A S D · Run: hold Shift",
-        "环顾：移动鼠标 · 射击：鼠标左键（步枪按住连发）\nLook: move the mouse · Fire: left button (hold for the rifle)",
-        "换下一把枪：滚轮或 Q · 直接选枪：1 2 3\nNext gun: wheel or Q · Pick a gun: 1 2 3",
-        "蹲下：C 或 Ctrl · 菜单：Esc（放开鼠标）\nCrouch: C or Ctrl · Menu: Esc (frees the pointer)",
-        "手柄：左摇杆走动（按下奔跑）· 右摇杆环顾 · 右扳机射击 · 肩键换枪 · B 蹲下 · Start 菜单\nGamepad: left stick walks (press to run), right stick looks, right trigger fires, shoulders switch, B crouches, Start: menu",
+        "走动：W A S D · 奔跑：按住 Shift",
+        "环顾：移动鼠标 · 射击：鼠标左键（步枪按住连发）",
+        "换下一把枪：滚轮或 Q · 直接选枪：1 2 3",
+        "蹲下：C 或 Ctrl · 暂停菜单：Esc",
+        "手柄：左摇杆走动（按下奔跑）· 右摇杆环顾 · 右扳机射击 · 肩键换枪 · B 蹲下 · Start 暂停",
     ];
 
     private static readonly Lazy<Sprite[]> pages = new(DrawAll);

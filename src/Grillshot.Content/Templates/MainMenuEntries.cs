@@ -13,6 +13,7 @@ public static class MainMenuEntries
 {
     public static readonly Vector3 PlateSize = new(1.8f, 0.38f, 0.08f);
     public static readonly Vector2 LabelUnits = new(360f, 76f);
+    private const float PadlockSize = 50f;
     public static readonly Color PlateColor = Palette.Rubber;
     public static readonly Color Rim = Palette.Mustard * 1.15f;
 
@@ -56,9 +57,12 @@ public static class MainMenuEntries
         GameObject? padlock = null;
         if (lockable)
         {
-            var mark = UiRect.Create("Padlock", root).Place(new Vector2(1f, 0.5f), new Vector2(50f, 50f), new Vector2(-20f, 0f), new Vector2(1f, 0.5f));
+            var mark = UiRect.Create("Padlock", root).Place(new Vector2(1f, 0.5f), new Vector2(PadlockSize, PadlockSize), new Vector2(-20f, 0f), new Vector2(1f, 0.5f));
             var image = MenuStyle.Image(mark, Palette.Mustard);
             image.Sprite = new Sprite("EntryPadlock", ShiftRatingScreen.Padlock(64));
+            // While the padlock shows, the words stay clear of it (English ones run long).
+            var room = mark.GameObject.AddComponent<MakeRoomFor>();
+            (room.label, room.room) = (label.Rect, PadlockSize + 8f);
             padlock = mark.GameObject;
         }
         return (entry, collider, padlock);

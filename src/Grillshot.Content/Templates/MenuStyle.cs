@@ -23,6 +23,16 @@ public static class MenuStyle
     public const float LabelWidth = 400f;
     public const float ControlWidth = 480f;
 
+    /// <summary>Keeps <paramref name="t"/> showing string-table text <paramref name="id"/> in the current language.</summary>
+    public static UiText Localized(this UiText t, string id)
+    {
+        var l = t.GameObject.AddComponent<LocalizedText>();
+        l.textId = id;
+        l.text = t;
+        t.Text = Strings.Get(id);
+        return t;
+    }
+
     /// <summary>Marks a text that is the same in every language (a number, a size): "=1280×720".</summary>
     public const char Literal = '=';
 
@@ -121,6 +131,8 @@ public static class MenuStyle
         track.Size = new Vector2(-28f, 12f);
         Image(track, Track, 6f);
         var fill = UiRect.Create("Fill", track);
+        // Stretched by the slider from the track's start to the value, nothing added.
+        fill.Size = Vector2.Zero;
         Image(fill, Palette.Mustard, 6f);
         var handleArea = UiRect.Create("HandleArea", track).Stretch();
         var handle = UiRect.Create("Handle", handleArea);
@@ -160,24 +172,27 @@ public static class MenuStyle
         return toggle;
     }
 
-    /// <summary>Buttons side by side over the slot, one of which is chosen.</summary>
+    /// <summary>Buttons side by side over the slot, sharing its width, one of which is chosen.</summary>
     public static ChoiceRowUI Choices(UiRect slot, params string[] textIds)
     {
+        const float spacing = 8f;
         var row = UiRect.Create("Choices", slot).Stretch(0f, 6f, 0f, 6f);
         var layout = row.Add<UiHorizontalLayout>();
-        layout.Spacing = 8f;
+        layout.Spacing = spacing;
         layout.ControlChildHeight = true;
-        layout.ControlChildWidth = true;
-        layout.ExpandChildren = true;
         var choice = row.Add<ChoiceRowUI>();
         choice.chosenColor = Accent;
         choice.otherColor = ButtonColor;
         choice.choices = new UiButton[textIds.Length];
-        float fontSize = textIds.Length > 4 ? 26f : 30f;
+        float width = (ControlWidth - spacing * (textIds.Length - 1)) / textIds.Length;
+        // Small enough for the longest label to fit its share of the row (digits are about half an em wide).
+        int longest = textIds.Max(id => id.Length > 0 && id[0] == Literal ? id.Length - 1 : 4);
+        float fontSize = MathF.Min(30f, (width - 16f) / (longest * 0.56f));
         for (int i = 0; i < textIds.Length; i++)
         {
             var b = Button(row, "Choice" + i, textIds[i], ButtonColor, RowHeight - 12f, fontSize);
-            b.GetComponent<UiLayoutElement>()!.FlexibleWidth = 1f;
+            b.Rect.Size = new Vector2(width, RowHeight - 12f);
+            b.GetComponent<UiLayoutElement>()!.PreferredWidth = width;
             choice.choices[i] = b;
         }
         return choice;

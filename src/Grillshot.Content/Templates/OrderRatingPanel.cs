@@ -36,7 +36,7 @@ public static class OrderRatingPanel
         bandImage.CornerRadius = 18f;
         bandImage.RaycastTarget = false;
         var title = UiRect.Create("Title", band).Stretch(20f, 0f, 20f, 0f).Add<UiText>();
-        title.Text = "订单评分";
+        title.Localized("orderRating.title");
         title.FontSize = 34f;
         title.Color = Color.White;
         title.Align = TextAlign.Left;

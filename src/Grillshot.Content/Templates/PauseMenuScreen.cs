@@ -17,6 +17,9 @@ public static class PauseMenuScreen
         var canvas = UiCanvas.CreateScreen("PauseMenu", SortOrder);
         var root = canvas.RootRect;
         var menu = root.Add<InGameMenu>();
+        var back = root.Add<PlayerInput>();
+        back.MapName = InputModule.UiMap;
+        back.Bind("Cancel", menu.OnCancelInput, menu);
         var content = MenuStyle.DimLayer(root, "MenuContent");
         menu.menuContent = content.GameObject;
 

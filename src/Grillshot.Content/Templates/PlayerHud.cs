@@ -91,7 +91,9 @@ public static class PlayerHud
     /// and four short ticks; rifle: a dot and four longer ticks further out; shotgun: a dot in a ring as wide as
     /// its spread.
     /// </summary>
-    public static Texture2D Crosshair(CrosshairKind kind, int size = 64)
+    public static Texture2D Crosshair(CrosshairKind kind, int size = 64) => PictureCache.Get($"Crosshair{kind}{size}", () => DrawCrosshair(kind, size));
+
+    private static Texture2D DrawCrosshair(CrosshairKind kind, int size)
     {
         var tex = new Texture2D("Crosshair" + kind, size, size);
         float c = (size - 1) * 0.5f;
@@ -142,7 +144,9 @@ public static class PlayerHud
     }
 
     /// <summary>Clear in the middle, red towards the edges and corners of the view.</summary>
-    public static Texture2D HitVignette(int width, int height)
+    public static Texture2D HitVignette(int width, int height) => PictureCache.Get($"HitVignette{width}x{height}", () => DrawHitVignette(width, height));
+
+    private static Texture2D DrawHitVignette(int width, int height)
     {
         var tex = new Texture2D("HitVignette", width, height);
         for (int y = 0; y < height; y++)

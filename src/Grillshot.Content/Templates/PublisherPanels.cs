@@ -22,12 +22,8 @@ public static class PublisherPanels
     private static readonly Color Dim = new(0.05f, 0.04f, 0.04f, 0.62f);
     private static readonly Color Quiet = Color.FromHex("#D9D1C0");
 
-    public const string PolicyText =
-        "Grillshot 只在这台电脑上保存你的存档、设置和日志，不收集也不上传任何个人信息。"
-        + "只有在设置文件里填写了城市查询地址（cityLookupEndpoint）时，游戏才会在启动时通过 HTTPS 询问一次你所在的城市；默认不填写，什么都不会发送。\n"
-        + "Grillshot keeps your saves, settings and logs on this computer and collects nothing about you. Only if a city lookup "
-        + "address (cityLookupEndpoint) is set in the settings file does the game ask it once, over HTTPS, which city you are in; "
-        + "by default none is set and nothing is sent.";
+    /// <summary>String-table id of our privacy notice.</summary>
+    public const string PolicyText = "policy.text";
 
     public static void Register(Runtime runtime)
     {
@@ -40,13 +36,14 @@ public static class PublisherPanels
     {
         var root = Overlay(parent, "TeachPanel");
         var card = Card(root, new Vector2(1400, 960));
-        Label(card, "Title", "操作说明 · Controls", 52, Ink, TextAlign.Center).Place(new Vector2(0.5f, 1f), new Vector2(1200, 80), new Vector2(0, -30));
+        Label(card, "Title", "publisher.controlsTitle", 52, Ink, TextAlign.Center).Place(new Vector2(0.5f, 1f), new Vector2(1200, 80), new Vector2(0, -30));
         var picture = UiRect.Create("Page", card).Place(new Vector2(0.5f, 1f), new Vector2(1152, 648), new Vector2(0, -120));
         var image = picture.Add<UiImage>();
         image.RaycastTarget = false;
         var pages = TeachPages.Pages;
         image.Sprite = pages[0];
-        var caption = Label(card, "Caption", TeachPages.Captions[0], 28, Ink, TextAlign.Center);
+        var caption = Label(card, "Caption", "", 28, Ink, TextAlign.Center);
+        caption.GetComponent<UiText>()!.Text = Grillshot.Game.UI.Strings.Translate(TeachPages.Captions[0]);
         caption.Place(new Vector2(0.5f, 0f), new Vector2(1300, 90), new Vector2(0, 110));
         caption.GetComponent<UiText>()!.Wrap = true;
 
@@ -55,11 +52,11 @@ public static class PublisherPanels
         teach.spriteS = new List<Sprite>(pages);
         teach.caption = caption.GetComponent<UiText>();
         teach.captions = new List<string>(TeachPages.Captions);
-        teach.btnLast = Button(card, "Back", "‹ 上一页", new Vector2(260, 76), Quiet, Ink);
+        teach.btnLast = Button(card, "Back", "publisher.previous", new Vector2(260, 76), Quiet, Ink);
         teach.btnLast.Rect.Place(new Vector2(0f, 0f), new Vector2(260, 76), new Vector2(40, 20), new Vector2(0f, 0f));
-        teach.btnNext = Button(card, "Next", "下一页 ›", new Vector2(260, 76), Accent, Paper);
+        teach.btnNext = Button(card, "Next", "publisher.next", new Vector2(260, 76), Accent, Paper);
         teach.btnNext.Rect.Place(new Vector2(1f, 0f), new Vector2(260, 76), new Vector2(-40, 20), new Vector2(1f, 0f));
-        teach.btnClose = Button(card, "Close", "知道了 · Got it", new Vector2(320, 76), Accent, Paper);
+        teach.btnClose = Button(card, "Close", "publisher.gotIt", new Vector2(320, 76), Accent, Paper);
         teach.btnClose.Rect.Place(new Vector2(0.5f, 0f), new Vector2(320, 76), new Vector2(0, 20), new Vector2(0.5f, 0f));
         root.GameObject.SetActive(false);
         return teach;
@@ -73,7 +70,7 @@ public static class PublisherPanels
     {
         var root = Overlay(parent, Splansh2024.PolicyChildName);
         var card = Card(root, new Vector2(1240, 760));
-        Label(card, "Title", "隐私政策 · Privacy", 56, Ink, TextAlign.Center).Place(new Vector2(0.5f, 1f), new Vector2(1100, 84), new Vector2(0, -34));
+        Label(card, "Title", "publisher.privacyTitle", 56, Ink, TextAlign.Center).Place(new Vector2(0.5f, 1f), new Vector2(1100, 84), new Vector2(0, -34));
         var body = Label(card, "Text", PolicyText, 30, Ink, TextAlign.TopLeft);
         body.Place(new Vector2(0.5f, 1f), new Vector2(1100, 300), new Vector2(0, -140), new Vector2(0.5f, 1f));
         body.GetComponent<UiText>()!.Wrap = true;
@@ -99,19 +96,19 @@ public static class PublisherPanels
         var linkRow = links.Add<UiHorizontalLayout>();
         linkRow.Spacing = 24;
         linkRow.ChildAlignment = TextAlign.Center;
-        Button(links, "PolicyManager", "完整隐私政策 · Policy", new Vector2(340, 60), Quiet, Ink).GameObject.AddComponent<PolicyManager>();
-        Button(links, "MoreGameManager", "更多游戏 · More games", new Vector2(340, 60), Quiet, Ink).GameObject.AddComponent<MoreGameManager>();
-        Button(links, "HWZhuXiao", "注销账号 · Delete account", new Vector2(340, 60), Quiet, Ink).GameObject.AddComponent<HWZhuXiao>();
+        Button(links, "PolicyManager", "publisher.policy", new Vector2(340, 60), Quiet, Ink).GameObject.AddComponent<PolicyManager>();
+        Button(links, "MoreGameManager", "publisher.moreGames", new Vector2(340, 60), Quiet, Ink).GameObject.AddComponent<MoreGameManager>();
+        Button(links, "HWZhuXiao", "publisher.deleteAccount", new Vector2(340, 60), Quiet, Ink).GameObject.AddComponent<HWZhuXiao>();
 
         var host = root.Add<ShowAD>();
-        var agree = Button(card, "Agree", "同意并开始 · Agree", new Vector2(400, 84), Accent, Paper);
+        var agree = Button(card, "Agree", "publisher.agree", new Vector2(400, 84), Accent, Paper);
         agree.Rect.Place(new Vector2(0.5f, 0f), new Vector2(400, 84), new Vector2(0, 40), new Vector2(0.5f, 0f));
         agree.Click.Wire(host, static h => h.StartGame());
         agree.Click.Wire(exit, static e => e.LeadOn());
-        var controls = Button(card, "Controls", "操作说明 · Controls", new Vector2(330, 84), Quiet, Ink);
+        var controls = Button(card, "Controls", "publisher.controls", new Vector2(330, 84), Quiet, Ink);
         controls.Rect.Place(new Vector2(0f, 0f), new Vector2(330, 84), new Vector2(50, 40), new Vector2(0f, 0f));
         controls.Click.Wire(teach, static t => t.GameObject.SetActive(true));
-        var refuse = Button(card, "Refuse", "拒绝 · Refuse", new Vector2(330, 84), Quiet, Ink);
+        var refuse = Button(card, "Refuse", "publisher.refuse", new Vector2(330, 84), Quiet, Ink);
         refuse.Rect.Place(new Vector2(1f, 0f), new Vector2(330, 84), new Vector2(-50, 40), new Vector2(1f, 0f));
         refuse.Click.Wire(exit, static e => e.Refuse());
         root.Add<SelectOnShow>().first = agree;
@@ -127,11 +124,11 @@ public static class PublisherPanels
         var huYan = canvas.GameObject.AddComponent<HuYan>();
         var reminder = Overlay(canvas.RootRect, "Reminder");
         var card = Card(reminder, new Vector2(900, 460));
-        Label(card, "Title", "休息一下吧 · Rest your eyes", 52, Ink, TextAlign.Center).Place(new Vector2(0.5f, 1f), new Vector2(820, 80), new Vector2(0, -50));
-        var text = Label(card, "Text", "你已经玩了一段时间了。看看远处，眨眨眼睛，准备好了再继续。\nYou have been playing for a while. Look into the distance, blink, and go on when you are ready.", 30, Ink, TextAlign.Center);
+        Label(card, "Title", "publisher.restTitle", 52, Ink, TextAlign.Center).Place(new Vector2(0.5f, 1f), new Vector2(820, 80), new Vector2(0, -50));
+        var text = Label(card, "Text", "publisher.restText", 30, Ink, TextAlign.Center);
         text.Place(new Vector2(0.5f, 0.5f), new Vector2(800, 170), new Vector2(0, 10));
         text.GetComponent<UiText>()!.Wrap = true;
-        var resume = Button(card, "Resume", "继续 · Go on", new Vector2(320, 80), Accent, Paper);
+        var resume = Button(card, "Resume", "publisher.goOn", new Vector2(320, 80), Accent, Paper);
         resume.Rect.Place(new Vector2(0.5f, 0f), new Vector2(320, 80), new Vector2(0, 40), new Vector2(0.5f, 0f));
         resume.Click.Wire(huYan, static h => h.BackTimeScale());
         resume.Click.Wire(reminder.GetComponent<UiGroup>()!, static g => g.GameObject.SetActive(false));
@@ -146,7 +143,7 @@ public static class PublisherPanels
         var canvas = UiCanvas.CreateScreen("RewardChest", EyeRestSortOrder - 1);
         var root = Overlay(canvas.RootRect, "Popup");
         var card = Card(root, new Vector2(720, 560));
-        Label(card, "Title", "宝箱 · Reward chest", 50, Ink, TextAlign.Center).Place(new Vector2(0.5f, 1f), new Vector2(640, 76), new Vector2(0, -40));
+        Label(card, "Title", "publisher.chestTitle", 50, Ink, TextAlign.Center).Place(new Vector2(0.5f, 1f), new Vector2(640, 76), new Vector2(0, -40));
         var chest = UiRect.Create("Chest", card).Place(new Vector2(0.5f, 0.55f), new Vector2(220, 150));
         chest.Add<UiImage>().Color = Palette.CrateWood;
         chest.GetComponent<UiImage>()!.CornerRadius = 18;
@@ -164,7 +161,7 @@ public static class PublisherPanels
         slider.FillRect = fill;
         slider.Interactable = false;
         slider.SetValueWithoutNotify(1f);
-        var claim = Button(card, "Claim", "领取 · Claim", new Vector2(300, 80), Accent, Paper);
+        var claim = Button(card, "Claim", "publisher.claim", new Vector2(300, 80), Accent, Paper);
         claim.Rect.Place(new Vector2(0.5f, 0f), new Vector2(300, 80), new Vector2(0, 40), new Vector2(0.5f, 0f));
         var popup = canvas.GameObject.AddComponent<BaoXiangClick>();
         popup.m_slider = slider;
@@ -181,7 +178,7 @@ public static class PublisherPanels
         var back = note.Add<UiImage>();
         back.Color = new Color(0.1f, 0.09f, 0.09f, 0.85f);
         back.CornerRadius = 24;
-        Label(note, "Text", "金币不足 · Not enough coins", 40, Paper, TextAlign.Center).Stretch();
+        Label(note, "Text", "publisher.noCoins", 40, Paper, TextAlign.Center).Stretch();
         canvas.GameObject.AddComponent<NoCoin>();
         return canvas.GameObject;
     }
@@ -218,7 +215,8 @@ public static class PublisherPanels
     {
         var r = UiRect.Create(name, parent);
         var t = r.Add<UiText>();
-        t.Text = text;
+        // Every fixed text here is a string-table id; an empty one is filled by its component.
+        if (text.Length > 0) t.Localized(text);
         t.FontSize = size;
         t.Color = color;
         t.Align = align;

@@ -38,7 +38,7 @@ public static class ShiftRatingScreen
         paper.AnchorMax = new Vector2(0.5f, 1f);
         paper.Size = new Vector2(ReceiptWidth, 0f);
         var paperImage = paper.Add<UiRawImage>();
-        paperImage.Texture = ReceiptPaper();
+        paperImage.Texture = PictureCache.Get("ReceiptPaper", ReceiptPaper);
         paperImage.UvRect = new Rect(0f, 0f, ReceiptWidth / 256f, 1080f / 256f);
         paperImage.RaycastTarget = false;
 
@@ -64,15 +64,15 @@ public static class ShiftRatingScreen
 
     private static void BuildHeader(UiRect panel, ShiftRatingUI screen)
     {
-        Label(panel, "Title", "班次结算", 56f, new Vector2(0f, -62f), new Vector2(ReceiptWidth, 72f), TextAlign.Center);
+        Label(panel, "Title", "rating.title", 56f, new Vector2(0f, -62f), new Vector2(ReceiptWidth, 72f), TextAlign.Center);
         screen.shiftTitleText = Label(panel, "Shift", "", 30f, new Vector2(0f, -114f), new Vector2(ReceiptWidth, 40f), TextAlign.Center);
         Rule(panel, "RuleTop", -150f);
     }
 
     private static void BuildScore(UiRect panel, ShiftRatingUI screen)
     {
-        Label(panel, "ScoreLabel", "得分", 32f, new Vector2(-170f, -362f), new Vector2(360f, 40f), TextAlign.Left);
-        screen.scoreText = Label(panel, "Score", "0", 72f, new Vector2(-170f, -420f), new Vector2(360f, 84f), TextAlign.Left);
+        Label(panel, "ScoreLabel", "rating.score", 32f, new Vector2(-170f, -362f), new Vector2(360f, 40f), TextAlign.Left);
+        screen.scoreText = Label(panel, "Score", "=0", 72f, new Vector2(-170f, -420f), new Vector2(360f, 84f), TextAlign.Left);
         screen.maximumScoreText = Label(panel, "MaximumScore", "", 26f, new Vector2(-170f, -476f), new Vector2(360f, 34f), TextAlign.Left);
 
         var outline = UiRect.Create("Grade", panel).Place(new Vector2(0.5f, 1f), new Vector2(180f, 180f), new Vector2(220f, -420f), new Vector2(0.5f, 0.5f));
@@ -109,7 +109,7 @@ public static class ShiftRatingScreen
         var bottom = UiRect.Create("ReceiptEnd", panel).Place(new Vector2(0.5f, 1f), new Vector2(ReceiptWidth + 4f, 1400f), new Vector2(0f, -end), new Vector2(0.5f, 1f));
         var teeth = UiRect.Create("Teeth", bottom).Place(new Vector2(0.5f, 1f), new Vector2(ReceiptWidth + 4f, 24f), Vector2.Zero, new Vector2(0.5f, 1f));
         var teethImage = teeth.Add<UiRawImage>();
-        teethImage.Texture = TornEdge();
+        teethImage.Texture = PictureCache.Get("ReceiptTornEdge", TornEdge);
         teethImage.UvRect = new Rect(0f, 0f, (ReceiptWidth + 4f) / 48f, 1f);
         teethImage.RaycastTarget = false;
         var below = UiRect.Create("Below", bottom);
@@ -133,11 +133,11 @@ public static class ShiftRatingScreen
         column.ControlChildWidth = true;
         column.ChildAlignment = TextAlign.Top;
         screen.buttonsParent = group.GameObject;
-        screen.buttonNextShift = Button(group, "NextShift", "下一班", NextColor);
+        screen.buttonNextShift = Button(group, "NextShift", "rating.nextShift", NextColor);
         screen.buttonNextShift.Click.Wire(actions, a => a.OnNextShift());
-        screen.buttonReplayShift = Button(group, "ReplayShift", "重玩本班", ButtonColor);
+        screen.buttonReplayShift = Button(group, "ReplayShift", "rating.replayShift", ButtonColor);
         screen.buttonReplayShift.Click.Wire(actions, a => a.OnReplayShift());
-        screen.buttonMainMenu = Button(group, "MainMenu", "主菜单", ButtonColor);
+        screen.buttonMainMenu = Button(group, "MainMenu", "rating.mainMenu", ButtonColor);
         screen.buttonMainMenu.Click.Wire(actions, a => a.OnMainMenu());
 
         var lockRect = UiRect.Create("Locked", screen.buttonNextShift.Rect).Place(new Vector2(1f, 0.5f), new Vector2(54f, 54f), new Vector2(-22f, 0f), new Vector2(1f, 0.5f));
@@ -150,10 +150,10 @@ public static class ShiftRatingScreen
     private static void BuildScrollArrows(UiRect content, ShiftRatingUI screen)
     {
         var arrows = UiRect.Create("ScrollArrows", content).Place(new Vector2(0.5f, 0.5f), new Vector2(84f, 200f), new Vector2(-ReceiptWidth * 0.5f - 90f, 0f));
-        var up = Button(arrows, "ScrollUp", "▲", ButtonColor);
+        var up = Button(arrows, "ScrollUp", "=▲", ButtonColor);
         up.Rect.Place(new Vector2(0.5f, 1f), new Vector2(84f, 84f), Vector2.Zero, new Vector2(0.5f, 1f));
         up.Click.Wire(screen, s => s.OnScrollShiftPanel(true));
-        var down = Button(arrows, "ScrollDown", "▼", ButtonColor);
+        var down = Button(arrows, "ScrollDown", "=▼", ButtonColor);
         down.Rect.Place(new Vector2(0.5f, 0f), new Vector2(84f, 84f), Vector2.Zero, new Vector2(0.5f, 0f));
         down.Click.Wire(screen, s => s.OnScrollShiftPanel(false));
 
@@ -177,7 +177,8 @@ public static class ShiftRatingScreen
         button.HoverColor = new Color(1.15f, 1.15f, 1.15f);
         button.SelectedColor = new Color(1.2f, 1.2f, 1.2f);
         var text = UiRect.Create("Label", rect).Stretch().Add<UiText>();
-        text.Text = label;
+        if (label.Length > 0 && label[0] == MenuStyle.Literal) text.Text = label[1..];
+        else text.Localized(label);
         text.FontSize = 38f;
         text.Color = Color.White;
         return button;
@@ -187,7 +188,8 @@ public static class ShiftRatingScreen
     {
         var rect = UiRect.Create(name, parent).Place(new Vector2(0.5f, 1f), box, offset, new Vector2(0.5f, 0.5f));
         var t = rect.Add<UiText>();
-        t.Text = text;
+        if (text.Length > 0 && text[0] == MenuStyle.Literal) t.Text = text[1..];
+        else if (text.Length > 0) t.Localized(text);
         t.FontSize = size;
         t.Align = align;
         t.Color = ShiftRatingTemplates.Ink;
@@ -199,9 +201,18 @@ public static class ShiftRatingScreen
     {
         var rect = UiRect.Create(name, panel).Place(new Vector2(0.5f, 1f), new Vector2(ReceiptWidth - 60f, 4f), new Vector2(0f, y), new Vector2(0.5f, 0.5f));
         var image = rect.Add<UiRawImage>();
-        image.Texture = Dashes();
+        image.Texture = PictureCache.Get("ReceiptRule", Dashes);
         image.UvRect = new Rect(0f, 0f, (ReceiptWidth - 60f) / 24f, 1f);
         image.RaycastTarget = false;
+    }
+
+    /// <summary>Paints the screen's pictures ahead of its scene (any thread).</summary>
+    public static void PaintPictures()
+    {
+        PictureCache.Get("ReceiptPaper", ReceiptPaper);
+        PictureCache.Get("ReceiptTornEdge", TornEdge);
+        PictureCache.Get("ReceiptRule", Dashes);
+        Padlock(64);
     }
 
     /// <summary>Receipt paper: off-white with a faint grain, repeating.</summary>
@@ -247,7 +258,9 @@ public static class ShiftRatingScreen
     }
 
     /// <summary>A white padlock for the locked next shift.</summary>
-    public static Texture2D Padlock(int size)
+    public static Texture2D Padlock(int size) => PictureCache.Get("Padlock" + size, () => DrawPadlock(size));
+
+    private static Texture2D DrawPadlock(int size)
     {
         var tex = new Texture2D("Padlock", size, size);
         float s = size;

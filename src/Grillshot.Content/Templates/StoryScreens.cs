@@ -14,6 +14,22 @@ public static class StoryScreens
     public const int EndingSortOrder = 38;
     public const int LoadingSortOrder = 60;
     public static readonly Color Night = new(0.07f, 0.055f, 0.05f, 1f);
+    public static readonly Color HiredInk = Palette.Lettuce * 0.85f;
+    public static readonly Color FiredInk = Palette.PlasticRed;
+
+    /// <summary>Paints the gameplay screens' pictures ahead of their scene (any thread): the main menu does it while the player looks.</summary>
+    public static void PaintGameplayPictures()
+    {
+        GradeStamps.Stamps();
+        GradeStamps.Outlines();
+        ShiftRatingScreen.PaintPictures();
+        BossPortraits.Happy();
+        BossPortraits.Angry();
+        BossPortraits.StampRing(HiredInk);
+        BossPortraits.StampRing(FiredInk);
+        foreach (var kind in Enum.GetValues<PlayerHud.CrosshairKind>()) PlayerHud.Crosshair(kind);
+        PlayerHud.HitVignette(160, 90);
+    }
 
     public static LoadingScreenUI Loading()
     {
@@ -67,7 +83,7 @@ public static class StoryScreens
         var title = UiRect.Create("Title", content).Place(new Vector2(0.5f, 1f), new Vector2(1400f, 100f), new Vector2(-240f, -70f), new Vector2(0.5f, 1f));
         MenuStyle.Text(title, "ending.title", 72f, Palette.Mustard);
 
-        var panel = UiRect.Create("RatingPanel", content).Place(new Vector2(0.5f, 0.5f), new Vector2(1060f, 600f), new Vector2(-240f, -40f));
+        var panel = UiRect.Create("RatingPanel", content).Place(new Vector2(0.5f, 0.5f), new Vector2(1060f, 600f), new Vector2(-240f, 40f));
         MenuStyle.Image(panel, MenuStyle.CardColor, 18f);
         screen.contentRatingPanel = panel.GameObject;
         var shiftsLabel = UiRect.Create("ShiftsLabel", panel).Place(new Vector2(0.5f, 1f), new Vector2(960f, 50f), new Vector2(0f, -30f), new Vector2(0.5f, 1f));
@@ -91,8 +107,8 @@ public static class StoryScreens
         var stamp = UiRect.Create("Decision", panel).Place(new Vector2(0.5f, 0f), new Vector2(440f, 220f), new Vector2(230f, 150f));
         stamp.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.14f);
         MenuStyle.Image(stamp, Color.White);
-        screen.hiredSprite = new Sprite("StampHired", BossPortraits.StampRing(Palette.Lettuce * 0.85f));
-        screen.firedSprite = new Sprite("StampFired", BossPortraits.StampRing(Palette.PlasticRed));
+        screen.hiredSprite = new Sprite("StampHired", BossPortraits.StampRing(HiredInk));
+        screen.firedSprite = new Sprite("StampFired", BossPortraits.StampRing(FiredInk));
         var word = UiRect.Create("Word", stamp).Stretch(20f, 20f, 20f, 20f);
         screen.decisionText = MenuStyle.Text(word, "", 96f, Palette.Ceramic);
         screen.decisionText.OutlineWidth = 4f;
@@ -115,7 +131,8 @@ public static class StoryScreens
         screen.grumbold = grumbold;
 
         var close = MenuStyle.Button(content, "Close", "ending.close", MenuStyle.Accent);
-        close.Rect.Place(new Vector2(0.5f, 0f), new Vector2(420f, 86f), new Vector2(-240f, 50f), new Vector2(0.5f, 0f));
+        // Above the subtitles' band, which the boss's last word takes.
+        close.Rect.Place(new Vector2(0.5f, 0f), new Vector2(420f, 86f), new Vector2(-240f, 150f), new Vector2(0.5f, 0f));
         close.Click.Wire(screen, s => s.OnClose());
         screen.closeButton = close.GameObject;
         return screen;

@@ -3,60 +3,6 @@ using System.Numerics;
 namespace Grillshot.Engine;
 
 /// <summary>
-/// Plays voices for the engine's audio sources. The engine keeps every source's playing time itself, so a
-/// backend only renders sound: the silent one does nothing and timing stays the same.
-/// </summary>
-public interface IAudioBackend
-{
-    /// <summary>False for the silent backend.</summary>
-    bool IsAudible { get; }
-    /// <summary>Starts a voice of <paramref name="clip"/> at <paramref name="startTime"/> seconds; returns its handle, or −1.</summary>
-    int Start(AudioClip clip, bool loop, float startTime, float gain, float pan, float pitch);
-    /// <summary>Gain 0..1 (all levels applied), pan −1 left .. +1 right, pitch multiplier.</summary>
-    void Apply(int voice, float gain, float pan, float pitch);
-    void Seek(int voice, float time);
-    void SetPaused(int voice, bool paused);
-    void Stop(int voice);
-    /// <summary>Once per frame after the voices were updated (refill streams).</summary>
-    void Update();
-    void Shutdown();
-}
-
-/// <summary>Distance roll-off and stereo pan of positioned sounds.</summary>
-public static class AudioSpatial
-{
-    /// <summary>Distance attenuation 0..1 of a fully positioned source.</summary>
-    public static float Attenuation(AudioRolloffMode mode, float distance, float minDistance, float maxDistance)
-    {
-        if (maxDistance < minDistance) maxDistance = minDistance;
-        if (distance <= minDistance) return 1f;
-        return mode switch
-        {
-            AudioRolloffMode.Linear => maxDistance <= minDistance ? 0f : MathUtil.Clamp01((maxDistance - distance) / (maxDistance - minDistance)),
-            _ => minDistance / MathF.Min(distance, maxDistance),
-        };
-    }
-
-    /// <summary>−1 (left of the listener) to +1 (right); 0 straight ahead, behind, above or on top of it.</summary>
-    public static float Pan(Vector3 listenerPosition, Quaternion listenerRotation, Vector3 sourcePosition)
-    {
-        var local = Vector3.Transform(sourcePosition - listenerPosition, Quaternion.Inverse(listenerRotation));
-        float len = local.Length();
-        return len < 1e-4f ? 0f : Math.Clamp(local.X / len, -1f, 1f);
-    }
-
-    /// <summary>Gain and pan of a source as heard by a listener, blending plain stereo (0) into positioned (1).</summary>
-    public static (float Gain, float Pan) Mix(float volume, float groupGain, float spatialBlend, AudioRolloffMode mode,
-        float minDistance, float maxDistance, Vector3 source, Vector3 listener, Quaternion listenerRotation)
-    {
-        float gain = volume * groupGain;
-        if (spatialBlend <= 0f) return (gain, 0f);
-        float atten = Attenuation(mode, Vector3.Distance(source, listener), minDistance, maxDistance);
-        return (gain * (1f + (atten - 1f) * spatialBlend), Pan(listener, listenerRotation, source) * spatialBlend);
-    }
-}
-
-/// <summary>
 /// The audio of one runtime: the mixer, the clip cache, the active sources and the backend. Playing time
 /// advances at the start of each frame on real time; levels, pan and pitch go to the backend after the
 /// late-frame hooks, once everything has moved.

@@ -2,15 +2,6 @@ using System.Numerics;
 
 namespace Grillshot.Engine;
 
-/// <summary>How a positioned sound fades with distance from the listener.</summary>
-public enum AudioRolloffMode : byte
-{
-    /// <summary>Inverse distance: full up to the minimum distance, then min/d, held from the maximum distance on.</summary>
-    Logarithmic,
-    /// <summary>Full up to the minimum distance, straight down to silence at the maximum distance.</summary>
-    Linear,
-}
-
 /// <summary>
 /// Plays one clip at its object's position. Playing time runs on real time (a pause of the game does not
 /// hold a sound), scaled by the pitch and the mixer's master pitch, and is kept by the engine whether or
@@ -143,12 +134,4 @@ public sealed class AudioSource : Component
     protected internal override void OnDisable() => Stop();
 
     protected internal override void OnDestroy() => Stop();
-}
-
-/// <summary>The ears of the scene; sits on the main camera. Without one, sounds are heard from the origin.</summary>
-public sealed class AudioListener : Component
-{
-    protected internal override void OnEnable() => AudioModule.For(GameObject.Scene?.Runtime)?.AddListener(this);
-
-    protected internal override void OnDisable() => AudioModule.For(GameObject.Scene?.Runtime)?.RemoveListener(this);
 }

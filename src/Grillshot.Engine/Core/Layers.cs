@@ -49,22 +49,3 @@ public static class Layers
         return new LayerMask(mask);
     }
 }
-
-/// <summary>A set of layers as a bit mask.</summary>
-public readonly record struct LayerMask(int Value)
-{
-    public static readonly LayerMask Everything = new(~0);
-    public static readonly LayerMask Nothing = new(0);
-    public bool Contains(int layer) => (Value & (1 << layer)) != 0;
-    public static implicit operator int(LayerMask m) => m.Value;
-}
-
-/// <summary>Tags the game compares against.</summary>
-public static class Tags
-{
-    public const string Untagged = "Untagged";
-    public const string Player = "Player";
-    public const string Outside = "Outside";
-    public const string Global = "Global";
-    public const string MainCamera = "MainCamera";
-}

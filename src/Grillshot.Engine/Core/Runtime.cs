@@ -1,34 +1,5 @@
 namespace Grillshot.Engine;
 
-/// <summary>A piece of the platform (physics, input, audio, rendering) that takes part in the frame loop.</summary>
-public interface IEngineModule
-{
-    /// <summary>Before anything else in the frame: read input devices.</summary>
-    void BeginFrame() { }
-    /// <summary>After the components' physics-step hooks: advance the simulation and report contacts.</summary>
-    void PhysicsStep(float stepSeconds) { }
-    /// <summary>After the late-frame hooks: audio positions, UI layout.</summary>
-    void LateFrame() { }
-    /// <summary>Draw, with the interpolation factor between physics steps.</summary>
-    void Render(float interpolationAlpha) { }
-    void SceneUnloaded(Scene scene) { }
-    void Shutdown() { }
-}
-
-/// <summary>Settings of one runtime instance.</summary>
-public sealed record RuntimeOptions
-{
-    /// <summary>Persistent data folder; null picks the desktop default.</summary>
-    public string? DataFolder { get; init; }
-    /// <summary>Root of the content folder (data assets, sounds, fonts); null uses the copy beside the executable.</summary>
-    public string? ContentFolder { get; init; }
-    public int RandomSeed { get; init; } = Environment.TickCount;
-    public bool LogToConsole { get; init; } = true;
-    public bool LogToFile { get; init; } = true;
-    /// <summary>Lines below this level are dropped (debug lines only when asked for).</summary>
-    public LogLevel LogLevel { get; init; } = LogLevel.Info;
-}
-
 /// <summary>
 /// One running engine: clock, log, random source, scenes, storage, data assets and the frame loop.
 /// Game code reaches the current one through the static facades (<see cref="Time"/>, <see cref="Log"/>, …).

@@ -3,36 +3,6 @@ namespace Grillshot.Engine;
 /// <summary>A scene the game can load: a build index, a name and the content code that fills it.</summary>
 public sealed record SceneDefinition(int BuildIndex, string Name, Action<Scene> Build);
 
-/// <summary>Handle of an asynchronous scene load.</summary>
-public sealed class SceneLoadOperation
-{
-    internal SceneLoadOperation(SceneDefinition target) => Target = target;
-
-    public SceneDefinition Target { get; }
-    /// <summary>0 when requested, 1 when the new scene is running.</summary>
-    public float Progress { get; internal set; }
-    public bool IsDone { get; internal set; }
-    internal int FramesWaited;
-    /// <summary>An earlier load this one replaced; it finishes with this one, so whoever waits on it is not left waiting.</summary>
-    internal SceneLoadOperation? Replaced;
-    public event Action<SceneLoadOperation>? Completed;
-
-    internal void SetProgress(float progress)
-    {
-        for (var op = this; op is not null; op = op.Replaced) op.Progress = MathF.Max(op.Progress, progress);
-    }
-
-    internal void Complete()
-    {
-        for (var op = this; op is not null; op = op.Replaced)
-        {
-            op.Progress = 1f;
-            op.IsDone = true;
-        }
-        for (var op = this; op is not null; op = op.Replaced) op.Completed?.Invoke(op);
-    }
-}
-
 /// <summary>
 /// Knows the build list, holds the active scene and the persistent scene (objects that survive loads),
 /// and performs single-scene loads at the end of a frame.
@@ -66,6 +36,8 @@ public sealed class SceneManager
     public IReadOnlyList<Scene> LoadedScenes => loaded;
     public bool QuitRequested { get; private set; }
     public SceneLoadOperation? PendingLoad => pending;
+    /// <summary>The last asynchronous load that finished.</summary>
+    public SceneLoadOperation? LastCompletedLoad { get; private set; }
 
     /// <summary>Where <c>new GameObject(...)</c> puts a root object: the scene being built, else the active scene; null while building templates.</summary>
     public Scene? CreationTarget => creationInert ? null : creationOverride ?? ActiveScene;
@@ -155,7 +127,11 @@ public sealed class SceneManager
             return;
         }
         pending = null;
+        var building = System.Diagnostics.Stopwatch.GetTimestamp();
         LoadNow(op.Target);
+        op.BuiltAt = System.Diagnostics.Stopwatch.GetTimestamp();
+        runtime.Log.Debug($"Scene '{op.Target.Name}' built in {System.Diagnostics.Stopwatch.GetElapsedTime(building, op.BuiltAt).TotalMilliseconds:0} ms.");
+        LastCompletedLoad = op;
         op.Complete();
     }
 

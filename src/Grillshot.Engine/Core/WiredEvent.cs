@@ -1,15 +1,6 @@
 namespace Grillshot.Engine;
 
 /// <summary>
-/// A value that must be copied (not shared) when its component is duplicated; <paramref name="remap"/> maps
-/// references inside the copied tree to their copies.
-/// </summary>
-public interface IDesignerCopy
-{
-    object CopyForDuplicate(Func<object?, object?> remap);
-}
-
-/// <summary>
 /// An event wired by the designer in content code: each listener is a target component and an operation on it.
 /// Duplicating the object re-points listeners inside the copied tree at their copies, so a copied vegetable's
 /// slice colliders talk to the copied vegetable, not the original.

@@ -59,27 +59,3 @@ public struct EffectRandom
         return (h >> 8) * (1f / 16777216f);
     }
 }
-
-/// <summary>A float drawn uniformly between two bounds each time it is sampled (equal bounds: a constant).</summary>
-public readonly record struct FloatRange(float Min, float Max)
-{
-    public FloatRange(float value) : this(value, value) { }
-
-    public static implicit operator FloatRange(float value) => new(value, value);
-
-    public bool IsConstant => Min == Max;
-
-    public float Sample(ref EffectRandom random) => Min == Max ? Min : random.Range(Min, Max);
-
-    public override string ToString() => Min == Max ? $"{Min}" : $"{Min}..{Max}";
-}
-
-/// <summary>A colour picked between two colours each time it is sampled (equal colours: a constant).</summary>
-public readonly record struct ColorRange(Color A, Color B)
-{
-    public ColorRange(Color value) : this(value, value) { }
-
-    public static implicit operator ColorRange(Color value) => new(value, value);
-
-    public Color Sample(ref EffectRandom random) => A == B ? A : Color.Lerp(A, B, random.Value());
-}

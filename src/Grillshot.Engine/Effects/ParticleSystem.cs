@@ -2,67 +2,6 @@ using System.Numerics;
 
 namespace Grillshot.Engine;
 
-/// <summary>Where new particles start and which way they fly, in the emitter's own axes (forward −Z).</summary>
-public enum ParticleShape : byte
-{
-    /// <summary>From the emitter's origin along its forward axis.</summary>
-    Point,
-    /// <summary>From inside (or on) a sphere, outwards.</summary>
-    Sphere,
-    /// <summary>The forward half of a sphere, outwards.</summary>
-    Hemisphere,
-    /// <summary>From a disc across the forward axis, spreading up to the cone angle.</summary>
-    Cone,
-    /// <summary>From inside a box, along the forward axis.</summary>
-    Box,
-}
-
-/// <summary>Whether live particles follow the emitter (local) or stay where they were emitted (world).</summary>
-public enum SimulationSpace : byte
-{
-    Local,
-    World,
-}
-
-/// <summary>How the renderer turns a particle into a sprite.</summary>
-public enum ParticleRenderMode : byte
-{
-    /// <summary>Square, facing the camera, rolled by the particle's rotation.</summary>
-    Billboard,
-    /// <summary>Stretched along the particle's velocity: sparks, drips, streaks.</summary>
-    StretchedBillboard,
-    /// <summary>Lying flat, facing up: ripples, scorch rings.</summary>
-    FlatBillboard,
-}
-
-/// <summary><paramref name="Count"/> particles at once at <paramref name="Time"/> seconds into each cycle, <paramref name="Times"/> times <paramref name="Every"/> seconds apart.</summary>
-public readonly record struct ParticleBurst(float Time, int Count, int Times = 1, float Every = 0.01f);
-
-/// <summary>One live particle as the renderer sees it. Positions and velocities are in world space.</summary>
-public struct Particle
-{
-    public Vector3 Position;
-    /// <summary>Metres per second, world space.</summary>
-    public Vector3 Velocity;
-    /// <summary>Width and height in metres.</summary>
-    public float Size;
-    public Color Color;
-    /// <summary>Roll in degrees.</summary>
-    public float Rotation;
-    public float Age;
-    public float Lifetime;
-
-    /// <summary>0 when born, 1 when it dies.</summary>
-    public readonly float NormalizedAge => Lifetime > 0f ? Age / Lifetime : 1f;
-
-    // Simulation-space state (the emitter's local space when simulating locally).
-    internal Vector3 SimPosition;
-    internal Vector3 SimVelocity;
-    internal float StartSize;
-    internal Color StartColor;
-    internal float AngularVelocity;
-}
-
 /// <summary>
 /// A CPU particle emitter. Particles live in a fixed array sized by <see cref="MaxParticles"/>, so playing
 /// allocates nothing. Simulates on game time after the frame's scripts (a time scale of 0 freezes it), resets

@@ -1,36 +1,6 @@
 namespace Grillshot.Engine;
 
 /// <summary>
-/// A designer's post-process look. Only the values it sets are blended in; unset values leave what lower
-/// volumes decided. Kept as data at content/data/PostProcessProfile/&lt;name&gt;.json.
-/// </summary>
-public sealed class PostProcessProfile : DataAsset
-{
-    public float? Vignette { get; init; }
-    public float? Saturation { get; init; }
-    public float? Contrast { get; init; }
-    public Color? Tint { get; init; }
-    public float? Brightness { get; init; }
-
-    public override IEnumerable<string> Validate()
-    {
-        if (Vignette is < 0f or > 1f) yield return "Vignette must lie between 0 and 1.";
-        if (Saturation is < 0f) yield return "Saturation cannot be negative.";
-        if (Contrast is < 0f) yield return "Contrast cannot be negative.";
-    }
-
-    /// <summary>Moves <paramref name="s"/> towards this look by <paramref name="weight"/> (0..1).</summary>
-    public void BlendInto(ref PostProcessLook s, float weight)
-    {
-        if (Vignette is { } v) s.Vignette = MathUtil.Lerp(s.Vignette, v, weight);
-        if (Saturation is { } sat) s.Saturation = MathUtil.Lerp(s.Saturation, sat, weight);
-        if (Contrast is { } c) s.Contrast = MathUtil.Lerp(s.Contrast, c, weight);
-        if (Tint is { } tint) s.Tint = Color.Lerp(s.Tint, tint, weight);
-        if (Brightness is { } b) s.Brightness = MathUtil.Lerp(s.Brightness, b, weight);
-    }
-}
-
-/// <summary>
 /// A screen-wide post-process volume: its <see cref="Profile"/> blends into the picture by <see cref="Weight"/>.
 /// Several volumes blend in order of <see cref="Priority"/>, lowest first; <see cref="PostProcessing.Current"/>
 /// holds the result.
@@ -77,15 +47,4 @@ public sealed class PostProcessVolume : Component
         world?.RemoveVolume(this);
         world = null;
     }
-}
-
-/// <summary>The blended post-process look of the current runtime; the renderer's full-screen pass shows it.</summary>
-public static class PostProcessing
-{
-    /// <summary>All enabled volumes blended; <see cref="PostProcessLook.Neutral"/> when there are none.</summary>
-    public static PostProcessLook Current => EffectWorld.Current.BlendPostProcess();
-
-    /// <summary>True when the look would leave the picture as it is.</summary>
-    public static bool IsNeutral(in PostProcessLook look)
-        => look.Vignette == 0f && look.Saturation == 1f && look.Contrast == 1f && look.Brightness == 0f && look.Tint == Color.White;
 }

@@ -3,55 +3,6 @@ using System.Numerics;
 namespace Grillshot.Engine;
 
 /// <summary>
-/// The behaviour of a kind of visual effect, written in code and shared by every effect of that kind: it
-/// declares the named parameters, reacts to play and stop, and builds the shapes to draw each frame from the
-/// effect's parameters, time and seed. Keep per-instance state on the <see cref="VisualEffect"/>, not here.
-/// </summary>
-public abstract class VisualEffectProgram
-{
-    protected VisualEffectProgram(string name) => Name = name;
-
-    /// <summary>The name effects and data use to pick this program.</summary>
-    public string Name { get; }
-
-    /// <summary>Adds the program's parameters with their defaults (values already set stay).</summary>
-    public virtual void DeclareParameters(EffectParameters parameters) { }
-
-    public virtual void OnPlay(VisualEffect effect) { }
-
-    public virtual void OnStop(VisualEffect effect) { }
-
-    /// <summary>Adds this frame's shapes to <paramref name="output"/>; false once the program has nothing more to show.</summary>
-    public abstract bool Update(VisualEffect effect, EffectGeometry output);
-
-    public override string ToString() => $"Visual effect program '{Name}'";
-}
-
-/// <summary>The programs that effects can name. The built-in kinds are always there.</summary>
-public static class VisualEffectPrograms
-{
-    public const string BulletTrail = "BulletTrail";
-    public const string MuzzleFlash = "MuzzleFlash";
-
-    private static readonly Dictionary<string, VisualEffectProgram> programs = new(StringComparer.Ordinal)
-    {
-        [BulletTrail] = new BulletTrailProgram(),
-        [MuzzleFlash] = new MuzzleFlashProgram(),
-    };
-
-    /// <summary>Adds or replaces the program under its name.</summary>
-    public static void Register(VisualEffectProgram program)
-    {
-        lock (programs) programs[program.Name] = program;
-    }
-
-    public static VisualEffectProgram? TryGet(string name)
-    {
-        lock (programs) return programs.TryGetValue(name, out var p) ? p : null;
-    }
-}
-
-/// <summary>
 /// A named effect with named float and vector parameters. Its program draws streaks, cards and glows; it also
 /// plays and stops the particle systems on its object and below it, and counts as alive while any of them is.
 /// Without a program it is simply a group of particle systems played as one. Resets when deactivated.

@@ -14,34 +14,6 @@ public enum InputActionKind : byte
 
 public enum InputActionPhase : byte { Disabled, Waiting, Started, Performed, Canceled }
 
-/// <summary>What a handler receives: the action, the phase, and its value at that moment.</summary>
-public readonly struct InputActionContext
-{
-    private readonly Vector2 value;
-
-    public InputActionContext(InputAction action, InputActionPhase phase, Vector2 value, float magnitude, double time)
-    {
-        Action = action;
-        Phase = phase;
-        this.value = value;
-        Magnitude = magnitude;
-        Time = time;
-    }
-
-    public InputAction Action { get; }
-    public InputActionPhase Phase { get; }
-    public float Magnitude { get; }
-    /// <summary>Real seconds since start-up when the phase happened.</summary>
-    public double Time { get; }
-    public bool IsStarted => Phase == InputActionPhase.Started;
-    public bool IsPerformed => Phase == InputActionPhase.Performed;
-    public bool IsCanceled => Phase == InputActionPhase.Canceled;
-
-    public Vector2 ReadVector2() => value;
-    public float ReadFloat() => Action.Kind == InputActionKind.Button ? Magnitude : value.X;
-    public bool ReadButton() => Magnitude >= Action.PressPoint;
-}
-
 /// <summary>
 /// A named input with bindings. Handlers subscribe to <see cref="Started"/>, <see cref="Performed"/>,
 /// <see cref="Canceled"/> or <see cref="Triggered"/> (every phase); a throwing handler is logged.

@@ -2,12 +2,6 @@ using System.Numerics;
 
 namespace Grillshot.Engine;
 
-/// <summary>Fills the input snapshot at the start of a frame: the window's devices, or an input script.</summary>
-public interface IInputSource
-{
-    void Fill(InputState state);
-}
-
 /// <summary>
 /// The input of one runtime: the device snapshot (this frame's and the previous one), the game's action
 /// asset, the touch-control kit and the pointer's visibility. At the start of every frame the source fills
@@ -59,8 +53,20 @@ public sealed class InputModule : IEngineModule
     /// <summary>
     /// While true no action updates and the UI takes no pointer or navigation input: a screen that waits for
     /// the next key or button to bind reads the devices itself, and that press must not also do its old job.
+    /// Resuming brings the actions up to the devices at once, so a press from before the pause (the Enter that
+    /// chose the cell) is not read again as new.
     /// </summary>
-    public bool ActionsSuspended { get; set; }
+    public bool ActionsSuspended
+    {
+        get => actionsSuspended;
+        set
+        {
+            if (actionsSuspended && !value) Actions.Update(State, 0f, runtime.Clock.RealtimeSinceStartup);
+            actionsSuspended = value;
+        }
+    }
+
+    private bool actionsSuspended;
 
     public static InputModule? Current => For(Runtime.CurrentOrNull);
     public static InputModule? For(Runtime? runtime) => (runtime ?? Runtime.CurrentOrNull)?.GetModule<InputModule>();
@@ -163,38 +169,4 @@ public sealed class InputModule : IEngineModule
     }
 
     public void Shutdown() => StopRecording();
-}
-
-/// <summary>Raw device queries for developer shortcuts; game controls go through actions.</summary>
-public static class Input
-{
-    private static InputModule Module => InputModule.Current ?? throw new InvalidOperationException("No input module is installed.");
-
-    public static InputState State => Module.State;
-    public static bool GetKey(Key key) => Module.State.Keys[(int)key];
-    public static bool GetKeyDown(Key key) => Module.State.Keys[(int)key] && !Module.Previous.Keys[(int)key];
-    public static bool GetKeyUp(Key key) => !Module.State.Keys[(int)key] && Module.Previous.Keys[(int)key];
-    public static bool GetMouseButton(MouseButton b) => Module.State.MouseButtons[(int)b];
-    public static bool GetMouseButtonDown(MouseButton b) => Module.State.MouseButtons[(int)b] && !Module.Previous.MouseButtons[(int)b];
-    public static bool GetMouseButtonUp(MouseButton b) => !Module.State.MouseButtons[(int)b] && Module.Previous.MouseButtons[(int)b];
-    public static Vector2 MousePosition => Module.State.MousePosition;
-    public static Vector2 MouseDelta => Module.State.MouseDelta;
-    public static float MouseWheel => Module.State.MouseWheel;
-    public static InputAction? FindAction(string nameOrPath) => Module.Actions.FindAction(nameOrPath);
-}
-
-/// <summary>The system pointer: shown in menus, captured (hidden, motion only) while looking around.</summary>
-public static class Pointer
-{
-    public static bool Visible
-    {
-        get => InputModule.Current?.PointerVisible ?? true;
-        set { if (InputModule.Current is { } m) m.PointerVisible = value; }
-    }
-
-    public static bool Captured
-    {
-        get => InputModule.Current?.PointerCaptured ?? false;
-        set { if (InputModule.Current is { } m) m.PointerCaptured = value; }
-    }
 }

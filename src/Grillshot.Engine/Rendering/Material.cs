@@ -2,47 +2,6 @@ using System.Numerics;
 
 namespace Grillshot.Engine;
 
-/// <summary>Which of the renderer's shaders draws a material.</summary>
-public enum ShaderKind : byte
-{
-    /// <summary>Sun, ambient, point lights, fog, vertex colours, a texture and the cooking blend.</summary>
-    Lit,
-    /// <summary>Colour × texture × vertex colour, with fog; for effects, screens and glowing signs.</summary>
-    Unlit,
-}
-
-/// <summary>How a material mixes with what is behind it.</summary>
-public enum BlendMode : byte
-{
-    Opaque,
-    /// <summary>Alpha blending; drawn after opaque geometry, far to near.</summary>
-    Transparent,
-    /// <summary>Adds light (flames, sparks, muzzle flashes); drawn with the transparent pass.</summary>
-    Additive,
-}
-
-/// <summary>Well-known material parameter names.</summary>
-public static class MaterialParams
-{
-    public const string Color = "_Color";
-    public const string MainTexture = "_MainTex";
-    public const string EmissionColor = "_EmissionColor";
-    /// <summary>1: faceted shading from the triangle's own normal (the low-poly look); 0: smooth vertex normals.</summary>
-    public const string FlatShading = "_Flat";
-    public const string CookedInfluence = "_cookedInfluence";
-    public const string BurntInfluence = "_burntInfluence";
-    public const string AshInfluence = "_ashInfluence";
-    public const string CookedColor = "_CookedColor";
-    public const string BurntColor = "_BurntColor";
-    public const string AshColor = "_AshColor";
-    /// <summary>Shifts the main texture along its U axis, in texture widths (a running belt, a scrolling sign).</summary>
-    public const string TextureOffset = "_offset";
-
-    public static readonly Color DefaultCooked = Engine.Color.FromHex("#7A4526");
-    public static readonly Color DefaultBurnt = Engine.Color.FromHex("#231510");
-    public static readonly Color DefaultAsh = Engine.Color.FromHex("#9A9792");
-}
-
 /// <summary>
 /// A shader choice plus named float, colour and texture parameters. Renderers share materials; a renderer's
 /// <see cref="MeshRenderer.Material"/> is its own copy. <see cref="Version"/> lets the renderer tell an untouched

@@ -96,39 +96,3 @@ public sealed class UiDrawList
 
     public void PopClip() => Add(UiDrawKind.PopClip);
 }
-
-/// <summary>Measures text for layout; the window backend installs the real font's metrics.</summary>
-public interface ITextMeasurer
-{
-    Vector2 Measure(ReadOnlySpan<char> text, float fontSize);
-}
-
-/// <summary>Text metrics used by UI layout; headless runs use an estimate close to the game font's.</summary>
-public static class TextMetrics
-{
-    public static ITextMeasurer Measurer { get; set; } = new EstimatedTextMeasurer();
-
-    public static Vector2 Measure(ReadOnlySpan<char> text, float fontSize) => Measurer.Measure(text, fontSize);
-}
-
-/// <summary>Latin glyphs about half an em wide, CJK glyphs a full em; one line per newline.</summary>
-public sealed class EstimatedTextMeasurer : ITextMeasurer
-{
-    public Vector2 Measure(ReadOnlySpan<char> text, float fontSize)
-    {
-        float width = 0f, line = 0f;
-        int lines = 1;
-        foreach (char ch in text)
-        {
-            if (ch == '\n')
-            {
-                width = MathF.Max(width, line);
-                line = 0f;
-                lines++;
-                continue;
-            }
-            line += ch >= 0x2E80 ? fontSize : ch == ' ' ? fontSize * 0.3f : fontSize * 0.55f;
-        }
-        return new Vector2(MathF.Max(width, line), lines * fontSize * 1.2f);
-    }
-}

@@ -27,13 +27,17 @@ public sealed class AudioSystem : Component
     // A new scene object and audio source per shot would keep the collector busy in a long shift.
     private readonly AudioHostPool hosts;
 
-    // The timed stops of the playing hosts, counted down by one routine for all of them: a routine per sound
-    // would allocate on every shot. It counts exactly as a wait of the clip's length in game time would.
+    // The timed stops and fades of the playing hosts, counted down by one routine for all of them: a routine
+    // per sound would allocate on every shot. It counts exactly as a wait of that length in game time would.
     private struct TimedStop
     {
         public GameObject Host;
         public int Generation;
         public float Remaining;
+        // A fade: its whole length and the volume it lowers from; 0 for a stop at the end of the clip.
+        public float FadeSeconds;
+        public float FadeFrom;
+        public AudioSource? Source;
     }
 
     private readonly List<TimedStop> timedStops = new();
@@ -171,14 +175,38 @@ public sealed class AudioSystem : Component
     {
         source.Play();
         if (source.Loop) return;
-        if (stopCountdown is not { IsRunning: true })
-        {
-            // Deactivating the system ended the countdown with the stops it held, as it ends any routine.
-            timedStops.Clear();
-            stopCountdown = StartRoutine(CountDownStops());
-            if (!stopCountdown.IsRunning) return; // inactive: the engine has said why nothing will stop it
-        }
+        // Inactive: the engine has said why nothing will stop it.
+        if (!CountdownRuns()) return;
         timedStops.Add(new TimedStop { Host = host, Generation = GenerationOf(host), Remaining = source.Clip?.Length ?? 0f });
+    }
+
+    /// <summary>
+    /// Lowers <paramref name="sound"/> to silence over <paramref name="seconds"/> of game time, then stops it and
+    /// hands its host back; allocates nothing. A sound that has already ended is left alone.
+    /// </summary>
+    public void FadeOutSound(PlayedSoundInfo sound, float seconds)
+    {
+        if (!sound.IsPlaying) return;
+        var source = sound.audioHost!.GetComponent<AudioSource>();
+        if (source is null || !(seconds > 0f) || !CountdownRuns())
+        {
+            StopSound(sound.audioHost);
+            return;
+        }
+        timedStops.Add(new TimedStop
+        {
+            Host = sound.audioHost, Generation = sound.generation, Remaining = seconds,
+            FadeSeconds = seconds, FadeFrom = source.Volume, Source = source,
+        });
+    }
+
+    private bool CountdownRuns()
+    {
+        if (stopCountdown is { IsRunning: true }) return true;
+        // Deactivating the system ended the countdown with the stops it held, as it ends any routine.
+        timedStops.Clear();
+        stopCountdown = StartRoutine(CountDownStops());
+        return stopCountdown.IsRunning;
     }
 
     private IEnumerator CountDownStops()
@@ -190,16 +218,20 @@ public sealed class AudioSystem : Component
             for (int i = 0; i < timedStops.Count; i++)
             {
                 var stop = timedStops[i];
+                // Stopped early and handed on: the host's present sound is not this stop's business. A fade also
+                // ends quietly with its host; a plain stop says so when the host was destroyed under it.
+                bool handedOn = stop.Source is null
+                    ? stop.Host.IsAlive() && GenerationOf(stop.Host) != stop.Generation
+                    : !AudioHost.Holds(stop.Host, stop.Generation);
                 stop.Remaining -= dt;
-                if (stop.Remaining > TimedStopEpsilon)
+                if (stop.Remaining > TimedStopEpsilon && !handedOn)
                 {
+                    if (stop.Source is { } source) source.Volume = stop.FadeFrom * (stop.Remaining / stop.FadeSeconds);
                     timedStops[i] = stop;
                     continue;
                 }
                 timedStops.RemoveAt(i--);
-                // Stopped early and handed on: the host's present sound is not this stop's business.
-                if (stop.Host.IsAlive() && GenerationOf(stop.Host) != stop.Generation) continue;
-                StopSound(stop.Host);
+                if (!handedOn) StopSound(stop.Host);
             }
         }
     }
@@ -232,7 +264,7 @@ public sealed class AudioSystem : Component
         else if (sound.audioHost is not null) Log.Warning("StopSound: Requested Soundobject is null");
     }
 
-    /// <summary>A routine for the caller to start: fades the host to silence, then stops it.</summary>
+    /// <summary>A routine for the caller to start: fades the host's present sound as <see cref="FadeOutSound"/> does and ends with it.</summary>
     public IEnumerator LinearFadeOutSound(GameObject? audioHost, float timeSeconds)
     {
         var source = audioHost.IsAlive() ? audioHost.GetComponent<AudioSource>() : null;
@@ -241,23 +273,9 @@ public sealed class AudioSystem : Component
             StopSound(audioHost);
             yield break;
         }
-        int generation = GenerationOf(audioHost!);
-        float initialVolume = source.Volume;
-        float timer = 0f;
-        while (true)
-        {
-            // Ended by someone else and maybe playing another sound by now: that one is not ours to fade.
-            if (!source.IsAlive() || !AudioHost.Holds(audioHost, generation)) yield break;
-            if (source.Volume <= 0f)
-            {
-                StopSound(audioHost);
-                yield break;
-            }
-            timer += Time.DeltaTime;
-            float t = timeSeconds > 0f ? MathUtil.Clamp01(timer / timeSeconds) : 1f;
-            source.Volume = initialVolume * (1f - t);
-            yield return null;
-        }
+        var sound = new PlayedSoundInfo(audioHost, null, GenerationOf(audioHost!));
+        FadeOutSound(sound, timeSeconds);
+        while (sound.IsPlaying) yield return null;
     }
 
     /// <summary>Fades <paramref name="sound"/> out if it still plays (a routine for the caller to start).</summary>

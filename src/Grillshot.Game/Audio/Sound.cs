@@ -6,19 +6,19 @@ namespace Grillshot.Game.Audio;
 public sealed class Sound : DataAsset
 {
     /// <summary>Loudness of the source, 0 (silent) to 1 (the clip as recorded), before the mixer's levels.</summary>
-    public float volume = 1f;
+    public float volume { get; init; } = 1f;
     /// <summary>Used when <see cref="variationList"/> is empty.</summary>
-    public AudioClip? clip;
+    public AudioClip? clip { get; init; }
     /// <summary>The mixer group (by name: "Music", "EffectsGameplay", "EffectsMenu", "Voice") whose level applies.</summary>
-    public AudioMixerGroup? output;
+    public AudioMixerGroup? output { get; init; }
     /// <summary>One of these is picked at random for each play.</summary>
-    public List<AudioClip> variationList = new();
+    public List<AudioClip> variationList { get; init; } = new();
     /// <summary>How the sound fades with distance from the listener.</summary>
-    public AudioRolloffMode rolloffMode;
+    public AudioRolloffMode rolloffMode { get; init; }
     /// <summary>Plays on until stopped instead of once.</summary>
-    public bool loop;
+    public bool loop { get; init; }
     /// <summary>Subtitle per variation index (entry 0 belongs to <see cref="clip"/> when there are no variations).</summary>
-    public List<string> subtitles = new();
+    public List<string> subtitles { get; init; } = new();
 
     public override IEnumerable<string> Validate()
     {

@@ -1,5 +1,3 @@
-using Grillshot.Engine;
-
 namespace Grillshot.Game.Audio;
 
 /// <summary>Every line the boss can say. Consistent lines are scripted; dynamic lines react to the kitchen.</summary>
@@ -36,31 +34,4 @@ public enum VoicelineType
     RAT_ON_BURGER = 28,
     TUTORIAL_INTRO = 29,
     EASTER_EGGS = 30,
-}
-
-public enum VoicelineSystemMode
-{
-    NORMAL_SHIFT = 0,
-    TUTORIAL_SHIFT = 1,
-}
-
-/// <summary>One row of the designer's table: which sound speaks a line.</summary>
-public struct Voiceline
-{
-    public VoicelineType voicelineType;
-    public string soundName;
-}
-
-/// <summary>The line being spoken as consistent, with one host slot per loudspeaker.</summary>
-public struct ActiveVoicelineConsistent
-{
-    public GameObject?[] audioHostTransforms;
-    public VoicelineType voicelineType;
-}
-
-/// <summary>The same for a dynamic line.</summary>
-public struct ActiveVoicelineDynamic
-{
-    public GameObject?[] audioHostTransforms;
-    public VoicelineType voicelineType;
 }

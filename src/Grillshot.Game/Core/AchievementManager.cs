@@ -2,12 +2,6 @@ using Grillshot.Engine;
 
 namespace Grillshot.Game.Core;
 
-/// <summary>The link to an external achievement service; the desktop build has none.</summary>
-public static class AchievementBridge
-{
-    public static bool IsInitialized => false;
-}
-
 /// <summary>
 /// The moments that could earn an achievement, reported with the data an unlock rule would need.
 /// Nothing is unlocked while the service is not connected.

@@ -6,7 +6,7 @@ namespace Grillshot.Game.Effects;
 public sealed class DecalCollection : DataAsset
 {
     /// <summary>The named decals; each name once.</summary>
-    public List<DecalObject> decalAssets = new();
+    public List<DecalObject> decalAssets { get; init; } = new();
 
     public override IEnumerable<string> Validate()
     {

@@ -6,7 +6,7 @@ namespace Grillshot.Game.Effects;
 public sealed class GlobalVFXCollection : DataAsset
 {
     /// <summary>The named effects; each name once.</summary>
-    public List<VisualEffectContainer> vfxAssets = new();
+    public List<VisualEffectContainer> vfxAssets { get; init; } = new();
 
     public override IEnumerable<string> Validate()
     {

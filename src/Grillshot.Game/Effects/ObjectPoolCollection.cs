@@ -2,26 +2,11 @@ using Grillshot.Engine;
 
 namespace Grillshot.Game.Effects;
 
-/// <summary>One pool: its key, its size, the templates its objects are made from, and its objects.</summary>
-public sealed class PoolInfo
-{
-    /// <summary>The key callers ask the pool manager for.</summary>
-    public required string poolName;
-    /// <summary>Objects made when the scene starts; a pool hands out its oldest object again when all are out.</summary>
-    public int maxPoolSize;
-    /// <summary>Templates (by name) the objects are made from, in turn.</summary>
-    public List<Template> usedTemplates = new();
-    /// <summary>Objects never handed out yet (or fresh replacements), in creation order.</summary>
-    [System.Text.Json.Serialization.JsonIgnore] public List<GameObject> inactiveObjects = new();
-    /// <summary>Objects handed out, oldest first.</summary>
-    [System.Text.Json.Serialization.JsonIgnore] public Queue<GameObject> usedObjects = new();
-}
-
 /// <summary>The designer's pool definitions.</summary>
 public sealed class ObjectPoolCollection : DataAsset
 {
     /// <summary>The pools, each filled when the pool manager is created.</summary>
-    public List<PoolInfo> genericObjectCollection = new();
+    public List<PoolInfo> genericObjectCollection { get; init; } = new();
 
     public override IEnumerable<string> Validate()
     {

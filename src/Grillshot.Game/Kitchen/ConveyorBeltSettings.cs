@@ -6,23 +6,23 @@ namespace Grillshot.Game.Kitchen;
 public sealed class ConveyorBeltSettings : DataAsset
 {
     /// <summary>Time between claws at normal speed, seconds.</summary>
-    public float spawnRate = 4f;
+    public float spawnRate { get; init; } = 4f;
     /// <summary>Change of the time between claws per speed step, seconds (twice this per step is taken off).</summary>
-    public float spawnRateAdjustment = 0.4f;
+    public float spawnRateAdjustment { get; init; } = 0.4f;
     /// <summary>Change of the claws' speed per speed step, metres per second.</summary>
-    public float speedAdjustment = 0.4f;
+    public float speedAdjustment { get; init; } = 0.4f;
     /// <summary>Speed of the claws at normal speed, metres per second.</summary>
-    public float clawStartingSpeed = 1f;
+    public float clawStartingSpeed { get; init; } = 1f;
     /// <summary>The weighted claws; their weights should add up to 1.</summary>
-    public required List<ConveyorBeltSpawnableData> spawnableEntries;
+    public required List<ConveyorBeltSpawnableData> spawnableEntries { get; init; }
     /// <summary>The only claw sent in the tutorial shift.</summary>
-    public required ConveyorBeltSpawnableData tutorialSpawnanbleEntry;
+    public required ConveyorBeltSpawnableData tutorialSpawnanbleEntry { get; init; }
     /// <summary>Claws of each kind made when the belt starts (more only when that many are out at once).</summary>
-    public int clawsPerKind = 2;
+    public int clawsPerKind { get; init; } = 2;
     /// <summary>Turn of the belt's wheels, degrees per second at normal speed.</summary>
-    public float conveyerSpeed = 180f;
+    public float conveyerSpeed { get; init; } = 180f;
     /// <summary>Rope texture offset per degree of wheel turn (texture repeats per unit).</summary>
-    public float ropemultiplier = 0.005f;
+    public float ropemultiplier { get; init; } = 0.005f;
 
     public override IEnumerable<string> Validate()
     {

@@ -7,21 +7,21 @@ namespace Grillshot.Game.Kitchen;
 public sealed class CrateInformation : DataAsset
 {
     /// <summary>The ingredient template the crate releases.</summary>
-    public required Template spawnedIngredientTemplate;
+    public required Template spawnedIngredientTemplate { get; init; }
     /// <summary>The rats that now and then jump out instead.</summary>
-    public required RatVariants ratVariants;
+    public required RatVariants ratVariants { get; init; }
     /// <summary>Percentage chance, 0 to 100, that a released object is a rat.</summary>
-    public int chanceOfRatDrop = 5;
+    public int chanceOfRatDrop { get; init; } = 5;
     /// <summary>Objects released per shot.</summary>
-    public int numberOfSpawnedIngredients = 1;
+    public int numberOfSpawnedIngredients { get; init; } = 1;
     /// <summary>Pause between released objects, seconds of game time.</summary>
-    public float spawnDelay = 0.2f;
+    public float spawnDelay { get; init; } = 0.2f;
     /// <summary>Hidden unless the shift needs both cucumber and tomato slices.</summary>
-    public bool hideIfNoSliceablesInShift;
+    public bool hideIfNoSliceablesInShift { get; init; }
     /// <summary>Hidden unless the shift needs both upper and lower buns.</summary>
-    public bool hideIfNoBunsInShift;
+    public bool hideIfNoBunsInShift { get; init; }
     /// <summary>Colour of the label on the crate's front, so the cook sees at a glance what is in it.</summary>
-    public Color labelColor = Color.White;
+    public Color labelColor { get; init; } = Color.White;
 
     public override IEnumerable<string> Validate()
     {

@@ -10,33 +10,33 @@ namespace Grillshot.Game.Kitchen;
 public sealed class IngredientInformation : DataAsset
 {
     /// <summary>Mass of the ingredient's body, kilograms (a whole vegetable's: its slices get their own when cut).</summary>
-    public float mass = 0.5f;
+    public float mass { get; init; } = 0.5f;
     /// <summary>Share of its spin lost per second: round food needs some, or it rolls about the table for ever.</summary>
-    public float angularDamping = 0.3f;
+    public float angularDamping { get; init; } = 0.3f;
     /// <summary>What a shot at it sounds and looks like; none: a silent, unmarked hit.</summary>
-    public InteractableMaterial? interactableMaterial;
+    public InteractableMaterial? interactableMaterial { get; init; }
     /// <summary>Total seconds of still heating until it is cooked; for a patty, per face.</summary>
-    public float? timeTillCooked;
+    public float? timeTillCooked { get; init; }
     /// <summary>Total seconds of still heating until it is burned (more than the cooked time).</summary>
-    public float? timeTillBurned;
+    public float? timeTillBurned { get; init; }
     /// <summary>Total seconds of still heating until it is ash and gone (more than the burned time).</summary>
-    public float? timeTillAsh;
+    public float? timeTillAsh { get; init; }
     /// <summary>Seconds of rat eating after which it is gone.</summary>
-    public float timeTillEatenSeconds = 5f;
+    public float timeTillEatenSeconds { get; init; } = 5f;
     /// <summary>Colour it cooks to.</summary>
-    public Color cookedColor = MaterialParams.DefaultCooked;
+    public Color cookedColor { get; init; } = MaterialParams.DefaultCooked;
     /// <summary>Colour it burns to; keep it near black, so burned reads without colour vision.</summary>
-    public Color burntColor = MaterialParams.DefaultBurnt;
+    public Color burntColor { get; init; } = MaterialParams.DefaultBurnt;
     /// <summary>Colour of its ash, faded in just before it crumbles away.</summary>
-    public Color ashColor = MaterialParams.DefaultAsh;
+    public Color ashColor { get; init; } = MaterialParams.DefaultAsh;
     /// <summary>Patties: turns a shot near the rim gives it over its hop (0.5 flips it; 0: only the random tumble).</summary>
-    public float rimFlipTurns;
+    public float rimFlipTurns { get; init; }
     /// <summary>Patties: how far out from the middle a shot counts as at the rim, as a share of the radius (0 to 1).</summary>
-    public float rimShare = 0.4f;
+    public float rimShare { get; init; } = 0.4f;
     /// <summary>Patties: share of the sideways push a rim shot keeps (0 to 1), so a flip stays on the grill.</summary>
-    public float rimFlipDrift = 0.5f;
+    public float rimFlipDrift { get; init; } = 0.5f;
     /// <summary>Whole vegetables: how fast the two pieces of a cut move apart, metres per second.</summary>
-    public float cutSeparationSpeed = 0.8f;
+    public float cutSeparationSpeed { get; init; } = 0.8f;
 
     /// <summary>The three cooking times when all are there and rising; otherwise what is wrong with them.</summary>
     public bool TryGetCookingTimes(out float cooked, out float burned, out float ash, out string problem)

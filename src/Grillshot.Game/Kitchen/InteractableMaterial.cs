@@ -10,7 +10,7 @@ public sealed class InteractableMaterial : DataAsset
     /// <summary>Pool key of the bullet-hole decal; empty for none.</summary>
     public string bulletDecalPoolName { get; init; } = "";
     /// <summary>Pool keys of the hit effects, played in this order.</summary>
-    public List<string> shotVFXPoolNames = new();
+    public List<string> shotVFXPoolNames { get; init; } = new();
     /// <summary>Sound played at the hit point; empty for none.</summary>
     public string sfxImpactName { get; init; } = "sfxImpactNamePLACEHOLDER";
 

@@ -1,5 +1,6 @@
 using Grillshot.Engine;
 using Grillshot.Game.Core;
+using Grillshot.Game.Audio;
 
 namespace Grillshot.Game.Kitchen;
 
@@ -17,6 +18,8 @@ public class Stove : InteractableStatic
     public GameObject? soundObject;
     /// <summary>Open grill contacts.</summary>
     public int grillingObjectsCount;
+
+    private PlayedSoundInfo sizzle;
 
     private readonly Action<InteractableDynamic> removeGrillingObject;
 
@@ -40,7 +43,10 @@ public class Stove : InteractableStatic
     {
         grillingObjectsCount++;
         if (grillingObjectsCount == 1)
-            soundObject = Services.Audio?.PlaySound(SizzleSoundName, Transform.Position).audioHost;
+        {
+            sizzle = Services.Audio?.PlaySound(SizzleSoundName, Transform.Position) ?? default;
+            soundObject = sizzle.audioHost;
+        }
         o.ToggleCooking(true);
         o.objectDestroyed.Subscribe(removeGrillingObject);
     }
@@ -52,8 +58,8 @@ public class Stove : InteractableStatic
         if (grillingObjectsCount > 0)
         {
             grillingObjectsCount--;
-            if (grillingObjectsCount == 0 && Services.Audio is { } audio)
-                StartRoutine(audio.LinearFadeOutSound(soundObject, SizzleFadeOutSeconds));
+            // Food hops off and back on all the time: the audio system's own fade allocates nothing.
+            if (grillingObjectsCount == 0) Services.Audio?.FadeOutSound(sizzle, SizzleFadeOutSeconds);
         }
         o.ToggleCooking(false);
         o.objectDestroyed.Unsubscribe(removeGrillingObject);

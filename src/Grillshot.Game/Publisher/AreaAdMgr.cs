@@ -153,7 +153,7 @@ public sealed class AreaAdMgr : Component
                 Log.Error(FailurePrefix + error);
                 yield break;
             }
-            if (ReadCity(request.Text) is not { } city) yield break;
+            if (ReadCity(request.Text, (GameObject.Scene?.Runtime ?? Runtime.Current).Logger) is not { } city) yield break;
             Log.Info(city);
             是禁区 = Array.IndexOf(ListedCities, city) >= 0;
         }
@@ -174,17 +174,18 @@ public sealed class AreaAdMgr : Component
     }
 
     /// <summary>The city of an answer; null, with a warning, when the body is not such an answer.</summary>
-    private static string? ReadCity(string? body)
+    internal static string? ReadCity(string? body, Logger log)
     {
         try
         {
             var answer = JsonSerializer.Deserialize<AddressResponseBody>(body ?? "", Json);
             if (answer?.data?.city is { } city) return city;
-            Log.Warning("The city lookup answered without a city; the region flag stays off.");
+            log.Warning("The city lookup answered without a city; the region flag stays off.");
         }
         catch (JsonException ex)
         {
-            Log.Warning($"The city lookup's answer is not readable ({ex.Message}); the region flag stays off.");
+            // The message quotes the answer's member path, which a hostile server can make megabytes long.
+            log.Warning($"The city lookup's answer is not readable ({JsonText.Short(ex.Message, 200)}); the region flag stays off.");
         }
         return null;
     }

@@ -17,6 +17,6 @@ public sealed class EmailManager : HostQueryElement
     public void setEmail(string value)
     {
         if (HideOnHidden(value)) return;
-        if (EmailNum is not null) EmailNum.Text = LabelPrefix + value + mailDomain;
+        if (EmailNum is not null) EmailNum.Text = Grillshot.Game.UI.Strings.Translate(LabelPrefix) + value + mailDomain;
     }
 }

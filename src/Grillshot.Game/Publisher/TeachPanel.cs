@@ -84,7 +84,7 @@ public sealed class TeachPanel : Component
     private void ShowPage()
     {
         if (img is not null && index >= 0 && index < spriteS.Count) img.Sprite = spriteS[index];
-        if (caption is not null && index >= 0 && index < captions.Count) caption.Text = captions[index];
+        if (caption is not null && index >= 0 && index < captions.Count) caption.Text = Grillshot.Game.UI.Strings.Translate(captions[index]);
     }
 
     private static void Show(UiButton? button, bool shown) => button?.GameObject.SetActive(shown);

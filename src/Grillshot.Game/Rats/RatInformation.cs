@@ -7,42 +7,47 @@ namespace Grillshot.Game.Rats;
 public sealed class RatInformation : DataAsset
 {
     /// <summary>Health at creation; each hit takes the weapon's bullet strength.</summary>
-    public int maxHealth = 4;
+    public int maxHealth { get; init; } = 4;
     /// <summary>Top running speed, metres per second.</summary>
-    public float speed = 2f;
+    public float speed { get; init; } = 2f;
     /// <summary>How fast it gets up to speed and brakes, metres per second squared.</summary>
-    public float acceleration = 12f;
+    public float acceleration { get; init; } = 12f;
     /// <summary>How fast it turns, degrees per second.</summary>
-    public float angularSpeed = 720f;
+    public float angularSpeed { get; init; } = 720f;
     /// <summary>Mass of the dead body, kilograms.</summary>
-    public float mass = 0.35f;
+    public float mass { get; init; } = 0.35f;
     /// <summary>Seconds in a hole before it comes out of another.</summary>
-    public float timeTillComeBackOutOfHoleSeconds = 5f;
+    public float timeTillComeBackOutOfHoleSeconds { get; init; } = 5f;
     /// <summary>Longest pause between squeaks, seconds (each pause is drawn from 0.2 s up to this).</summary>
-    public float squeakSoundMaxDelaySeconds = 12f;
+    public float squeakSoundMaxDelaySeconds { get; init; } = 12f;
     /// <summary>Period of the walking-sound timer, seconds.</summary>
-    public float walkingSoundFrequency = 0.1f;
+    public float walkingSoundFrequency { get; init; } = 0.1f;
     /// <summary>Period of the eating tick, seconds.</summary>
-    public float eatingSoundFrequency = 0.3f;
+    public float eatingSoundFrequency { get; init; } = 0.3f;
     /// <summary>Probability (0 to 1) of a boss line per eating tick and at death.</summary>
-    public float chanceForVoiceline = 0.5f;
+    public float chanceForVoiceline { get; init; } = 0.5f;
     /// <summary>What a shot at it sounds and looks like.</summary>
-    public InteractableMaterial? interactableMaterial;
-    /// <summary>Total seconds of still heating until a rat on the grill is cooked, burned, ash.</summary>
-    public float timeTillCooked = 10f;
-    public float timeTillBurned = 20f;
-    public float timeTillAsh = 32f;
+    public InteractableMaterial? interactableMaterial { get; init; }
+    /// <summary>Total seconds of still heating until a dead rat on the grill is cooked.</summary>
+    public float timeTillCooked { get; init; } = 10f;
+    /// <summary>Total seconds of still heating until it is burned (more than the cooked time).</summary>
+    public float timeTillBurned { get; init; } = 20f;
+    /// <summary>Total seconds of still heating until it is ash and gone (more than the burned time).</summary>
+    public float timeTillAsh { get; init; } = 32f;
     /// <summary>Fur colour.</summary>
-    public Color furColor = Color.FromHex("#7E7468");
+    public Color furColor { get; init; } = Color.FromHex("#7E7468");
     /// <summary>Colour of the belly, a shade lighter than the fur.</summary>
-    public Color bellyColor = Color.FromHex("#A89C8E");
+    public Color bellyColor { get; init; } = Color.FromHex("#A89C8E");
     /// <summary>Ears, nose, feet and tail.</summary>
-    public Color skinColor = Color.FromHex("#E59A9A");
+    public Color skinColor { get; init; } = Color.FromHex("#E59A9A");
     /// <summary>Length of the body from nose to rump, metres (the tail is as long again).</summary>
-    public float bodyLength = 0.22f;
-    public Color cookedColor = MaterialParams.DefaultCooked;
-    public Color burntColor = MaterialParams.DefaultBurnt;
-    public Color ashColor = MaterialParams.DefaultAsh;
+    public float bodyLength { get; init; } = 0.22f;
+    /// <summary>Colour its fur cooks to on the grill.</summary>
+    public Color cookedColor { get; init; } = MaterialParams.DefaultCooked;
+    /// <summary>Colour it burns to; near black, like burned food.</summary>
+    public Color burntColor { get; init; } = MaterialParams.DefaultBurnt;
+    /// <summary>Colour of its ash, faded in just before it crumbles away.</summary>
+    public Color ashColor { get; init; } = MaterialParams.DefaultAsh;
 
     public override IEnumerable<string> Validate()
     {

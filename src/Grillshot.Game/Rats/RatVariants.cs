@@ -6,7 +6,7 @@ namespace Grillshot.Game.Rats;
 public sealed class RatVariants : DataAsset
 {
     /// <summary>Templates carrying a <see cref="Rat"/>.</summary>
-    public List<Template> variants = new();
+    public List<Template> variants { get; init; } = new();
 
     public override IEnumerable<string> Validate()
     {

@@ -6,11 +6,11 @@ namespace Grillshot.Game.Rats;
 public sealed class RatsSystemSettings : DataAsset
 {
     /// <summary>The rats this spawner lets out.</summary>
-    public required RatVariants ratVariants;
+    public required RatVariants ratVariants { get; init; }
     /// <summary>Percentage of target draws that go to an ingredient while the surface holds any, 0 to 100.</summary>
-    public int nextTargetIngredientChanceIfGiven = 40;
+    public int nextTargetIngredientChanceIfGiven { get; init; } = 40;
     /// <summary>Threshold of the same draw (0 to 99) below which a hole is chosen when no ingredient was, 0 to 100.</summary>
-    public int nextTargetEntryChance = 20;
+    public int nextTargetEntryChance { get; init; } = 20;
 
     public override IEnumerable<string> Validate()
     {

@@ -6,23 +6,14 @@ namespace Grillshot.Game.Shifts;
 public struct IngredientScore
 {
     /// <summary>The ingredient this entry scores.</summary>
-    public IngredientName ingredientName;
+    public IngredientName ingredientName { get; init; }
     /// <summary>Points per layer of it in a recipe.</summary>
-    public int score;
+    public int score { get; init; }
 }
 
 /// <summary>The score table; lookups take the first entry with the name.</summary>
 public sealed class IngredientRatingScores : DataAsset
 {
     /// <summary>Points per ingredient; an ingredient missing here is worth nothing.</summary>
-    public List<IngredientScore> ingredientScores = new();
-}
-
-/// <summary>One penalty line of the shift rating screen.</summary>
-public struct ShiftRatingPenaltyInformation
-{
-    /// <summary>The line as shown.</summary>
-    public string penaltyText;
-    /// <summary>Points the line takes off the shift's score.</summary>
-    public int penaltyValue;
+    public List<IngredientScore> ingredientScores { get; init; } = new();
 }

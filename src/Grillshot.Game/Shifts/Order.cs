@@ -9,11 +9,11 @@ public sealed class Order : DataAsset
     public const int MaximumRecipes = 6;
 
     /// <summary>One box is owed per entry; a recipe may appear more than once.</summary>
-    public required List<Recipe> neededRecipes;
+    public required List<Recipe> neededRecipes { get; init; }
     /// <summary>Game seconds from the order's start; finishing later costs the longer-than-perfect-time penalty.</summary>
-    public float perfectOrderTimeSeconds;
+    public float perfectOrderTimeSeconds { get; init; }
     /// <summary>The order's time limit, in game seconds from its start.</summary>
-    public float maxOrderTimeSeconds;
+    public float maxOrderTimeSeconds { get; init; }
 
     public List<Recipe> GetNeededRecipes() => neededRecipes;
 

@@ -1,42 +1,59 @@
+using Grillshot.Game.UI;
+
 namespace Grillshot.Game.Shifts;
 
 /// <summary>
-/// The texts of the penalty lines the player reads on the shift rating screen. Lines that name an ingredient
-/// are made once per ingredient, so rating a box builds no strings.
+/// The texts of the penalty lines the player reads on the shift rating screen, in the current language, from
+/// the string table. Lines that name an ingredient are made once per ingredient and language, so rating a box
+/// builds no strings.
 /// </summary>
 public static class PenaltyLines
 {
-    public const string OverMaximumTime = "超出最大时间";
-    public const string OverPerfectTime = "超出完美时间";
-    public const string RecipeMissingSuffix = " 丢失";
-    public const string RatInBox = "老鼠在盒子里！";
-    public const string NotABurger = "汉堡盒中不是汉堡！";
-    public const string WrongBurger = "盒子里是错误的汉堡！";
-    public const string WrongOrder = "错误的搭配顺序";
-    public const string BoxNotClosed = "盒子没关！";
+    /// <summary>String-table ids of the ingredients by <see cref="IngredientName"/> value; their Chinese is the enumerator's name.</summary>
+    public static readonly string[] IngredientIds =
+        ["ingredient.patty", "ingredient.bunTop", "ingredient.bunBottom", "ingredient.cucumberWhole", "ingredient.cucumberSlice",
+         "ingredient.tomatoWhole", "ingredient.tomatoSlice"];
 
-    private static readonly string[] missing = Lines("{0} 丢失");
-    private static readonly string[] burnt = Lines("烧糊 {0}");
-    private static readonly string[] notCooked = Lines("{0} 没熟");
-    private static readonly string[] roasted = Lines("{0} 被烤制");
-    private static readonly string[] onFloor = Lines("{0} 掉到了地上");
-    private static readonly string[] bitten = Lines("{0} 被老师吃过了");
+    public static string OverMaximumTime => Strings.Get("penalty.overMaximumTime");
+    public static string OverPerfectTime => Strings.Get("penalty.overPerfectTime");
+    public static string RatInBox => Strings.Get("penalty.ratInBox");
+    public static string NotABurger => Strings.Get("penalty.notABurger");
+    public static string WrongBurger => Strings.Get("penalty.wrongBurger");
+    public static string WrongOrder => Strings.Get("penalty.wrongOrder");
+    public static string BoxNotClosed => Strings.Get("penalty.boxNotClosed");
 
-    public static string Missing(IngredientName name) => missing[(int)name];
-    public static string Burnt(IngredientName name) => burnt[(int)name];
-    public static string NotCooked(IngredientName name) => notCooked[(int)name];
-    public static string Roasted(IngredientName name) => roasted[(int)name];
-    public static string FellOnFloor(IngredientName name) => onFloor[(int)name];
-    public static string BittenByRat(IngredientName name) => bitten[(int)name];
+    // Per runtime's texts: each runtime reads its own string table.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Localization, Dictionary<(string, GameLanguage), string[]>> made = new();
+
+    public static string Missing(IngredientName name) => Line("penalty.missing", name);
+    public static string Burnt(IngredientName name) => Line("penalty.burnt", name);
+    public static string NotCooked(IngredientName name) => Line("penalty.notCooked", name);
+    public static string Roasted(IngredientName name) => Line("penalty.roasted", name);
+    public static string FellOnFloor(IngredientName name) => Line("penalty.fellOnFloor", name);
+    public static string BittenByRat(IngredientName name) => Line("penalty.bitten", name);
 
     /// <summary>The recipe's own line when none of its boxes arrived.</summary>
-    public static string RecipeMissing(Recipe recipe) => recipe.recipeName + RecipeMissingSuffix;
+    public static string RecipeMissing(Recipe recipe) => MissingNamed(Strings.RecipeName(recipe));
 
-    private static string[] Lines(string format)
+    /// <summary>The missing line for something the table has no ingredient name for.</summary>
+    public static string MissingNamed(string name) => Strings.Format("penalty.missing", name);
+
+    private static string Line(string id, IngredientName name)
     {
-        var names = Enum.GetValues<IngredientName>();
-        var lines = new string[names.Max(n => (int)n) + 1];
-        foreach (var n in names) lines[(int)n] = string.Format(format, n.ToString());
-        return lines;
+        var texts = Localization.Current;
+        if (texts is null) return name.ToString();
+        var lines = made.GetValue(texts, static _ => new());
+        if (!lines.TryGetValue((id, texts.Language), out var line))
+        {
+            var names = Enum.GetValues<IngredientName>();
+            line = new string[names.Max(n => (int)n) + 1];
+            foreach (var n in names)
+            {
+                string ingredient = (int)n < IngredientIds.Length ? texts.Get(IngredientIds[(int)n]) : n.ToString();
+                line[(int)n] = texts.Format(id, ingredient);
+            }
+            lines[(id, texts.Language)] = line;
+        }
+        return line[(int)name];
     }
 }

@@ -9,45 +9,45 @@ namespace Grillshot.Game.Shifts;
 public sealed class RatingSettings : DataAsset
 {
     /// <summary>Points per ingredient layer; an order's maximum is the sum over its recipes.</summary>
-    public required IngredientRatingScores ingredientScores;
+    public required IngredientRatingScores ingredientScores { get; init; }
 
     /// <summary>Points for an order finished after its perfect time (but within its limit).</summary>
-    public int longerThanPerfectTimePenalty;
+    public int longerThanPerfectTimePenalty { get; init; }
     /// <summary>Points for an order that ran out of time.</summary>
-    public int longerThanMaximumTimePenalty;
+    public int longerThanMaximumTimePenalty { get; init; }
     /// <summary>Points per stacked thing that is not food (a rat, anything else).</summary>
-    public int nonIngredientPenalty;
+    public int nonIngredientPenalty { get; init; }
     /// <summary>Points per stacked ingredient the recipe does not contain at all.</summary>
-    public int wrongIngredientPenalty;
+    public int wrongIngredientPenalty { get; init; }
     /// <summary>Points per recipe layer with no matching ingredient in the box.</summary>
-    public int missingIngredientPenalty;
+    public int missingIngredientPenalty { get; init; }
     /// <summary>Points per stacked ingredient that is burnt.</summary>
-    public int ingredientBurntPenalty;
+    public int ingredientBurntPenalty { get; init; }
     /// <summary>Points per stacked patty that is not exactly cooked (raw, burnt or ash).</summary>
-    public int roastableNotCookedPenalty;
+    public int roastableNotCookedPenalty { get; init; }
     /// <summary>Points per stacked ingredient that should not have been on the grill but cooked.</summary>
-    public int nonRoastableRoastedPenalty;
+    public int nonRoastableRoastedPenalty { get; init; }
     /// <summary>Points, once per box, for layers stacked out of order.</summary>
-    public int wrongIngredientOrderPenalty;
+    public int wrongIngredientOrderPenalty { get; init; }
     /// <summary>Points for a box handed out with its lid open.</summary>
-    public int boxNotClosedPenalty;
+    public int boxNotClosedPenalty { get; init; }
     /// <summary>Points per stacked ingredient that has touched the floor.</summary>
-    public int ingredientFeltOnFloorPenalty;
+    public int ingredientFeltOnFloorPenalty { get; init; }
     /// <summary>Points per stacked ingredient a rat has bitten.</summary>
-    public int ingredientBittenByRatPenalty;
+    public int ingredientBittenByRatPenalty { get; init; }
 
     /// <summary>Least share of the maximum, in percent, for grade S.</summary>
-    public int rankSThreshold = 95;
+    public int rankSThreshold { get; init; } = 95;
     /// <summary>Least share of the maximum, in percent, for grade A.</summary>
-    public int rankAThreshold = 80;
+    public int rankAThreshold { get; init; } = 80;
     /// <summary>Least share of the maximum, in percent, for grade B.</summary>
-    public int rankBThreshold = 70;
+    public int rankBThreshold { get; init; } = 70;
     /// <summary>Least share of the maximum, in percent, for grade C.</summary>
-    public int rankCThreshold = 50;
+    public int rankCThreshold { get; init; } = 50;
     /// <summary>Least share of the maximum, in percent, for grade D.</summary>
-    public int rankDThreshold = 30;
+    public int rankDThreshold { get; init; } = 30;
     /// <summary>Least share of the maximum, in percent, for grade E; below it is F.</summary>
-    public int rankEThreshold;
+    public int rankEThreshold { get; init; }
 
     public override IEnumerable<string> Validate()
     {

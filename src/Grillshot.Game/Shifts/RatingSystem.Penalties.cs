@@ -159,7 +159,7 @@ public sealed partial class RatingSystem
         {
             amount += missingIngredientPenalty;
             if (NeededName(neededScratch[n]) is { } name) CollectPenaltyInformation(PenaltyLines.Missing(name), missingIngredientPenalty);
-            else CollectPenaltyInformation(neededScratch[n].Name + PenaltyLines.RecipeMissingSuffix, missingIngredientPenalty);
+            else CollectPenaltyInformation(PenaltyLines.MissingNamed(neededScratch[n].Name), missingIngredientPenalty);
         }
         stackScratch.Clear();
         neededScratch.Clear();

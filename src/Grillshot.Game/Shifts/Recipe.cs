@@ -6,15 +6,15 @@ namespace Grillshot.Game.Shifts;
 public sealed class Recipe : DataAsset
 {
     /// <summary>Display name; also starts the recipe-not-delivered penalty line.</summary>
-    public required string recipeName;
+    public required string recipeName { get; init; }
     /// <summary>Active colour of the recipe's dispenser button.</summary>
-    public Color recipeColor = Color.White;
+    public Color recipeColor { get; init; } = Color.White;
     /// <summary>The recipe's picture (sprite name) on the dispenser button, the TV and the rating panels.</summary>
-    public Sprite? thumbnailSprite;
+    public Sprite? thumbnailSprite { get; init; }
     /// <summary>The box the dispenser sends out for this recipe.</summary>
-    public required Template correspondingAssemblyBoxTemplate;
+    public required Template correspondingAssemblyBoxTemplate { get; init; }
     /// <summary>Layers in stacking order, bottom first; a repeated entry is a repeated layer.</summary>
-    public required List<Template> neededIngredients;
+    public required List<Template> neededIngredients { get; init; }
 
     public string GetRecipeName() => recipeName;
     public Color GetColor() => recipeColor;

@@ -5,8 +5,8 @@ namespace Grillshot.Game.UI;
 
 /// <summary>
 /// Every action with its keyboard-and-mouse and its gamepad binding. Choosing a cell waits for the next key,
-/// mouse button or pad button (Escape gives up) and binds it there; two actions on one control are shown in red
-/// on both lines; the defaults come back on request. Changes are written to the desktop settings at once.
+/// mouse button or pad button (Escape, or a pad button in a keyboard cell, gives up) and binds it there; two
+/// actions on one control are shown in red on both lines; the defaults come back on request. Changes are written to the desktop settings at once.
 /// </summary>
 public sealed class ControlsPanelUI : Component
 {
@@ -157,7 +157,10 @@ public sealed class ControlsPanelUI : Component
         if (DesktopSettingsModule.For(GameObject.Scene?.Runtime) is { } settings) settings.Save();
     }
 
-    /// <summary>A control pressed in this frame that suits the column; Escape gives up.</summary>
+    /// <summary>
+    /// A control pressed in this frame that suits the column; Escape gives up, and so does a pad button while a
+    /// keyboard cell waits, so a player with only a pad in hand is never stuck in the prompt.
+    /// </summary>
     public static bool TryTakeNewPress(InputModule input, bool gamepad, out InputControl control, out bool cancel)
     {
         var s = input.State;
@@ -165,13 +168,12 @@ public sealed class ControlsPanelUI : Component
         control = default;
         cancel = s.Keys[(int)Key.Escape] && !p.Keys[(int)Key.Escape];
         if (cancel) return true;
+        int padButton = s.GamepadConnected ? NewPadButton(s, p) : -1;
         if (gamepad)
         {
-            if (!s.GamepadConnected) return false;
-            for (int i = 0; i < s.GamepadButtons.Length; i++)
+            if (padButton >= 0)
             {
-                if (!s.GamepadButtons[i] || p.GamepadButtons[i]) continue;
-                control = new InputControl(InputControlKind.GamepadButton, i);
+                control = new InputControl(InputControlKind.GamepadButton, padButton);
                 return true;
             }
             foreach (var axis in new[] { GamepadAxis.LeftTrigger, GamepadAxis.RightTrigger })
@@ -181,6 +183,11 @@ public sealed class ControlsPanelUI : Component
                 return true;
             }
             return false;
+        }
+        if (padButton >= 0)
+        {
+            cancel = true;
+            return true;
         }
         for (int i = 1; i < s.Keys.Length; i++)
         {
@@ -200,6 +207,13 @@ public sealed class ControlsPanelUI : Component
             return true;
         }
         return false;
+    }
+
+    private static int NewPadButton(InputState s, InputState p)
+    {
+        for (int i = 0; i < s.GamepadButtons.Length; i++)
+            if (s.GamepadButtons[i] && !p.GamepadButtons[i]) return i;
+        return -1;
     }
 
     private static bool AnythingHeld(InputState s)

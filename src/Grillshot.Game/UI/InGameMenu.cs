@@ -88,6 +88,18 @@ public sealed class InGameMenu : Component
         if (isVisibile) SubPanels.Open(startPanel, otherPanels, panel);
     }
 
+    /// <summary>
+    /// The gamepad's back button (the UI cancel input) steps back like the menu input; Escape is both, and the
+    /// menu input has already taken it.
+    /// </summary>
+    public void OnCancelInput(InputActionContext context)
+    {
+        if (!context.IsStarted || !isVisibile) return;
+        var toggle = InputModule.For(GameObject.Scene?.Runtime)?.Actions.FindAction(InputModule.PlayerMap + "/ToggleIngameMenu");
+        if (toggle is { WasPressedThisFrame: true }) return;
+        CloseCurrentPanel();
+    }
+
     public void OnContinue() => CloseIngameMenu();
 
     public void OnRestart() => Services.Scenes?.ReloadScene();

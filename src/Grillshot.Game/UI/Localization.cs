@@ -15,6 +15,8 @@ public sealed class Localization : IEngineModule
 
     private readonly Runtime runtime;
     private readonly Dictionary<string, StringEntry> byId = new(StringComparer.Ordinal);
+    // Data files keep their own Chinese (subtitles): a shown text that is some entry's Chinese is that entry.
+    private readonly Dictionary<string, StringEntry> byChinese = new(StringComparer.Ordinal);
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
 
     private Localization(Runtime runtime)
@@ -22,10 +24,15 @@ public sealed class Localization : IEngineModule
         this.runtime = runtime;
         var table = runtime.Assets.TryLoad<StringTable>(StringTable.GameTable);
         if (table is null) runtime.Logger.Error($"The string table '{StringTable.GameTable}' is missing; texts show their ids.");
-        else foreach (var e in table.strings) byId[e.id] = e;
+        else
+            foreach (var e in table.strings)
+            {
+                byId[e.id] = e;
+                byChinese.TryAdd(e.zh, e);
+            }
         string tag = DesktopSettingsModule.For(runtime)?.Settings.Language ?? ChineseTag;
         Language = FromTag(tag, out bool known);
-        if (!known) runtime.Logger.Warning($"Desktop settings: the language '{tag}' is not one the game speaks; 中文 is used.");
+        if (!known) runtime.Logger.Warning($"Desktop settings: the language '{tag}' is not one the game speaks; Chinese is used.");
     }
 
     public GameLanguage Language { get; private set; }
@@ -47,6 +54,19 @@ public sealed class Localization : IEngineModule
     }
 
     public bool Has(string id) => byId.ContainsKey(id);
+
+    /// <summary>The text of <paramref name="id"/>, or <paramref name="fallback"/> (without a warning) when the table has none.</summary>
+    public string GetOr(string id, string fallback) => byId.TryGetValue(id, out var e) ? StringTable.In(e, Language) : fallback;
+
+    /// <summary>
+    /// A text that arrived from data (a subtitle) in the current language: an id's text, or the entry whose Chinese
+    /// it is; anything else as it came.
+    /// </summary>
+    public string Translate(string text)
+    {
+        if (byId.TryGetValue(text, out var e) || byChinese.TryGetValue(text, out e)) return StringTable.In(e, Language);
+        return text;
+    }
 
     /// <summary>The text of <paramref name="id"/> with its placeholders filled (numbers as written in either language).</summary>
     public string Format(string id, params object?[] args) => string.Format(CultureInfo.InvariantCulture, Get(id), args);

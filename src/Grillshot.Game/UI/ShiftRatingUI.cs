@@ -105,8 +105,8 @@ public sealed class ShiftRatingUI : Component
     {
         maximumReachableScore = currentScore = maximumReachableShiftScore;
         int shift = Services.Shifts?.GetCurrentShiftIndex() ?? 0;
-        if (shiftTitleText is not null) shiftTitleText.Text = shift == 0 ? "培训班次" : $"第 {shift} 班";
-        if (maximumScoreText is not null) maximumScoreText.Text = $"满分 {maximumReachableShiftScore}";
+        if (shiftTitleText is not null) shiftTitleText.Text = shift == 0 ? Strings.Get("rating.tutorialShift") : Strings.Format("rating.shift", shift);
+        if (maximumScoreText is not null) maximumScoreText.Text = Strings.Format("rating.maximum", maximumReachableShiftScore);
         UpdateRanking(maximumReachableShiftScore, maximumReachableShiftScore, false);
         InitializePenaltyInformations(shiftRatingPenaltyInformations);
         // The rating system keeps adding to its lists only within a shift; the screen works on what it was given now.

@@ -4,9 +4,9 @@ namespace Grillshot.Game.UI;
 public sealed class StringEntry
 {
     /// <summary>The id code and scenes ask for ("menu.newGame"); unique in the table.</summary>
-    public required string id;
+    public required string id { get; init; }
     /// <summary>Chinese, the game's own language.</summary>
-    public required string zh;
+    public required string zh { get; init; }
     /// <summary>English.</summary>
-    public required string en;
+    public required string en { get; init; }
 }

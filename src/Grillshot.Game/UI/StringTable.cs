@@ -12,7 +12,8 @@ public sealed partial class StringTable : DataAsset
     /// <summary>The table the game reads.</summary>
     public const string GameTable = "Strings";
 
-    public List<StringEntry> strings = new();
+    /// <summary>The texts, each id once.</summary>
+    public List<StringEntry> strings { get; init; } = new();
 
     public override IEnumerable<string> Validate()
     {

@@ -59,6 +59,7 @@ public sealed class SubtitlesUI : Component
             return;
         }
         if (subtitleText is null) return;
+        text = Strings.Translate(text);
         subtitleText.Text = text;
         Fit(text);
         SetShown(true);

@@ -14,7 +14,8 @@ namespace Grillshot.Game.UI;
 public class TV : InteractableStatic, IReactOnExplosion
 {
     public const int IconCount = 6;
-    public const string TitleFormat = "准备 第 {0} 份";
+    /// <summary>String-table id of the order line ("准备 第 {0} 份").</summary>
+    public const string TitleId = "tv.prepare";
 
     [Designer] public bool isIntroSequence;
     [Designer] public GameObject? videoHolder;
@@ -95,7 +96,7 @@ public class TV : InteractableStatic, IReactOnExplosion
         int number = (Services.Orders?.GetOrderIndex() ?? 0) + 1;
         if (titleText is not null)
         {
-            titleText.Text = string.Format(TitleFormat, number);
+            titleText.Text = Strings.Format(TitleId, number);
             titleText.Enabled = true;
         }
         timer = order.maxOrderTimeSeconds;

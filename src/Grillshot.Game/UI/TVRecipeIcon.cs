@@ -20,7 +20,7 @@ public class TVRecipeIcon : Component
             recipeImage.Sprite = recipe.thumbnailSprite;
             recipeImage.Enabled = true;
         }
-        if (recipeImageTitleText is not null) recipeImageTitleText.Text = recipe.recipeName;
+        if (recipeImageTitleText is not null) recipeImageTitleText.Text = Strings.RecipeName(recipe);
     }
 
     public void ClearIcon()

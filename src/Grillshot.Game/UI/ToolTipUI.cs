@@ -83,10 +83,10 @@ public sealed class ToolTipUI : Component
 
     protected override void OnFrame() => InterpolateContentPosition();
 
-    public void ShowChefsEyeReminder() => Report(chefsEyeTooltip);
-    public void ShowWeaponReminder() => Report(weaponSwitchTooltip);
-    public void ShowGameProgressionSaved() => Report(gameProgressionSavedTooltip);
-    public void ShowOptionsSaved() => Report(optionsSavedTooltip);
+    public void ShowChefsEyeReminder() => Report(Strings.Translate(chefsEyeTooltip));
+    public void ShowWeaponReminder() => Report(Strings.Translate(weaponSwitchTooltip));
+    public void ShowGameProgressionSaved() => Report(Strings.Translate(gameProgressionSavedTooltip));
+    public void ShowOptionsSaved() => Report(Strings.Translate(optionsSavedTooltip));
 
     public void OnTooltipsActivated(bool value) => tooltipsActivated = value;
 

@@ -21,9 +21,9 @@ public sealed class BulletInformation : DataAsset
     /// <summary>Speed of the kick, in radians of its sine phase per second.</summary>
     public float recoilStrength { get; init; } = 30f;
     /// <summary>Maps |vertical part of the hit direction| (0 level, 1 vertical) to the blend from a mirrored push to a straight-up push.</summary>
-    public AnimationCurve floorReflectionAngleEase = new();
+    public AnimationCurve floorReflectionAngleEase { get; init; } = new();
     /// <summary>The same blend for an object lying on a table.</summary>
-    public AnimationCurve tableReflectionAngleEase = new();
+    public AnimationCurve tableReflectionAngleEase { get; init; } = new();
     /// <summary>Factor on the push of an object lying on the floor (1: the shot's own strength).</summary>
     public float floorReflectionMultiplier { get; init; } = 1f;
     /// <summary>Factor on the push of an object lying on a table.</summary>

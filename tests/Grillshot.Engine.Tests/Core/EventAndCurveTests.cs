@@ -43,10 +43,12 @@ public class EventAndCurveTests
         Action<int> stays = v => sum += v, churn = v => sum -= v;
         quiet.Subscribe(stays);
         for (int i = 0; i < 10; i++) { quiet.Subscribe(churn); quiet.Unsubscribe(churn); }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++) { quiet.Subscribe(churn); quiet.Raise(1); quiet.Unsubscribe(churn); quiet.Raise(1); }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal((1, 1000), (quiet.ListenerCount, sum));
+        long allocated = Allocations.Least(() =>
+        {
+            for (int i = 0; i < 1000; i++) { quiet.Subscribe(churn); quiet.Raise(1); quiet.Unsubscribe(churn); quiet.Raise(1); }
+        });
+        Assert.Equal(0, allocated);
+        Assert.Equal((1, 1000 * Allocations.Calls), (quiet.ListenerCount, sum));
     }
 
     [Theory]

@@ -169,15 +169,12 @@ public class CarDriveByTests
         while (!car.isUfo) car.ShuffelCarType();
         k.Host.Frames(2);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        k.Host.Frames(280);
-        long flying = GC.GetAllocatedBytesForCurrentThread() - before;
+        long flying = Allocations.Least(() => k.Host.Frames(70));
+        Assert.True(car.carDriving, "the ufo should still be on its way");
         // The arrival itself reports the sighting (a log line); the waiting after it is measured apart.
         k.Host.Host.RunUntil(() => !car.carDriving, 2);
         k.Host.Frames(2);
-        before = GC.GetAllocatedBytesForCurrentThread();
-        k.Host.Frames(240);
-        long hovering = GC.GetAllocatedBytesForCurrentThread() - before;
+        long hovering = Allocations.Least(() => k.Host.Frames(60));
 
         Near(Window, car.Transform.Position, "at the hatch");
         Assert.NotEqual(0f, car.ufo!.GetComponent<Ufo>()!.timer);

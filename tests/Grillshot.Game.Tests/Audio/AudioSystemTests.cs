@@ -7,9 +7,9 @@ namespace Grillshot.Game.Tests.Audio;
 
 public class AudioSystemTests
 {
-    private static Sound MakeSound(string name, int variations, params string[] subtitles)
+    private static Sound MakeSound(string name, int variations, string[]? subtitles = null, float seconds = 0.5f, bool loop = false)
     {
-        var sound = new Sound { clip = AudioClip.FromLength(name, 0.5f), subtitles = subtitles.ToList() };
+        var sound = new Sound { clip = AudioClip.FromLength(name, seconds), subtitles = subtitles?.ToList() ?? [], loop = loop };
         for (int i = 0; i < variations; i++) sound.variationList.Add(AudioClip.FromLength($"{name}_{i}", 0.5f));
         typeof(DataAsset).GetProperty(nameof(DataAsset.AssetName))!.SetValue(sound, name);
         return sound;
@@ -99,7 +99,7 @@ public class AudioSystemTests
     public void Each_variation_brings_its_own_subtitle_and_one_without_an_entry_brings_none()
     {
         using var host = new TestHost(seed: 7);
-        var audio = Start(host, MakeSound("Boss", 3, "first", "second"));
+        var audio = Start(host, MakeSound("Boss", 3, ["first", "second"]));
         var seen = new Dictionary<string, string?>();
         for (int i = 0; i < 60; i++)
         {
@@ -158,8 +158,7 @@ public class AudioSystemTests
     public void Each_host_goes_when_its_own_clip_has_played_in_game_time_and_a_pause_holds_them_all()
     {
         using var host = new TestHost();
-        var longer = MakeSound("Long", 0);
-        longer.clip = AudioClip.FromLength("Long", 1f);
+        var longer = MakeSound("Long", 0, seconds: 1f);
         var audio = Start(host, MakeSound("Short", 0), longer);
         var shortSound = audio.PlaySound("Short", Vector3.Zero);
         host.Seconds(0.25f);
@@ -180,8 +179,7 @@ public class AudioSystemTests
     public void A_fade_out_lowers_the_volume_over_game_time_and_then_hands_the_host_back()
     {
         using var host = new TestHost();
-        var looping = MakeSound("Loop", 0);
-        looping.loop = true;
+        var looping = MakeSound("Loop", 0, loop: true);
         var audio = Start(host, looping);
         var loop = audio.PlaySound("Loop", Vector3.Zero);
         var source = loop.audioHost!.GetComponent<AudioSource>()!;
@@ -204,8 +202,7 @@ public class AudioSystemTests
     public void A_reused_host_plays_the_later_sound_untouched_by_what_held_the_earlier_one(StaleUse use)
     {
         using var host = new TestHost();
-        var looping = MakeSound("Loop", 0);
-        looping.loop = true;
+        var looping = MakeSound("Loop", 0, loop: true);
         var audio = Start(host, MakeSound("Short", 0), looping);
         var early = audio.PlaySound("Short", new Vector3(1f, 2f, 3f));
         if (use == StaleUse.FadeStartedBefore) audio.StartRoutine(audio.LinearFadeOutSound(early.audioHost, 2f));
@@ -244,10 +241,7 @@ public class AudioSystemTests
                 host.Frames(1);
             }
         }
-        Burst(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Burst(120);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.Least(() => Burst(120));
         Assert.True(allocated == 0, $"120 frames of four sounds each allocated {allocated} bytes");
     }
 

@@ -25,6 +25,8 @@ public sealed class BossKitchen : IDisposable
             configure?.Invoke(s.Find("VoicelineSystem")!.GetComponent<VoicelineSystem>()!);
         }));
         Kitchen.Orders.firstOrderDelaySeconds = 1e6f;
+        // A rat let out now and then would say its own lines and patter through the boss's.
+        Kitchen.HoldBackRatsAndBelt();
         Host.Frames(1);
     }
 

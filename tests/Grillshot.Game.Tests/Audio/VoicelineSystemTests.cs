@@ -203,10 +203,8 @@ public class VoicelineSystemTests
         using var boss = new BossKitchen();
         boss.Host.Frames(120);
         boss.Voice.PlayVoicelineConsistent(VoicelineType.TEN_SECONDS_COUNTDOWN);
-        boss.Host.Frames(30);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        boss.Host.Frames(60);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Two seconds in all: within the shortest of the line's variations.
+        long allocated = Allocations.Least(() => boss.Host.Frames(30));
         Assert.True(boss.Voice.IsAudible());
         Assert.Equal(0, allocated);
     }

@@ -165,6 +165,32 @@ public class CookingTests
     }
 
     [Fact]
+    public void Food_hopping_off_the_stove_and_back_allocates_nothing_while_the_sizzle_fades_and_starts_again()
+    {
+        using var g = new Grill();
+        var patty = g.OnPlate<MeatPatty>(IngredientTemplates.Patty);
+        g.Host.Seconds(0.5f);
+        var body = patty.rb!;
+        body.UseGravity = false;
+        var (down, turn) = (patty.Transform.Position, patty.Transform.Rotation);
+        int emptied = 0, filled = 0;
+        long allocated = Allocations.Least(() =>
+        {
+            for (int i = 0; i < 20; i++)
+            {
+                body.Teleport(down + new Vector3(0f, 0.3f, 0f), turn);
+                g.Host.Frames(2);
+                if (g.Stove.grillingObjectsCount == 0) emptied++;
+                body.Teleport(down, turn);
+                g.Host.Frames(2);
+                if (g.Stove.grillingObjectsCount == 1) filled++;
+            }
+        });
+        Assert.Equal((20 * Allocations.Calls, 20 * Allocations.Calls), (emptied, filled));
+        Assert.True(allocated == 0, $"twenty hops allocated {allocated} bytes");
+    }
+
+    [Fact]
     public void Food_that_burns_to_ash_on_the_stove_releases_its_contact()
     {
         using var g = new Grill();

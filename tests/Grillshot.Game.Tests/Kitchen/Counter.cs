@@ -23,12 +23,7 @@ public sealed class Counter : IDisposable
         K = new Kitchen(savedShift);
         if (shifts is null) K.Play();
         else K.Play(shifts(K));
-        var cam = new GameObject("Test Eye") { Tag = Tags.MainCamera };
-        cam.Transform.Position = KitchenLayout.PlayerStartPosition + new Vector3(0f, 1.6f, 0f);
-        var c = cam.AddComponent<Camera>();
-        c.IsMain = true;
-        c.Depth = 100;
-        Eye = cam.Transform;
+        Eye = Kitchen.TestEye(Kitchen.PlayerEye);
         K.Host.Frames(2);
     }
 

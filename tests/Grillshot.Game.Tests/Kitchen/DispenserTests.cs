@@ -88,6 +88,10 @@ public class DispenserTests
         {
             d.OnSpawnAssemblyBox(tomato);
             c.K.Host.Seconds(1.1f);
+            // Set aside on the floor: piled at the outlet, the boxes would shove one another (and the food
+            // beside them) about, and now and then one out through the hatch.
+            var box = c.Find<AssemblyBox>().OrderBy(b => b.Transform.Position.Z).First();
+            box.GetPhysicsBody()!.Teleport(new Vector3(-2f + 0.5f * i, 0.05f, 1.8f), Counter.FacingTheRoom);
         }
         Assert.Equal(5, c.Find<AssemblyBox>().Count());
 

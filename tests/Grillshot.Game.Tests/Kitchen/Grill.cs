@@ -19,6 +19,7 @@ public sealed class Grill : IDisposable
     {
         Kitchen = new Kitchen(savedShift: 1, seed: seed);
         Kitchen.Play();
+        Kitchen.HoldBackRatsAndBelt();
         // No customer comes: the order warnings would drown the boss's remarks on the food.
         Kitchen.Orders.firstOrderDelaySeconds = 1e6f;
         Stove = Find<Stove>().Single();
@@ -75,12 +76,7 @@ public sealed class Grill : IDisposable
     /// <summary>A gun in the hand of a test eye at <paramref name="eye"/>.</summary>
     public T Gun<T>(string tuning, Vector3 eye) where T : Gun, new()
     {
-        var cam = new GameObject("Test Eye") { Tag = Tags.MainCamera };
-        cam.Transform.Position = eye;
-        var c = cam.AddComponent<Camera>();
-        c.IsMain = true;
-        c.Depth = 100;
-        var model = new GameObject(tuning, cam.Transform);
+        var model = new GameObject(tuning, Kitchen.TestEye(eye));
         model.Transform.LocalPosition = new Vector3(0.2f, -0.2f, -0.45f);
         return WeaponsTemplates.Equip<T>(model, Runtime.Assets.Load<BulletInformation>(tuning), new Vector3(0f, 0.04f, -0.2f), Vector3.Zero);
     }

@@ -16,6 +16,7 @@ public sealed class Hands : IInputSource
     private IEnumerator<bool>? plan;
     private bool trigger;
     private Vector2 look;
+    private int shots;
 
     public Hands(Kitchen k)
     {
@@ -108,6 +109,8 @@ public sealed class Hands : IInputSource
     {
         foreach (var f in LookAt(target())) yield return f;
         foreach (var f in LookAt(target())) yield return f;
+        // What the shot draws (the tumble it gives) comes from the shot's own seed, whatever others drew before.
+        k.Runtime.Random.Reseed(++shots);
         trigger = true;
         yield return true;
         yield return true;

@@ -20,12 +20,7 @@ public sealed class RatKitchen : IDisposable
         Kitchen = new(savedShift: 1, seed: seed);
         Kitchen.Play(Kitchen.Table(6, Kitchen.Shift(Kitchen.Order(600f, "Classic"))));
         Kitchen.Orders.firstOrderDelaySeconds = 1e6f;
-        var cam = new GameObject("Test Eye") { Tag = Tags.MainCamera };
-        var c = cam.AddComponent<Camera>();
-        c.IsMain = true;
-        c.Depth = 100;
-        Eye = cam.Transform;
-        Eye.Position = new Vector3(0f, 1.6f, 0.8f);
+        Eye = Kitchen.TestEye(new Vector3(0f, 1.6f, 0.8f));
         Host.Frames(2);
     }
 

@@ -205,21 +205,28 @@ public class TutorialOrderTests
         // The front one of the patties waiting beside the grill: nothing stands between it and the plate.
         var patty = All<MeatPatty>(k).Where(p => p.Transform.Position.X < KitchenLayout.HatchMin.X)
             .OrderByDescending(p => p.Transform.Position.Z).First();
-        for (int i = 0; i < 6 && !patty.isCooking; i++)
+        IEnumerable<bool> OntoTheGrill()
         {
-            var eye = Behind(patty.Transform.Position, GrillPlate, -1.75f, 3f);
-            foreach (var f in hands.WalkTo(eye.X, eye.Z)) yield return f;
-            foreach (var f in hands.ShootAt(() => patty.Transform.Position)) yield return f;
-            foreach (var f in hands.Wait(2f)) yield return f;
+            for (int i = 0; i < 6 && !patty.isCooking; i++)
+            {
+                var eye = Behind(patty.Transform.Position, GrillPlate, -1.75f, 3f);
+                foreach (var f in hands.WalkTo(eye.X, eye.Z)) yield return f;
+                foreach (var f in hands.ShootAt(() => patty.Transform.Position)) yield return f;
+                foreach (var f in hands.Wait(2f)) yield return f;
+            }
         }
+        foreach (var f in OntoTheGrill()) yield return f;
         notes.Add($"patty on the grill: {patty.isCooking}");
         CookingStage Below() => patty.cookingStages[Vector3.Dot(patty.Transform.Up, Vector3.UnitY) >= 0f ? 1 : 0];
         foreach (var f in hands.Until(() => Below() >= CookingStage.COOKED, 40f)) yield return f;
         for (int i = 0; i < 4 && Below() >= CookingStage.COOKED; i++)
         {
-            // Straight down on it where it lies: it hops and lands the other way up.
-            foreach (var f in hands.ShootAt(() => patty.Transform.Position)) yield return f;
+            // From in front of it, at its near rim: the guards beside the plate hide it from further off.
+            foreach (var f in hands.WalkTo(Math.Clamp(patty.Transform.Position.X, -2.75f, 2.65f), -1.75f)) yield return f;
+            foreach (var f in hands.ShootAt(() => patty.Transform.Position + new Vector3(0f, 0f, 0.04f))) yield return f;
             foreach (var f in hands.Wait(1f)) yield return f;
+            // A hop that lands it off the plate: back on, as a cook would.
+            foreach (var f in OntoTheGrill()) yield return f;
         }
         foreach (var f in hands.Until(() => Below() >= CookingStage.COOKED, 40f)) yield return f;
         notes.Add($"patty {patty.cookingStages[0]}/{patty.cookingStages[1]}");

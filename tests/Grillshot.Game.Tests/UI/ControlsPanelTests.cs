@@ -62,18 +62,39 @@ public class ControlsPanelTests
         Assert.Equal("2D(Keyboard/W,Keyboard/S,Keyboard/A,Keyboard/D)", move.Bindings[0].Path);
     }
 
-    [Fact]
-    public void Escape_while_waiting_gives_up_and_the_key_does_nothing_else()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Escape_or_a_pad_button_while_a_keyboard_cell_waits_gives_up_and_does_nothing_else(bool pad)
     {
         var (m, panel, _) = OpenControls();
         using var _ = m;
         var menu = m.Menu;
         m.Shoot(Row(panel, "Crouch").keyboardButton!);
-        m.Press(Key.Escape);
+        if (pad) m.Pad(GamepadButton.East);
+        else m.Press(Key.Escape);
         Assert.False(panel.IsCapturing);
         Assert.True(panel.GameObject.ActiveSelf);
         Assert.True(menu.settings!.IsOpen);
         Assert.Equal(["Keyboard/LeftControl", "Keyboard/RightControl", "Keyboard/C", "Gamepad/East"],
             InputModule.For(m.Runtime)!.Actions.FindAction("Player/Crouch")!.Bindings.Select(b => b.Path));
+    }
+
+    [Fact]
+    public void With_the_pad_alone_a_gamepad_cell_is_chosen_and_bound_to_the_next_pad_button()
+    {
+        var (m, panel, _) = OpenControls();
+        using var _ = m;
+        var shoot = Row(panel, "Shoot");
+        UiSystem.For(m.Runtime)!.SetSelected(shoot.keyboardButton);
+        m.Pad(GamepadButton.DpadRight);
+        Assert.Same(shoot.gamepadButton, UiSystem.For(m.Runtime)!.Selected);
+        m.Pad(GamepadButton.South);
+        Assert.True(panel.IsCapturing);
+        m.Pad(GamepadButton.North);
+        m.Host.Frames(2);
+        Assert.False(panel.IsCapturing, "the button that chose the cell must not choose it again once the actions resume");
+        Assert.Equal(["Mouse/Left", "Gamepad/North"], InputModule.For(m.Runtime)!.Actions.FindAction("Player/Shoot")!.Bindings.Select(b => b.Path));
+        Assert.Equal("Y", shoot.gamepadText!.Text);
     }
 }

@@ -154,3 +154,29 @@ public class InGameMenuTests
         Assert.Equal(AudioSystem.VolumeToDecibels(0.25f), Mixer(InGameMenu.EffectsGameplayGroup), 1e-3f);
     }
 }
+
+public class PauseMenuGamepadTests
+{
+    [Fact]
+    public void Start_opens_the_menu_and_the_pads_back_button_steps_out_of_a_panel_and_then_the_menu()
+    {
+        using var m = new MenuRoom("{\"shiftIndex\": 1, \"unlockedShiftIndex\": 1}");
+        m.Kitchen.Play();
+        m.Host.Frames(1);
+        Assert.True(m.RunUntil(() => Services.GameplayUi!.ingameMenuAllowed, 4));
+        var menu = m.Single<InGameMenu>();
+        var Pad = m.Pad;
+
+        Pad(GamepadButton.Start);
+        Assert.True(menu.isVisibile);
+        Pad(GamepadButton.DpadDown);
+        Pad(GamepadButton.DpadDown);
+        Pad(GamepadButton.South);
+        Assert.True(menu.otherPanels[0].ActiveSelf);
+        Pad(GamepadButton.East);
+        Assert.True(menu.startPanel!.ActiveSelf);
+        Pad(GamepadButton.East);
+        Assert.False(menu.isVisibile);
+        Assert.False(Services.Time!.IsPaused());
+    }
+}

@@ -88,6 +88,16 @@ public sealed class MenuRoom : IDisposable
         Host.Frames(1);
     }
 
+    /// <summary>A press of one pad button (the pad connected).</summary>
+    public void Pad(GamepadButton button)
+    {
+        Input.GamepadConnected = true;
+        Input.GamepadButtons[(int)button] = true;
+        Host.Frames(1);
+        Input.GamepadButtons[(int)button] = false;
+        Host.Frames(1);
+    }
+
     public bool RunUntil(Func<bool> condition, float seconds) => Host.Host.RunUntil(condition, seconds);
 
     public void Dispose() => Kitchen.Dispose();

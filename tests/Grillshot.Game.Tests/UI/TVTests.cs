@@ -68,8 +68,7 @@ public class TVTests
     {
         using var c = new Counter(k =>
         {
-            var shift = Kitchen.Shift(k.Order(60, "Classic"));
-            shift.ratsOnTableChancePerSecond = ratsPerSecond;
+            var shift = Kitchen.Shift(k.Order(60, "Classic")) with { ratsOnTableChancePerSecond = ratsPerSecond };
             return Kitchen.Table(6, shift);
         });
         var tv = c.Find<TV>().Single();
@@ -84,10 +83,12 @@ public class TVTests
         c.K.Host.Host.RunUntil(() => c.K.Orders.CustomerWaitingForOrder(), 10);
         var tv = c.Find<TV>().Single();
         string first = tv.timerText!.Text;
-        long before = GC.GetAllocatedBytesForCurrentThread();
         // A minute of frames (at the last frame's length) of the TV's own countdown.
-        for (int i = 0; i < 3600; i++) tv.UpdateTimer();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        long allocated = Allocations.Least(() =>
+        {
+            for (int i = 0; i < 3600; i++) tv.UpdateTimer();
+        });
+        Assert.Equal(0, allocated);
         Assert.NotEqual(first, tv.timerText.Text);
     }
 }

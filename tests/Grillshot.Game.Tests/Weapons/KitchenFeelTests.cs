@@ -18,12 +18,7 @@ public class KitchenFeelTests
         public Fixture()
         {
             Kitchen.Play();
-            var cam = new GameObject("Test Eye") { Tag = Tags.MainCamera };
-            cam.Transform.Position = KitchenLayout.PlayerStartPosition + new Vector3(0f, 1.6f, 0f);
-            var c = cam.AddComponent<Camera>();
-            c.IsMain = true;
-            c.Depth = 100;
-            Eye = cam.Transform;
+            Eye = Kitchen.TestEye(Kitchen.PlayerEye);
             foreach (var root in Kitchen.Runtime.Scenes.ActiveScene!.RootObjects) Props.AddRange(root.GetComponentsInChildren<InteractableDynamic>());
             Kitchen.Host.Seconds(1f);
         }

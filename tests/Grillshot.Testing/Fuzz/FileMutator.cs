@@ -23,10 +23,10 @@ public static partial class FileMutator
     /// <summary>What a mutation made: the file's new bytes, or the odd thing now in its place.</summary>
     public sealed record Mutation(string Description, byte[]? Bytes, OddFiles.Kind? Odd = null);
 
-    /// <summary>Mutates the file at <paramref name="path"/> in place.</summary>
-    public static Mutation Apply(Random rnd, string path)
+    /// <summary>Mutates the file at <paramref name="path"/> in place; <paramref name="oddFiles"/>: now and then puts something else there.</summary>
+    public static Mutation Apply(Random rnd, string path, bool oddFiles = true)
     {
-        if (rnd.Next(25) == 0)
+        if (rnd.Next(25) == 0 && oddFiles)
         {
             var kind = (OddFiles.Kind)rnd.Next(Enum.GetValues<OddFiles.Kind>().Length);
             OddFiles.Make(path, kind);

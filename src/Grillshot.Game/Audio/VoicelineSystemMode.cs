@@ -1,0 +1,7 @@
+namespace Grillshot.Game.Audio;
+
+public enum VoicelineSystemMode
+{
+    NORMAL_SHIFT = 0,
+    TUTORIAL_SHIFT = 1,
+}
