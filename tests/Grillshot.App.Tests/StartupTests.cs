@@ -12,10 +12,10 @@ public class StartupTests : IDisposable
 
     public void Dispose() => Directory.Delete(dir, true);
 
-    private sealed record Run(int Exit, string[] Out, string[] Err);
+    internal sealed record Run(int Exit, string[] Out, string[] Err);
 
     /// <summary>Starts the game and waits for it to end (a minute at most).</summary>
-    private static Run Start(IDictionary<string, string?>? env, params string[] args)
+    internal static Run Start(IDictionary<string, string?>? env, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "grillshot.dll"));
