@@ -77,7 +77,7 @@ public static class AppMain
             return ExitNoWindow;
         }
         GameContent.PaintPicturesAhead();
-        WindowSettings.CollectFontCodepoints(runtimeOptions.ContentFolder ?? AssetDatabase.DefaultContentFolder());
+        WindowSettings.CollectFontCodepoints(runtimeOptions.ContentFolder ?? AssetDatabase.DefaultContentFolder(), WindowSettings.CacheFolder(flags));
         StartupTrace.Mark("font texts");
         WindowHost host;
         Task? preload = null;
