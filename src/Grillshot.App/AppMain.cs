@@ -6,11 +6,12 @@ using Grillshot.Engine.Raylib;
 
 /// <summary>
 /// Start-up: parses the developer flags, registers the content and runs the chosen host. Exit codes: 0 done,
-/// 1 no window (or a requested screenshot not written), 2 bad flags or input files, 3 a bad data file.
+/// 1 no window (or a requested screenshot not written), 2 bad flags or input files, 3 a bad data file, 4 a run
+/// sampled with --stats that failed its checks.
 /// </summary>
 public static class AppMain
 {
-    public const int ExitOk = 0, ExitNoWindow = 1, ExitBadFlags = 2, ExitBadData = 3;
+    public const int ExitOk = 0, ExitNoWindow = 1, ExitBadFlags = 2, ExitBadData = 3, ExitRunFailed = 4;
 
     public static int Run(string[] args)
     {
@@ -43,6 +44,10 @@ public static class AppMain
         using var host = new HeadlessHost(runtimeOptions);
         return Guarded(host.Runtime, () =>
         {
+            // First, so that the stats see every line the start logs.
+            var stats = flags.StatsFile is { } file
+                ? host.Runtime.AddModule(new Soak.RunStats(host.Runtime, file, Path.GetFullPath(flags.SettingsFolder ?? DesktopSettings.DefaultFolder()), flags.StatsEverySeconds, flags.Shifts))
+                : null;
             // The same bindings as a windowed run, so an input script means the same thing in both.
             DesktopSettingsModule.Install(host.Runtime, flags.SettingsFolder);
             GameContent.Register(host.Runtime);
@@ -50,8 +55,13 @@ public static class AppMain
             if (InputModule.For(host.Runtime)?.ScriptedFrameSeconds is { } step) host.FrameSeconds = step;
             if (!StartScene(flags, host.Runtime)) return ExitBadFlags;
             if (flags.Frames is { } frames) host.RunFrames(frames);
-            else host.RunSeconds(flags.Seconds ?? 3f);
+            else host.RunSeconds(flags.Seconds ?? (flags.Shifts is null ? 3f : DevFlags.MaxSeconds));
             Log.Info($"Headless run ended after {host.Runtime.Clock.FrameCount} frames.");
+            if (stats is not null && !stats.Finish())
+            {
+                Console.Error.WriteLine($"The run failed its checks; see '{flags.StatsFile}'.");
+                return ExitRunFailed;
+            }
             return ExitOk;
         });
     }
@@ -66,7 +76,7 @@ public static class AppMain
             return ExitNoWindow;
         }
         GameContent.PaintPicturesAhead();
-        WindowSettings.CollectFontCodepoints(runtimeOptions.ContentFolder ?? AssetDatabase.DefaultContentFolder());
+        WindowSettings.CollectFontCodepoints(runtimeOptions.ContentFolder ?? AssetDatabase.DefaultContentFolder(), WindowSettings.CacheFolder(flags));
         StartupTrace.Mark("font texts");
         WindowHost host;
         Task? preload = null;

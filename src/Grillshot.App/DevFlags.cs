@@ -33,6 +33,11 @@ public sealed record DevFlags
     public string? InputScript { get; init; }
     public string? RecordInput { get; init; }
     public LogLevel LogLevel { get; init; } = LogLevel.Info;
+    /// <summary>The stats file of a long run (samples, save checks, verdict), or null for none.</summary>
+    public string? StatsFile { get; init; }
+    public double StatsEverySeconds { get; init; } = Soak.RunStats.DefaultEverySeconds;
+    /// <summary>End the run once this many shifts have been rated.</summary>
+    public int? Shifts { get; init; }
 
     public const string Usage = """
         grillshot [flags]
@@ -54,6 +59,10 @@ public sealed record DevFlags
           --input-script FILE     play FILE's timed input events instead of the devices
           --record FILE           write the player's input to FILE as an input script
           --log-level LEVEL       debug, info (the default), warning or error
+          --stats FILE            headless: sample memory, objects, pools and collections into FILE, check the
+                                  saves after every shift, and judge the run at its end (exit code 4: failed)
+          --stats-every S         seconds of real time between samples (default 10)
+          --shifts N              with --stats: end the run once N shifts have been rated
           --help                  show this text
         """;
 
@@ -90,9 +99,15 @@ public sealed record DevFlags
                 "--record" => f with { RecordInput = WritableFile(a, Next()) },
                 "--seed" => f with { Seed = Int(a, Next(), int.MinValue, int.MaxValue) },
                 "--log-level" => f with { LogLevel = Level(a, Next()) },
+                "--stats" => f with { StatsFile = WritableFile(a, Next()) },
+                "--stats-every" => f with { StatsEverySeconds = PositiveSeconds(a, Next()) },
+                "--shifts" => f with { Shifts = Int(a, Next(), 1, 1000) },
                 _ => throw new ArgumentException(a.StartsWith('-') ? $"Unknown flag '{Short(a)}'." : $"Unexpected argument '{Short(a)}'."),
             };
         }
+        if (f.StatsFile is not null && !f.Headless) throw new ArgumentException("--stats samples headless runs; add --headless.");
+        if (f.StatsFile is null && (f.Shifts is not null || seen.Contains("--stats-every")))
+            throw new ArgumentException($"{(f.Shifts is not null ? "--shifts" : "--stats-every")} needs --stats.");
         if (f.Headless && f.ScreenshotFrame is not null)
             throw new ArgumentException("--screenshot-at needs a window; leave out --headless.");
         if (f.ScreenshotFrame is { } shot && f.Frames is { } frames && shot > frames)

@@ -12,19 +12,12 @@ public class StartupTests : IDisposable
 
     public void Dispose() => Directory.Delete(dir, true);
 
-    private sealed record Run(int Exit, string[] Out, string[] Err);
+    internal sealed record Run(int Exit, string[] Out, string[] Err);
 
-    private static Run Start(IDictionary<string, string?>? env, params string[] args) => Start(env, null, args);
-
-    /// <summary>Starts the game, under <paramref name="wrapper"/> (a virtual X server of its own) when given.</summary>
-    private static Run Start(IDictionary<string, string?>? env, string[]? wrapper, params string[] args)
+    /// <summary>Starts the game and waits for it to end (a minute at most).</summary>
+    internal static Run Start(IDictionary<string, string?>? env, params string[] args)
     {
-        var psi = new ProcessStartInfo(wrapper?[0] ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (wrapper is not null)
-        {
-            foreach (var w in wrapper[1..]) psi.ArgumentList.Add(w);
-            psi.ArgumentList.Add("dotnet");
-        }
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "grillshot.dll"));
         foreach (var a in args) psi.ArgumentList.Add(a);
         foreach (var (k, v) in env ?? new Dictionary<string, string?>())
@@ -42,6 +35,8 @@ public class StartupTests : IDisposable
         }
         return new Run(p.ExitCode, Lines(stdout.Result), Lines(stderr.Result));
     }
+
+    private static Dictionary<string, string?> On(PrivateDisplay display) => new() { ["DISPLAY"] = display.Name, ["WAYLAND_DISPLAY"] = null };
 
     private static string[] Lines(string s) => s.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
@@ -99,18 +94,12 @@ public class StartupTests : IDisposable
         Assert.Equal(4, Directory.GetFiles(data, "*.corrupt-*", SearchOption.AllDirectories).Length);
     }
 
-    // A window on a display of its own: on the tests' display it would take the focus from the window tests.
-    private static string[]? OwnDisplay()
-    {
-        string? xvfb = Environment.GetEnvironmentVariable("PATH")?.Split(':').Select(d => Path.Combine(d, "xvfb-run")).FirstOrDefault(File.Exists);
-        return xvfb is null ? null : [xvfb, "-a", "-s", "-screen 0 1280x720x24"];
-    }
-
     [Fact]
     public void A_requested_screenshot_that_cannot_be_written_exits_1()
     {
-        if (OwnDisplay() is not { } display) return;
-        var run = Start(null, display, "--frames", "3", "--screenshot-at", "2", "/proc/no-such-folder/shot.png", "--data", dir);
+        using var display = PrivateDisplay.Start();
+        if (display is null) return;
+        var run = Start(On(display), "--frames", "3", "--screenshot-at", "2", "/proc/no-such-folder/shot.png", "--data", dir);
         Assert.Equal(AppMain.ExitNoWindow, run.Exit);
         Assert.Contains("The screenshot '/proc/no-such-folder/shot.png' of frame 2 was not written.", run.Err);
     }
@@ -118,11 +107,12 @@ public class StartupTests : IDisposable
     [Fact]
     public void A_window_the_settings_make_larger_than_the_monitor_opens_at_the_monitors_size()
     {
-        if (OwnDisplay() is not { } display) return;
+        using var display = PrivateDisplay.Start();
+        if (display is null) return;
         string config = Path.Combine(dir, "config");
         Directory.CreateDirectory(config);
         File.WriteAllText(Path.Combine(config, "settings.json"), """{ "width": 640, "height": 1e39 }""");
-        var run = Start(null, display, "--frames", "3", "--data", dir);
+        var run = Start(On(display), "--frames", "3", "--data", dir);
         Assert.Equal(AppMain.ExitOk, run.Exit);
         Assert.Contains("[warn] A window of 640 x 16384 does not fit the monitor's 1280 x 720; it opens at 640 x 720.", run.Out);
         Assert.Contains(run.Out, l => l.StartsWith("[info] Window open: 640x720,", StringComparison.Ordinal));

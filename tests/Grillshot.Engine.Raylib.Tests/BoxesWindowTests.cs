@@ -19,15 +19,6 @@ public class BoxesWindowTests
 
     private void Frames(int n) => window.Frames(n);
 
-    /// <summary>A camera of the test's own in front of everything else, looking at <paramref name="target"/>.</summary>
-    private static Camera Look(Vector3 from, Vector3 target)
-    {
-        var cam = AddCamera(from, target);
-        cam.IsMain = true;
-        cam.Depth = 100;
-        return cam;
-    }
-
     /// <summary>Where a pixel of the TV's canvas lies in the world.</summary>
     private static Vector3 TvPixel(float x, float y)
         => KitchenLayout.TvCenter + new Vector3((x / KitchenScene.TvPixels.X - 0.5f) * KitchenScene.TvScreenWidth,
@@ -53,7 +44,7 @@ public class BoxesWindowTests
         orders.currentShift = new Shift { orders = [new Order { neededRecipes = [recipes.Load<Recipe>("Tomato"), recipes.Load<Recipe>("Cucumber")], perfectOrderTimeSeconds = 60, maxOrderTimeSeconds = 95.5f }] };
         orders.NewOrder();
         orders.recipeDelivered.Raise(recipes.Load<Recipe>("Cucumber"));
-        var cam = Look(new Vector3(0f, 2.1f, -1.2f), KitchenLayout.TvCenter);
+        var cam = AddEye(new Vector3(0f, 2.1f, -1.2f), KitchenLayout.TvCenter);
         Frames(3);
 
         var shot = window.Capture("tv-order.png");
@@ -91,7 +82,7 @@ public class BoxesWindowTests
         stack.StackIngredientButton(IngredientName.番茄片);
         stack.StackIngredientButton(IngredientName.上层面包);
         ((Ingredient)stack.GetStackedAssemblables()[1]).cookingStage = CookingStage.COOKED;
-        var cam = Look(at + new Vector3(0f, 0.42f, 0.62f), at + new Vector3(0f, 0.08f, 0f));
+        var cam = AddEye(at + new Vector3(0f, 0.42f, 0.62f), at + new Vector3(0f, 0.08f, 0f));
         Frames(4);
 
         var shot = window.Capture("box-burger.png");

@@ -36,14 +36,6 @@ public class RatsWindowTests
         return ImageFiles.Load(path);
     }
 
-    private static Camera Eye(Vector3 at, Vector3 lookAt)
-    {
-        var cam = AddCamera(at, lookAt);
-        cam.IsMain = true;
-        cam.Depth = 100;
-        return cam;
-    }
-
     private static Rat Rat(Runtime rt, string template, Vector3 at, float yaw)
     {
         var rat = rt.Templates.Get(template).Instantiate(at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f)).GetComponent<Rat>()!;
@@ -58,7 +50,7 @@ public class RatsWindowTests
         var living = Rat(rt, RatTemplates.Rat, new Vector3(0.25f, 0f, -0.75f), 90f);
         var dead = Rat(rt, RatTemplates.RatDark, new Vector3(-0.3f, 0f, -0.8f), 60f);
         var patty = rt.Templates.Get(IngredientTemplates.Patty).Instantiate(new Vector3(0.05f, IngredientTemplates.RestHeight(IngredientTemplates.Patty) + 0.003f, -1.05f), Quaternion.Identity).GetComponent<Ingredient>()!;
-        var cam = Eye(new Vector3(0f, 0.55f, 0f), new Vector3(0f, 0.05f, -0.85f));
+        var cam = AddEye(new Vector3(0f, 0.55f, 0f), new Vector3(0f, 0.05f, -0.85f));
         Frames(30);
         dead.Die();
         RatBiteMark.Show(patty, rt.Templates.Get(RatTemplates.BiteMark), patty.Transform.Position + new Vector3(0f, 0f, 0.3f));
@@ -90,7 +82,7 @@ public class RatsWindowTests
         Kitchen();
         var railPoint = new Vector3(3.45f, 2.62f, -0.5f);
         var ropePoint = new Vector3(3.44f, 2.545f, -0.5f);
-        var cam = Eye(new Vector3(2.2f, 2.1f, -0.5f), ropePoint);
+        var cam = AddEye(new Vector3(2.2f, 2.1f, -0.5f), ropePoint);
         Frames(5);
         var first = Shot("belt-rope-a.png");
         Frames(8);

@@ -145,6 +145,15 @@ public sealed class WindowFixture : IDisposable
         return cam;
     }
 
+    /// <summary>A camera of the test's own that outranks the scene's (the player's), looking at <paramref name="lookAt"/>.</summary>
+    public static Camera AddEye(Vector3 position, Vector3 lookAt)
+    {
+        var cam = AddCamera(position, lookAt);
+        cam.IsMain = true;
+        cam.Depth = 100;
+        return cam;
+    }
+
     public static Light AddSun(Vector3 direction, float intensity = 0.8f)
     {
         var go = new GameObject("Sun");

@@ -701,10 +701,7 @@ public sealed class UiSystem : IEngineModule
             if (s == from || !Usable(s) || s.Navigation == UiNavigationMode.None) continue;
             // Rectangles of different canvases lie in different pixel spaces; a world canvas navigates within itself.
             if (s.Rect.Canvas != from.Rect.Canvas && (s.Rect.Canvas!.Mode == UiCanvasMode.World || from.Rect.Canvas!.Mode == UiCanvasMode.World)) continue;
-            var v = EdgePoint(s.Rect.ScreenRect, -dir) - origin;
-            float along = Vector2.Dot(v, dir);
-            if (along <= 0f) continue;
-            float score = along / MathF.Max(1f, v.LengthSquared());
+            float score = UiNavigation.Score(EdgePoint(s.Rect.ScreenRect, -dir) - origin, dir);
             if (score > bestScore)
             {
                 bestScore = score;

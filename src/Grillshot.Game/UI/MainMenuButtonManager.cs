@@ -137,10 +137,7 @@ public sealed class MainMenuButtonManager : Component
         foreach (var e in entries)
         {
             if (e == from || !Usable(e)) continue;
-            var d = Screen(camera, e) - origin;
-            float along = Vector2.Dot(d, dir);
-            if (along <= 1f) continue;
-            float score = along / MathF.Max(1f, d.LengthSquared());
+            float score = UiNavigation.Score(Screen(camera, e) - origin, dir, minAhead: 1f);
             if (score > bestScore)
             {
                 bestScore = score;

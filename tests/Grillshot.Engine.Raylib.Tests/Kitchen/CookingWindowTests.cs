@@ -81,9 +81,7 @@ public class CookingWindowTests
         File.Delete(path);
         window.Host.Scenes.LoadScene(new SceneDefinition(GameContent.GameplayIndex, GameContent.GameplayName, GameplayScene.Build));
         var plate = new Vector3(-2.4f, KitchenLayout.GrillTop, -2.6f);
-        var cam = AddCamera(plate + new Vector3(0.15f, 0.55f, 0.75f), plate + new Vector3(0f, 0.15f, 0f));
-        cam.IsMain = true;
-        cam.Depth = 100;
+        var cam = AddEye(plate + new Vector3(0.15f, 0.55f, 0.75f), plate + new Vector3(0f, 0.15f, 0f));
         var template = rt.Templates.Get(IngredientTemplates.Patty);
         var cooked = template.Instantiate<MeatPatty>(plate + new Vector3(-0.22f, 0.016f, 0f), Quaternion.Identity);
         var burned = template.Instantiate<MeatPatty>(plate + new Vector3(0.22f, 0.016f, 0f), Quaternion.Identity);

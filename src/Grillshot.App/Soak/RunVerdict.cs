@@ -1,0 +1,51 @@
+using System.Globalization;
+
+namespace Grillshot.App.Soak;
+
+/// <summary>
+/// Whether a long run passed: every shift asked for was played, nothing was logged that the game did not expect,
+/// every save file loaded cleanly after every shift, and from the third shift on the peaks of resident memory,
+/// live objects and pooled objects in use stay within 5 % of each other (counts also within one object).
+/// </summary>
+public sealed record RunVerdict(bool Passed, IReadOnlyList<string> Reasons, string Figures)
+{
+    public const double Tolerance = 0.05;
+    /// <summary>Shifts before the run is expected to be flat: the first ones fill caches and pools.</summary>
+    public const int WarmShifts = 2;
+
+    public static RunVerdict Judge(RunStats run)
+    {
+        var reasons = new List<string>();
+        if (run.StopAfterShifts is { } wanted && run.ShiftsRated < wanted) reasons.Add($"{run.ShiftsRated} of {wanted} shifts were played");
+        if (run.Unexpected.Count > 0) reasons.Add($"{run.Unexpected.Count} warnings or errors the game did not expect, the first: {run.Unexpected[0]}");
+        for (int i = 0; i < run.ShiftChecks.Count; i++)
+            if (run.ShiftChecks[i].Count > 0) reasons.Add($"after shift {i + 1}: {string.Join("; ", run.ShiftChecks[i])}");
+
+        // One peak per shift from the third on: samples taken while it was played (after the one before was rated).
+        var peaks = run.Samples.Where(s => s.ShiftsRated >= WarmShifts && s.ShiftsRated < run.ShiftsRated)
+            .GroupBy(s => s.ShiftsRated)
+            .Select(g => (Resident: g.Max(s => s.ResidentMB), Objects: g.Max(s => s.Objects), InUse: g.Max(s => s.PooledInUse)))
+            .ToList();
+        string figures = "no shift after the second was played in full";
+        if (peaks.Count >= 2)
+        {
+            figures = $"shift peaks from shift {WarmShifts + 1} on: " + string.Join(", ",
+                Spread("resident MB", peaks.Select(p => p.Resident), 0, reasons),
+                Spread("objects", peaks.Select(p => (double)p.Objects), 1, reasons),
+                Spread("pooled in use", peaks.Select(p => (double)p.InUse), 1, reasons));
+        }
+        return new RunVerdict(reasons.Count == 0, reasons, figures);
+    }
+
+    public override string ToString()
+        => (Passed ? "verdict pass" : "verdict fail: " + string.Join(" | ", Reasons)) + $" ({Figures})";
+
+    private static string Spread(string what, IEnumerable<double> values, double slack, List<string> reasons)
+    {
+        var v = values.ToList();
+        double min = v.Min(), max = v.Max();
+        string said = string.Format(CultureInfo.InvariantCulture, "{0} {1:0.#} to {2:0.#} (+{3:0.0} %)", what, min, max, min > 0 ? (max - min) / min * 100 : 0);
+        if (max > min * (1 + Tolerance) + slack) reasons.Add($"{what} not flat: {said}");
+        return said;
+    }
+}
