@@ -53,6 +53,7 @@ public static class AppMain
             GameContent.Register(host.Runtime);
             if (!DevInput.Apply(host.Runtime, flags.InputScript, flags.RecordInput, host.FrameSeconds)) return ExitBadFlags;
             if (InputModule.For(host.Runtime)?.ScriptedFrameSeconds is { } step) host.FrameSeconds = step;
+            if (flags.Autoplay) Grillshot.Game.Autoplay.AutoplayInput.Install(host.Runtime);
             if (!StartScene(flags, host.Runtime)) return ExitBadFlags;
             if (flags.Frames is { } frames) host.RunFrames(frames);
             else host.RunSeconds(flags.Seconds ?? (flags.Shifts is null ? 3f : DevFlags.MaxSeconds));
@@ -76,7 +77,7 @@ public static class AppMain
             return ExitNoWindow;
         }
         GameContent.PaintPicturesAhead();
-        WindowSettings.CollectFontCodepoints(runtimeOptions.ContentFolder ?? AssetDatabase.DefaultContentFolder());
+        WindowSettings.CollectFontCodepoints(runtimeOptions.ContentFolder ?? AssetDatabase.DefaultContentFolder(), WindowSettings.CacheFolder(flags));
         StartupTrace.Mark("font texts");
         WindowHost host;
         Task? preload = null;
@@ -111,6 +112,7 @@ public static class AppMain
             {
                 if (badContent is not null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(badContent);
                 if (!DevInput.Apply(host.Runtime, flags.InputScript, flags.RecordInput, (float)(host.FixedFrameSeconds ?? InputScript.DefaultFrameSeconds))) return ExitBadFlags;
+                if (flags.Autoplay) Grillshot.Game.Autoplay.AutoplayInput.Install(host.Runtime);
                 if (!StartScene(flags, host.Runtime)) return ExitBadFlags;
                 StartupTrace.Mark("scene");
                 host.FirstFrameShown += StartupTrace.LogFirstFrame;
@@ -144,10 +146,9 @@ public static class AppMain
                 if (int.TryParse(name, out int index)) runtime.Scenes.LoadScene(index);
                 else runtime.Scenes.LoadScene(name);
             }
-            else
-            {
-                runtime.Scenes.LoadScene(SplashScene.Name);
-            }
+            // The bot has nothing to do in the menus: it starts at the counter.
+            else if (flags.Autoplay) runtime.Scenes.LoadScene(GameContent.GameplayName);
+            else runtime.Scenes.LoadScene(SplashScene.Name);
             return true;
         }
         catch (Exception ex) when (ex is ArgumentException or KeyNotFoundException or InvalidOperationException)

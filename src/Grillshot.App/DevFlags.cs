@@ -14,6 +14,8 @@ public sealed record DevFlags
     public bool Headless { get; init; }
     /// <summary>Developer shortcuts in the scenes (shift read-out, unlock-all keys, test sound).</summary>
     public bool Developer { get; init; }
+    /// <summary>The bot plays (through the player's own controls) instead of the devices.</summary>
+    public bool Autoplay { get; init; }
     public int? Frames { get; init; }
     public float? Seconds { get; init; }
     public string? Scene { get; init; }
@@ -42,6 +44,8 @@ public sealed record DevFlags
     public const string Usage = """
         grillshot [flags]
           --headless              run without a window or sound
+          --autoplay              let the bot play: the saved shift straight away (unless --scene says otherwise),
+                                  then the next ones; any key, click or move of the mouse hands the game back
           --dev                   developer shortcuts: the shift read-out, P P P in the main menu unlocks
                                   every shift, J in a shift plays a test sound
           --frames N              stop after N frames
@@ -84,6 +88,7 @@ public sealed record DevFlags
                 "--help" or "-h" => f with { ShowHelp = true },
                 "--headless" => f with { Headless = true },
                 "--dev" => f with { Developer = true },
+                "--autoplay" => f with { Autoplay = true },
                 "--frames" => f with { Frames = Int(a, Next(), 1, MaxFrames) },
                 "--seconds" => f with { Seconds = PositiveSeconds(a, Next()) },
                 "--screenshot-at" => f with { ScreenshotFrame = Int(a, Next(), 1, MaxFrames), ScreenshotFile = Screenshot(a, Next()) },
@@ -112,6 +117,8 @@ public sealed record DevFlags
             throw new ArgumentException("--screenshot-at needs a window; leave out --headless.");
         if (f.ScreenshotFrame is { } shot && f.Frames is { } frames && shot > frames)
             throw new ArgumentException($"--screenshot-at {shot} lies after the last frame (--frames {frames}).");
+        if (f.Autoplay && f.InputScript is not null)
+            throw new ArgumentException("--autoplay and --input-script exclude each other: one of them plays.");
         if (f.InputScript is not null && f.RecordInput is not null && SamePath(f.InputScript, f.RecordInput))
             throw new ArgumentException("--record would write over the --input-script it plays.");
         return f;

@@ -19,7 +19,7 @@ internal static class WindowSettings
             RenderScale = settings.RenderScale,
             RenderScaleAuto = settings.RenderScaleAuto,
             FontPath = runtime.Assets.ContentPath("fonts/WenQuanYiMicroHei.ttf"),
-            ShaderCacheFolder = Path.Combine(flags.DataFolder is { } data ? Path.Combine(data, "cache") : Storage.DefaultCacheFolder(), "shaders"),
+            ShaderCacheFolder = Path.Combine(CacheFolder(flags), "shaders"),
         };
         if (flags.Width is { } w) o = o with { Width = w };
         if (flags.Height is { } h) o = o with { Height = h };
@@ -27,17 +27,24 @@ internal static class WindowSettings
         return o;
     }
 
-    /// <summary>Every character the game's code and data can show, so the font atlas carries it from the start.</summary>
-    public static void CollectFontCodepoints(string contentFolder)
+    /// <summary>Where the start keeps what it worked out once (shader programs, the font's characters).</summary>
+    public static string CacheFolder(DevFlags flags)
+        => flags.DataFolder is { } data ? Path.Combine(data, "cache") : Storage.DefaultCacheFolder();
+
+    /// <summary>
+    /// Every character the game's code and data can show, so the font atlas carries it from the start; taken
+    /// back from the cache while none of those files changed.
+    /// </summary>
+    public static void CollectFontCodepoints(string contentFolder, string cacheFolder)
     {
         var content = typeof(Grillshot.Content.GameContent).Assembly;
-        FontCodepoints.AddStringLiterals(content);
+        var assemblies = new List<System.Reflection.Assembly> { content };
         foreach (var name in content.GetReferencedAssemblies())
         {
             if (name.Name is null || !name.Name.StartsWith("Grillshot", StringComparison.Ordinal)) continue;
-            try { FontCodepoints.AddStringLiterals(System.Reflection.Assembly.Load(name)); }
+            try { assemblies.Add(System.Reflection.Assembly.Load(name)); }
             catch (IOException) { }
         }
-        FontCodepoints.AddTextFiles(Path.Combine(contentFolder, "data"));
+        FontCodepointCache.Collect(Path.Combine(cacheFolder, "font-codepoints.txt"), assemblies, Path.Combine(contentFolder, "data"));
     }
 }

@@ -17,10 +17,12 @@ public static class GameContent
         [typeof(Runtime).Assembly, typeof(Game.Audio.Sound).Assembly, typeof(GameContent).Assembly];
 
     /// <summary>
-    /// Paints the pictures content code draws pixel by pixel (the controls pages, a tenth of a second) on a worker,
-    /// so that the first scene showing them finds them made; they touch nothing but their own textures.
+    /// Paints the pictures content code draws pixel by pixel (the controls pages and the grade stamps, a tenth of a
+    /// second or more each) on workers, so that the first scene showing them finds them made; they touch nothing
+    /// but their own textures.
     /// </summary>
-    public static Task PaintPicturesAhead() => Task.Run(() => TeachPages.Pages.Count);
+    public static Task PaintPicturesAhead()
+        => Task.WhenAll(Task.Run(GradeStamps.Stamps), Task.Run(GradeStamps.Outlines), Task.Run(() => TeachPages.Pages.Count));
 
     public static void Register(Runtime runtime)
     {

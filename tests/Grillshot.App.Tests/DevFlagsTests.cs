@@ -46,6 +46,7 @@ public class DevFlagsTests : IDisposable
     [InlineData("--input-script DIR/none.txt", "--input-script '")]
     [InlineData("--input-script DIR/pipe", "--input-script '")]
     [InlineData("--input-script DIR/script.txt --record DIR/script.txt", "--record would write over the --input-script it plays.")]
+    [InlineData("--autoplay --input-script DIR/script.txt", "--autoplay and --input-script exclude each other: one of them plays.")]
     [InlineData("--data --headless", "--data needs a value.")]
     [InlineData("--frames 5 --frames 6", "--frames is given twice.")]
     [InlineData("--windowed --fullscreen", "--windowed and --fullscreen exclude each other.")]
@@ -63,6 +64,8 @@ public class DevFlagsTests : IDisposable
     {
         var f = DevFlags.Parse(Args("--headless --frames 120 --seconds 2.5 --scene 1 --data DIR/new --seed -7 --width 640 --height 16384 --input-script DIR/script.txt --record DIR/out.txt --log-level debug --windowed"));
         Assert.True(f.Headless);
+        Assert.False(f.Autoplay);
+        Assert.True(DevFlags.Parse(["--autoplay"]).Autoplay);
         Assert.Equal((120, 2.5f, "1", -7, 640, 16384, true), (f.Frames, f.Seconds, f.Scene, f.Seed, f.Width, f.Height, f.Windowed));
         Assert.Equal(LogLevel.Debug, f.LogLevel);
         Assert.Equal(Path.Combine(dir, "new", "config"), f.SettingsFolder);

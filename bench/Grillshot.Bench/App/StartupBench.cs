@@ -54,7 +54,11 @@ internal static partial class StartupBench
 
     private static (double Wall, double Own, string Phases) StartOnce(string app, string data, string extra)
     {
-        var psi = new ProcessStartInfo("dotnet", $"\"{app}\" --frames 5 --data \"{data}\" {extra}")
+        // A self-contained build starts through its own launcher, as ./run.sh starts it; any other through dotnet.
+        string launcher = Path.ChangeExtension(app, null);
+        bool own = File.Exists(Path.Combine(Path.GetDirectoryName(app)!, "libcoreclr.so")) && File.Exists(launcher);
+        string args = $"--frames 5 --data \"{data}\" {extra}";
+        var psi = new ProcessStartInfo(own ? launcher : "dotnet", own ? args : $"\"{app}\" {args}")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -62,7 +66,7 @@ internal static partial class StartupBench
         };
         var watch = Stopwatch.StartNew();
         using var p = Process.Start(psi)!;
-        double wall = -1, own = -1;
+        double wall = -1, reported = -1;
         string phases = "";
         p.ErrorDataReceived += (_, _) => { };
         p.BeginErrorReadLine();
@@ -71,11 +75,11 @@ internal static partial class StartupBench
             var m = FirstFrameLine().Match(line);
             if (!m.Success || wall >= 0) continue;
             wall = watch.Elapsed.TotalMilliseconds;
-            own = double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+            reported = double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
             phases = m.Groups[2].Value;
         }
         p.WaitForExit();
-        return (wall, own, phases);
+        return (wall, reported, phases);
     }
 
     private static string RepoRoot()

@@ -9,10 +9,12 @@ namespace Grillshot.Bench.Physics;
 
 /// <summary>
 /// How the physics tick grows with the number of loose props in the real kitchen: half of them spread over the
-/// floor and the counters, half dropped in piles of 25, settled for fifteen seconds, then timed left alone and
-/// while twenty pistol-strength hits a second knock props about. Kitchens of each size are built in turn, round
-/// after round. Reported per size: the physics time per tick (the engine's step, Jitter2's inside it), the bodies
-/// awake, and how many piled props are still awake after settling.
+/// floor and the counters (as far as there is room), the rest dropped in piles of 25, settled for fifteen seconds, then timed left alone and
+/// while twenty pistol-strength hits a second knock props about. The kitchen's rats are kept in their holes, since
+/// a rat running into a pile wakes it as it should (a kinematic body joins the island of what it touches, which
+/// stays awake while it moves); the same kitchens with the rats let out are timed too. Kitchens
+/// of each size are built in turn, round after round. Reported per size: the physics time per tick (the engine's
+/// step, Jitter2's inside it), the bodies awake, and how many piled props are still awake after settling.
 /// Run: dotnet run -c Release --project bench/Grillshot.Bench -- --physics-scale [rounds] [count,count…]
 /// </summary>
 internal static class PhysicsScaleBench
@@ -27,38 +29,48 @@ internal static class PhysicsScaleBench
     {
         int rounds = args.Length > 1 && int.TryParse(args[1], out int r) ? r : 3;
         int[] counts = args.Length > 2 ? args[2].Split(',').Select(int.Parse).ToArray() : [300, 600];
-        var results = counts.ToDictionary(c => c, _ => new List<Result>());
+        var results = new Dictionary<(int, bool), List<Result>>();
+        foreach (int count in counts)
+            foreach (bool rats in (ReadOnlySpan<bool>)[false, true])
+                results[(count, rats)] = [];
         for (int round = 0; round < rounds; round++)
+            foreach (bool rats in (ReadOnlySpan<bool>)[false, true])
+                foreach (int count in counts)
+                {
+                    var res = Measure(count, rats);
+                    results[(count, rats)].Add(res);
+                    Console.WriteLine($"// round {round + 1}, {count} props{(rats ? " and the rats" : "")}: alone {res.AloneMs:0.00} ms/tick ({res.AloneAwake:0} awake, "
+                                      + $"{res.PiledAwake} piled still awake), shooting {res.ShotMs:0.00} ms/tick ({res.ShotAwake:0} awake)");
+                }
+        Console.WriteLine();
+        Console.WriteLine("| Props | Rats | alone ms/tick | of it Jitter2 | awake | piled awake | shooting ms/tick | of it Jitter2 | awake |");
+        Console.WriteLine("|------:|:-----|--------------:|--------------:|------:|------------:|-----------------:|--------------:|------:|");
+        foreach (bool rats in (ReadOnlySpan<bool>)[false, true])
             foreach (int count in counts)
             {
-                var res = Measure(count);
-                results[count].Add(res);
-                Console.WriteLine($"// round {round + 1}, {count} props: alone {res.AloneMs:0.00} ms/tick ({res.AloneAwake:0} awake, {res.PiledAwake} piled still awake), "
-                                  + $"shooting {res.ShotMs:0.00} ms/tick ({res.ShotAwake:0} awake)");
+                var list = results[(count, rats)];
+                Console.WriteLine($"| {count,5} | {(rats ? "out" : "in"),-4} | {Median(list, x => x.AloneMs),13:0.00} | {Median(list, x => x.AloneJitterMs),13:0.00} | "
+                                  + $"{Median(list, x => x.AloneAwake),5:0} | {Median(list, x => x.PiledAwake),11:0} | {Median(list, x => x.ShotMs),16:0.00} | "
+                                  + $"{Median(list, x => x.ShotJitterMs),13:0.00} | {Median(list, x => x.ShotAwake),5:0} |");
             }
-        Console.WriteLine();
-        Console.WriteLine("| Props | alone ms/tick | of it Jitter2 | awake | piled awake | shooting ms/tick | of it Jitter2 | awake |");
-        Console.WriteLine("|------:|--------------:|--------------:|------:|------------:|-----------------:|--------------:|------:|");
-        foreach (int count in counts)
-        {
-            var list = results[count];
-            Console.WriteLine($"| {count,5} | {Median(list, x => x.AloneMs),13:0.00} | {Median(list, x => x.AloneJitterMs),13:0.00} | {Median(list, x => x.AloneAwake),5:0} | "
-                              + $"{Median(list, x => x.PiledAwake),11:0} | {Median(list, x => x.ShotMs),16:0.00} | {Median(list, x => x.ShotJitterMs),13:0.00} | {Median(list, x => x.ShotAwake),5:0} |");
-        }
         if (counts.Length < 2) return;
-        var small = results[counts[0]];
-        var large = results[counts[^1]];
-        Console.WriteLine($"{counts[^1]} against {counts[0]}: alone {Median(large, x => x.AloneMs) / Median(small, x => x.AloneMs):0.00}×, "
-                          + $"shooting {Median(large, x => x.ShotMs) / Median(small, x => x.ShotMs):0.00}× (props {counts[^1] / (double)counts[0]:0.0}×)");
+        foreach (bool rats in (ReadOnlySpan<bool>)[false, true])
+        {
+            var small = results[(counts[0], rats)];
+            var large = results[(counts[^1], rats)];
+            Console.WriteLine($"{counts[^1]} against {counts[0]}{(rats ? ", the rats out" : "")}: alone {Median(large, x => x.AloneMs) / Median(small, x => x.AloneMs):0.00}×, "
+                              + $"shooting {Median(large, x => x.ShotMs) / Median(small, x => x.ShotMs):0.00}× (props {counts[^1] / (double)counts[0]:0.0}×)");
+        }
     }
 
-    private static Result Measure(int count)
+    private static Result Measure(int count, bool rats)
     {
         string data = Path.Combine(Path.GetTempPath(), "grillshot-bench");
         using var host = new HeadlessHost(new RuntimeOptions { DataFolder = data, LogToConsole = false, LogToFile = false, RandomSeed = 1 }, Tick);
         var runtime = host.Runtime;
         GameContent.Register(runtime);
         runtime.Scenes.LoadScene(GameContent.GameplayIndex);
+        if (!rats) KeepRatsIn(runtime);
         var props = new List<InteractableDynamic>();
         var piled = new List<PhysicsBody>();
         Fill(runtime, count, props, piled);
@@ -98,17 +110,19 @@ internal static class PhysicsScaleBench
     }
 
     /// <summary>
-    /// Up to <paramref name="count"/> loose props: the scene's own, then half the rest spread where they touch
-    /// nothing, the others (and any the free spots cannot take) in piles of 25.
+    /// Up to <paramref name="count"/> loose props: half of them spread (the scene's own, then more where they touch
+    /// nothing), the others (and any the free spots cannot take) in piles of 25.
     /// </summary>
     private static void Fill(Runtime runtime, int count, List<InteractableDynamic> props, List<PhysicsBody> piled)
     {
         foreach (var root in runtime.Scenes.ActiveScene!.RootObjects) props.AddRange(root.GetComponentsInChildren<InteractableDynamic>());
         var kinds = Enum.GetValues<PropKind>();
         var piles = PileCentres();
-        var spots = SpreadSpots(piles);
+        // Room kept for three piles more than half the props need: a big kitchen's floor cannot take all its spread half.
+        var spots = SpreadSpots(piles.Take((count - count / 2 + PileSize - 1) / PileSize + 3));
         var overlaps = new List<Collider>();
-        int spread = (count - props.Count) / 2, next = 0, n = 0;
+        // The scene's own count as spread, so both sizes have the same share piled and only the number doubles.
+        int spread = count / 2 - props.Count, next = 0, n = 0;
         for (int i = 0; i < spread; i++, n++)
         {
             var kind = kinds[n % kinds.Length];
@@ -134,6 +148,16 @@ internal static class PhysicsScaleBench
         }
     }
 
+    /// <summary>Switches the rat spawners off before their first roll, so no rat runs about.</summary>
+    private static void KeepRatsIn(Runtime runtime)
+    {
+        foreach (var root in runtime.Scenes.ActiveScene!.RootObjects)
+        {
+            foreach (var spawner in root.GetComponentsInChildren<Grillshot.Game.Rats.RatsSystem>()) spawner.Enabled = false;
+            foreach (var rat in root.GetComponentsInChildren<Grillshot.Game.Rats.Rat>()) Component.Destroy(rat.GameObject);
+        }
+    }
+
     /// <summary>Twenty places on the open floor for piles, the same in every kitchen so only how many are used changes.</summary>
     private static List<Vector3> PileCentres()
     {
@@ -144,19 +168,33 @@ internal static class PhysicsScaleBench
         return list;
     }
 
-    /// <summary>A 30 cm grid over the open floor clear of the piles and of the player, then the front counter.</summary>
-    private static List<Vector3> SpreadSpots(List<Vector3> piles)
+    /// <summary>
+    /// A 30 cm grid over the floor clear of the piles in use and of the player, the same grid shifted half a step
+    /// (where the small props still fit between), then the counter tops; a spot a prop would touch something at
+    /// (a counter, a crate, another prop) is passed over when placing.
+    /// </summary>
+    private static List<Vector3> SpreadSpots(IEnumerable<Vector3> piles)
     {
+        var used = piles.ToList();
         var spots = new List<Vector3>();
-        for (float z = -1.95f; z < 2.8f; z += 0.3f)
-            for (float x = -3.0f; x < 3.05f; x += 0.3f)
-            {
-                var p = new Vector3(x, 0f, z);
-                if (Vector3.Distance(p, KitchenLayout.PlayerStartPosition) < 0.6f) continue;
-                if (piles.Any(c => Vector3.Distance(c, p) < 0.5f)) continue;
-                spots.Add(p);
-            }
-        for (float x = -1.45f; x < 3.05f; x += 0.3f) spots.Add(new Vector3(x, KitchenLayout.CounterTop, -2.45f));
+        foreach (float shift in (ReadOnlySpan<float>)[0f, 0.15f])
+            for (float z = -2.0f + shift; z < 2.85f; z += 0.3f)
+                for (float x = -3.9f + shift; x < 3.95f; x += 0.3f)
+                {
+                    var p = new Vector3(x, 0f, z);
+                    if (Vector3.Distance(p, KitchenLayout.PlayerStartPosition) < 0.6f) continue;
+                    if (used.Any(c => Vector3.Distance(c, p) < 0.5f)) continue;
+                    spots.Add(p);
+                }
+        foreach (float z in (ReadOnlySpan<float>)[-2.35f, -2.65f, -2.9f])
+            for (float x = -1.45f; x < 3.05f; x += 0.3f)
+                spots.Add(new Vector3(x, KitchenLayout.CounterTop, z));
+        for (float z = -2.85f; z < 0.95f; z += 0.3f)
+        {
+            if (z < 0.1f)
+                foreach (float x in (ReadOnlySpan<float>)[-3.8f, -3.5f]) spots.Add(new Vector3(x, KitchenLayout.CounterTop, z));
+            foreach (float x in (ReadOnlySpan<float>)[3.3f, 3.6f, 3.85f]) spots.Add(new Vector3(x, KitchenLayout.CounterTop, z));
+        }
         return spots;
     }
 

@@ -11,8 +11,8 @@ namespace Grillshot.Bench.Rendering;
 /// <summary>
 /// Where a window frame's time goes, rung by rung, in a real 1280 × 720 window (vsync and frame cap off): a bare
 /// clear and swap; one full-screen quad unlit, lit by the sun, and lit by six point lights with fog; the post-process
-/// pass alone; a UI overlay alone; a world canvas that stays the same and one that changes every frame; then the
-/// gameplay kitchen whole, with one look feature off at a time, with its geometry drawn into one pixel (the cost of
+/// pass alone; a UI overlay alone; a world canvas that stays the same and one that changes every frame; the main
+/// menu's room; then the gameplay kitchen whole, with one look feature off at a time, with its geometry drawn into one pixel (the cost of
 /// the triangles without their pixels) and with every surface in a flat colour (the cost of covering the pixels
 /// without shading them), and without its portals (the street drawn behind the wall too), also turned to the grill
 /// with the hatch out of sight; last the busy kitchen:
@@ -32,7 +32,7 @@ internal static class RenderLadderBench
 {
     public enum Rung
     {
-        Empty, UnlitQuad, LitQuad, LitQuadPointsFog, PostOnly, UiOnly, CanvasSteady, CanvasChanging,
+        Empty, UnlitQuad, LitQuad, LitQuadPointsFog, PostOnly, UiOnly, CanvasSteady, CanvasChanging, MainMenu,
         Kitchen, KitchenNoFog, KitchenNoPointLights, KitchenNoFlatShading, KitchenNoTv, KitchenNoHud, KitchenNoOutside,
         KitchenGeometryOnly, KitchenPlainShading, KitchenNoPortals, KitchenTurned, KitchenTurnedNoPortals, KitchenScale75, KitchenScale50,
         BusyKitchen, BusyKitchenShownAtOnce, BusyKitchenScale50,
@@ -161,7 +161,9 @@ internal static class RenderLadderBench
         bool kitchen = rung >= Rung.Kitchen;
         host.Scenes.LoadScene(kitchen
             ? new SceneDefinition(GameContent.GameplayIndex, GameContent.GameplayName, GameplayScene.Build)
-            : new SceneDefinition(-1, "Ladder", _ => Build(rung)));
+            : rung == Rung.MainMenu
+                ? new SceneDefinition(GameContent.MainMenuIndex, GameContent.MainMenuName, MainMenuScene.Build)
+                : new SceneDefinition(-1, "Ladder", _ => Build(rung)));
         // Switches apply to the running kitchen; the warm frames then let the light map settle.
         if (kitchen)
         {

@@ -153,6 +153,9 @@ internal sealed class ShootingScenario : IDisposable
 
     public Runtime Runtime { get; }
     public bool Shooting { get; }
+
+    /// <summary>Aim only at the loose props the scenario placed (not at the kitchen's food), so a shot makes no new objects by slicing.</summary>
+    public bool SpareTheFood { get; set; }
     public double FrameSeconds => 1.0 / framesPerSecond;
 
     /// <summary>Shoots when this frame starts a new twentieth of a second (every fourth shot at steel), then runs the frame.</summary>
@@ -168,9 +171,16 @@ internal sealed class ShootingScenario : IDisposable
         int n = shot++;
         Vector3 target = (n & 3) == 0
             ? MetalTargets[(n >> 2) % MetalTargets.Length]
-            : props[(n * 37) % props.Count].Transform.Position;
+            : Target(n).Transform.Position;
         eye.Rotation = MathUtil.LookRotation(target - eye.Position, Vector3.UnitY);
         gun.Shoot();
+    }
+
+    private InteractableDynamic Target(int n)
+    {
+        var t = props[(n * 37) % props.Count];
+        for (int i = 1; SpareTheFood && t is Ingredient && i < props.Count; i++) t = props[(n * 37 + i) % props.Count];
+        return t;
     }
 
     public void Dispose() => host?.Dispose();

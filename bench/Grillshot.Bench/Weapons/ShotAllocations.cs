@@ -25,7 +25,11 @@ internal static class ShotAllocations
         var sound = audio.soundSources[Bullet.RicochetSoundName];
         var pistol = runtime.Assets.Load<BulletInformation>("Pistol");
 
-        Firefight(scenario, 3000);
+        Firefight(scenario, 3000, "a frame of the firefight");
+        scenario.SpareTheFood = true;
+        for (int i = 0; i < 600; i++) scenario.Frame();
+        Firefight(scenario, 3000, "  with the food spared");
+        scenario.SpareTheFood = false;
         Measure("the shot (Gun.Shoot)", 300, scenario.Shoot, Frame);
         Measure("a frame after a shot", 300, Frame, scenario.Shoot);
         Measure("GotShot on a prop", 300, () => prop.GotShot(new GotShotInformation { hitPositon = at, hitDirection = -Vector3.UnitZ, bulletInformation = pistol }), Frame);
@@ -56,8 +60,9 @@ internal static class ShotAllocations
     /// <summary>
     /// Frames of the firefight: the mean, how many frames allocate at all, and how much of it Jitter2's own step
     /// allocates (its per-body contact sets and islands grow whenever a body meets more neighbours than before).
+    /// Shots into the kitchen's food slice it, and slices are new objects; sparing the food leaves the shots alone.
     /// </summary>
-    private static void Firefight(ShootingScenario scenario, int frames)
+    private static void Firefight(ShootingScenario scenario, int frames, string what)
     {
         var physics = scenario.Runtime.Physics;
         var profile = new PhysicsWorld.StepProfile();
@@ -74,7 +79,7 @@ internal static class ShotAllocations
         }
         physics.Profile = null;
         long simulation = profile.Bytes[(int)PhysicsWorld.StepPart.Simulate];
-        Console.WriteLine($"{"a frame of the firefight",-36}{total / (double)frames,9:0.0} B   ({allocating} of {frames} frames allocate; "
+        Console.WriteLine($"{what,-36}{total / (double)frames,9:0.0} B   ({allocating} of {frames} frames allocate; "
                           + $"{simulation / (double)frames:0.0} B/frame inside Jitter2's step, {(total - simulation) / (double)frames:0.0} B/frame elsewhere)");
     }
 

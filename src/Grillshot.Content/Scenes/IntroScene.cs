@@ -47,6 +47,8 @@ public static class IntroScene
         var input = new GameObject("IntroInput").AddComponent<PlayerInput>();
         input.BindStarted("SkipIntro", manager.OnSkipIntro, manager);
         StoryScreens.Loading();
+        // A new game may leave the menu room at once: the kitchen is made ready while the story runs.
+        GameplayWarmup.Add(runtime);
     }
 
     private static Camera BuildSet(Runtime runtime, Transform set)

@@ -32,6 +32,12 @@ public sealed class KitchenLayout
     public static readonly Vector3 GrillPlateMax = new(-1.75f, GrillTop, -2.3f);
     /// <summary>How far above the plate the stove's volume reaches: whatever lies on the plate, not what flies over it.</summary>
     public const float StoveVolumeHeight = 0.06f;
+    /// <summary>
+    /// Top of the grill's guard on the counter's side: a low lip. Patties wait on the counter right beside it and
+    /// cooked ones leave over it for the box; no shot a cook can fire from the room lifts a patty lying there over a
+    /// splash guard as tall as the other two.
+    /// </summary>
+    public const float GrillCounterGuardTop = 0.96f;
 
     public static readonly Vector3 FrontCounterMin = new(-1.6f, 0f, FrontZ), FrontCounterMax = new(3.1f, CounterTop, -2.15f);
     public static readonly Vector3 GrillCabinetMin = new(-3.2f, 0f, FrontZ), GrillCabinetMax = new(-1.6f, 0.9f, -2.15f);

@@ -51,12 +51,13 @@ public static partial class KitchenScene
         // Vent grille over the back of the room.
         a.Block("Vent", new Vector3(-2.6f, CeilingY - 0.02f, 2.0f), new Vector3(-2.0f, CeilingY, 2.5f), Palette.SteelDark, KitchenSurface.Metal);
 
-        // The hatch: a steel frame around the opening, its reveals, and the sill that carries boxes out.
+        // The hatch: a steel frame around the opening, its reveals, and the sill that carries boxes out. The frame's
+        // sides lie flat on the wall, so a box pushed along the wall slides into the opening instead of catching.
         var frame = Palette.Steel;
-        float fz = FrontZ + 0.015f;
+        float fz = FrontZ + 0.015f, flat = FrontZ + 0.004f;
         a.Block("HatchFrameTop", new Vector3(HatchMin.X - 0.06f, HatchMax.Y, FrontZ), new Vector3(HatchMax.X + 0.06f, HatchMax.Y + 0.06f, fz), frame, KitchenSurface.Metal);
-        a.Block("HatchFrameLeft", new Vector3(HatchMin.X - 0.06f, HatchMin.Y, FrontZ), new Vector3(HatchMin.X, HatchMax.Y, fz), frame, KitchenSurface.Metal);
-        a.Block("HatchFrameRight", new Vector3(HatchMax.X, HatchMin.Y, FrontZ), new Vector3(HatchMax.X + 0.06f, HatchMax.Y, fz), frame, KitchenSurface.Metal);
+        a.Painted.Panel(new Vector3(HatchMin.X - 0.06f, HatchMin.Y, flat), new Vector3(HatchMin.X, HatchMax.Y, flat), Vector3.UnitZ, frame);
+        a.Painted.Panel(new Vector3(HatchMax.X, HatchMin.Y, flat), new Vector3(HatchMax.X + 0.06f, HatchMax.Y, flat), Vector3.UnitZ, frame);
         a.Painted.Panel(new Vector3(HatchMin.X, HatchMin.Y, FrontZ - t), new Vector3(HatchMin.X, HatchMax.Y, FrontZ), Vector3.UnitX, Palette.SteelDark);
         a.Painted.Panel(new Vector3(HatchMax.X, HatchMin.Y, FrontZ - t), new Vector3(HatchMax.X, HatchMax.Y, FrontZ), -Vector3.UnitX, Palette.SteelDark);
         a.Painted.Panel(new Vector3(HatchMin.X, HatchMax.Y, FrontZ - t), new Vector3(HatchMax.X, HatchMax.Y, FrontZ), -Vector3.UnitY, Palette.SteelDark);

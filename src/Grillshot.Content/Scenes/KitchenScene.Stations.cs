@@ -184,7 +184,7 @@ public static partial class KitchenScene
         // Splash guards on three sides and a steel back panel up the wall.
         a.Painted.Block(new Vector3(cMin.X, 0.9f, cMin.Z), new Vector3(cMax.X, 1.02f, cMin.Z + 0.03f), Palette.Steel);
         a.Painted.Block(new Vector3(cMin.X, 0.9f, cMin.Z), new Vector3(cMin.X + 0.03f, 1.02f, GrillPlateMax.Z + 0.05f), Palette.Steel);
-        a.Painted.Block(new Vector3(cMax.X - 0.03f, 0.9f, cMin.Z), new Vector3(cMax.X, 1.02f, GrillPlateMax.Z + 0.05f), Palette.Steel);
+        a.Painted.Block(new Vector3(cMax.X - 0.03f, 0.9f, cMin.Z), new Vector3(cMax.X, GrillCounterGuardTop, GrillPlateMax.Z + 0.05f), Palette.Steel);
         // Brushed back panels, a shade darker than the cabinet so the hood stands out against them: one steel sheet
         // with dark seams laid over its joints (gaps between separate panels would show slivers of the wall).
         float px0 = cMin.X - 0.1f, px1 = cMax.X + 0.1f;
@@ -217,7 +217,7 @@ public static partial class KitchenScene
         Solid(group, "GrillPlate", GrillPlateMin, GrillPlateMax, KitchenSurface.Metal);
         Solid(group, "GrillBackGuard", new Vector3(cMin.X, 0.9f, cMin.Z), new Vector3(cMax.X, 1.02f, cMin.Z + 0.03f), KitchenSurface.Metal);
         Solid(group, "GrillSideGuardLeft", new Vector3(cMin.X, 0.9f, cMin.Z), new Vector3(cMin.X + 0.03f, 1.02f, GrillPlateMax.Z + 0.05f), KitchenSurface.Metal);
-        Solid(group, "GrillSideGuardRight", new Vector3(cMax.X - 0.03f, 0.9f, cMin.Z), new Vector3(cMax.X, 1.02f, GrillPlateMax.Z + 0.05f), KitchenSurface.Metal);
+        Solid(group, "GrillSideGuardRight", new Vector3(cMax.X - 0.03f, 0.9f, cMin.Z), new Vector3(cMax.X, GrillCounterGuardTop, GrillPlateMax.Z + 0.05f), KitchenSurface.Metal);
         // The canopy, down to the filter slats under it.
         Solid(group, "Hood", new Vector3(hMin.X, hMin.Y - 0.007f, hMin.Z), hMax, KitchenSurface.Metal);
 

@@ -65,20 +65,8 @@ public static class MainMenuScene
         uiInput.BindStarted("Cancel", menu.OnCancel, menu);
 
         StoryScreens.Loading();
-        Warmup(runtime);
+        GameplayWarmup.Add(runtime);
         if (DeveloperMode.IsOn(runtime)) new GameObject("MainMenuCheats").AddComponent<MainMenuCheats>().mainMenu = menu;
-    }
-
-    /// <summary>
-    /// While the player looks at the room: the gameplay screens' pictures painted in the background, then every
-    /// object template built, one a frame, so that leaving for the kitchen has only the kitchen to build.
-    /// </summary>
-    private static void Warmup(Runtime runtime)
-    {
-        var warmup = new GameObject("Warmup").AddComponent<IdleWarmup>();
-        warmup.steps.Enqueue(() => Task.Run(StoryScreens.PaintGameplayPictures));
-        foreach (string name in runtime.Templates.Names.ToList())
-            warmup.steps.Enqueue(() => _ = runtime.Templates.Get(name).Root);
     }
 
     private static Vector3 Entry(int i) => new(EntryX, EntryHeights[i], MainMenuEntries.PlateSize.Z * 0.5f + 0.01f);

@@ -45,6 +45,7 @@ public static class CrateTemplates
         crate.chanceOfRatDrop = info.chanceOfRatDrop;
         crate.numberOfSpawnedIngredients = info.numberOfSpawnedIngredients;
         crate.spawnDelay = info.spawnDelay;
+        crate.spawnVelocity = info.spawnVelocity;
         crate.hideIfNoSliceablesInShift = info.hideIfNoSliceablesInShift;
         crate.hideIfNoBunsInShift = info.hideIfNoBunsInShift;
         return crate;

@@ -8,7 +8,7 @@ namespace Grillshot.Game.Kitchen;
 
 /// <summary>
 /// An ingredient crate. A shot releases a burst of its ingredient at the spawn point, one object after another,
-/// and now and then a rat instead; every shot starts another burst. In a shift whose recipes do not need what
+/// each thrown at <see cref="spawnVelocity"/>, and now and then a rat instead; every shot starts another burst. In a shift whose recipes do not need what
 /// it holds the crate is hidden for the whole shift.
 /// </summary>
 public class Box : InteractableStatic, IAimable
@@ -24,6 +24,8 @@ public class Box : InteractableStatic, IAimable
     [Designer] public float spawnDelay = 0.2f;
     [Designer] public bool hideIfNoSliceablesInShift;
     [Designer] public bool hideIfNoBunsInShift;
+    /// <summary>Velocity given to each released object, m/s in the crate's frame (x along +X, y up, z out of the front, −Z).</summary>
+    [Designer] public System.Numerics.Vector3 spawnVelocity;
     /// <summary>The spawner of the surface the crate stands on: a rat that jumps out walks there.</summary>
     [Designer] public RatsSystem? ratsSystem;
 
@@ -83,5 +85,11 @@ public class Box : InteractableStatic, IAimable
         var at = SpawnPoint?.Position ?? Transform.Position;
         var go = template.Instantiate(at, System.Numerics.Quaternion.Identity, Services.DynamicHolder?.Transform);
         if (rat && ratsSystem is not null && go.GetComponent<Rat>() is { } r) r.Setup(ratsSystem);
+        // A rat finds its own way out; food is thrown.
+        else if (!rat && spawnVelocity != System.Numerics.Vector3.Zero && go.GetComponent<PhysicsBody>() is { } body)
+        {
+            var local = new System.Numerics.Vector3(spawnVelocity.X, spawnVelocity.Y, -spawnVelocity.Z);
+            body.Velocity = System.Numerics.Vector3.Transform(local, Transform.Rotation);
+        }
     }
 }

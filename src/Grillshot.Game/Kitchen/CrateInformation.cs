@@ -20,6 +20,12 @@ public sealed class CrateInformation : DataAsset
     public bool hideIfNoSliceablesInShift { get; init; }
     /// <summary>Hidden unless the shift needs both upper and lower buns.</summary>
     public bool hideIfNoBunsInShift { get; init; }
+    /// <summary>
+    /// How the crate throws what it releases, metres per second in its own frame (x along its +X, y up, z out of its
+    /// front): the crates stand against the wall, where a shot could only push food further in, so they toss it onto
+    /// the work table (patties onto the grill). Zero drops it at the spawn point.
+    /// </summary>
+    public System.Numerics.Vector3 spawnVelocity { get; init; }
     /// <summary>Colour of the label on the crate's front, so the cook sees at a glance what is in it.</summary>
     public Color labelColor { get; init; } = Color.White;
 
@@ -28,5 +34,6 @@ public sealed class CrateInformation : DataAsset
         if (chanceOfRatDrop is < 0 or > 100) yield return "chanceOfRatDrop must lie in 0..100";
         if (numberOfSpawnedIngredients < 0) yield return "numberOfSpawnedIngredients must not be negative";
         if (spawnDelay < 0f) yield return "spawnDelay must not be negative";
+        if (spawnVelocity.Length() > 20f) yield return "spawnVelocity must be at most 20 m/s";
     }
 }

@@ -39,8 +39,11 @@ public class TV : InteractableStatic, IReactOnExplosion
     private readonly Action<Order> onNewOrder;
     private readonly Action<Order, float> onOrderFinished;
     private readonly Action<Recipe> onRecipeDelivered;
+    private readonly Action<GameLanguage> onLanguageChanged;
     private OrderSystem? subscribed;
+    private Localization? texts;
     private int shownSeconds = -1;
+    private int shownNumber;
 
     // "mm:ss" for every whole second shown so far: the countdown builds no string per frame.
     private static readonly List<string> clockTexts = new();
@@ -50,6 +53,7 @@ public class TV : InteractableStatic, IReactOnExplosion
         onNewOrder = OnNewOrder;
         onOrderFinished = OnOrderFinished;
         onRecipeDelivered = OnRecipeDelivered;
+        onLanguageChanged = _ => ShowTexts();
     }
 
     // ---- lifecycle ------------------------------------------------------------------------------
@@ -70,6 +74,9 @@ public class TV : InteractableStatic, IReactOnExplosion
     protected override void OnEnable()
     {
         if (isIntroSequence) return;
+        // The language may change in the pause menu while an order runs.
+        texts = Localization.Current;
+        texts?.LanguageChanged.Subscribe(onLanguageChanged);
         subscribed = GameManager.GetInstance()?.GetOrderSystem();
         if (subscribed is null) return;
         subscribed.newOrder.Subscribe(onNewOrder);
@@ -79,6 +86,8 @@ public class TV : InteractableStatic, IReactOnExplosion
 
     protected override void OnDisable()
     {
+        texts?.LanguageChanged.Unsubscribe(onLanguageChanged);
+        texts = null;
         if (subscribed is null) return;
         subscribed.newOrder.Unsubscribe(onNewOrder);
         subscribed.orderFinished.Unsubscribe(onOrderFinished);
@@ -93,10 +102,10 @@ public class TV : InteractableStatic, IReactOnExplosion
     public void OnNewOrder(Order order)
     {
         ClearScreen();
-        int number = (Services.Orders?.GetOrderIndex() ?? 0) + 1;
+        shownNumber = (Services.Orders?.GetOrderIndex() ?? 0) + 1;
         if (titleText is not null)
         {
-            titleText.Text = Strings.Format(TitleId, number);
+            titleText.Text = Strings.Format(TitleId, shownNumber);
             titleText.Enabled = true;
         }
         timer = order.maxOrderTimeSeconds;
@@ -169,6 +178,13 @@ public class TV : InteractableStatic, IReactOnExplosion
         if (seconds == shownSeconds || timerText is null) return;
         shownSeconds = seconds;
         timerText.Text = Clock(seconds);
+    }
+
+    /// <summary>The order's line and the recipes' names again, in the current language.</summary>
+    private void ShowTexts()
+    {
+        if (titleText is { Enabled: true }) titleText.Text = Strings.Format(TitleId, shownNumber);
+        foreach (var icon in tvRecipeIcons) icon?.ShowName();
     }
 
     public void ReactOnExplosion(Vector3 direction, float distance) { }

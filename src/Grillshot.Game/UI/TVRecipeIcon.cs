@@ -20,7 +20,13 @@ public class TVRecipeIcon : Component
             recipeImage.Sprite = recipe.thumbnailSprite;
             recipeImage.Enabled = true;
         }
-        if (recipeImageTitleText is not null) recipeImageTitleText.Text = Strings.RecipeName(recipe);
+        ShowName();
+    }
+
+    /// <summary>The shown recipe's name in the current language.</summary>
+    public void ShowName()
+    {
+        if (recipeImageTitleText is not null && shownRecipe is not null) recipeImageTitleText.Text = Strings.RecipeName(shownRecipe);
     }
 
     public void ClearIcon()

@@ -21,6 +21,10 @@ public class LanguageTests
         var resume = (UiButton)menu.firstSelected!;
         var label = resume.GetComponentInChildren<UiText>(true)!;
         Assert.Equal("继续", label.Text);
+        // The switch comes while an order is on the TV.
+        var tv = m.Single<TV>();
+        Assert.True(m.RunUntil(() => m.Kitchen.Orders.CustomerWaitingForOrder(), 10));
+        Assert.Equal(("准备 第 1 份", "番茄牛肉堡"), (tv.titleText!.Text, tv.tvRecipeIcons[0].recipeImageTitleText!.Text));
 
         menu.OpenIngameMenu();
         var options = m.Single<OptionsPanelUI>();
@@ -32,8 +36,6 @@ public class LanguageTests
         Assert.Contains("\"language\": \"en\"", File.ReadAllText(DesktopSettings.PathIn(folder)));
         menu.CloseIngameMenu();
 
-        var tv = m.Single<TV>();
-        Assert.True(m.RunUntil(() => m.Kitchen.Orders.CustomerWaitingForOrder(), 10));
         Assert.Equal("Order 1: get cooking", tv.titleText!.Text);
         Assert.Equal("Tomato beef burger", tv.tvRecipeIcons[0].recipeImageTitleText!.Text);
         Services.Subtitles!.ShowSubtitle("上班了！别给我偷懒！", 2f);

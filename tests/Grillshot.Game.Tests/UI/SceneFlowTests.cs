@@ -61,10 +61,13 @@ public class SceneFlowTests
         Assert.Equal("第 一 天", m.Single<ShiftstartScreenUI>().shiftText!.Text);
     }
 
-    [Fact]
-    public void The_last_shift_leads_to_the_ending_and_the_ending_back_to_the_menu()
+    [Theory]
+    [InlineData("[0, 1, 1, 2, 1, 6]", true)]
+    // Four days of F: even a perfect last day leaves the average at E.
+    [InlineData("[0, 6, 6, 6, 6, 6]", false)]
+    public void The_last_shift_leads_to_the_ending_and_the_ending_back_to_the_menu(string ratings, bool hired)
     {
-        using var m = new MenuRoom("{\"shiftIndex\": 5, \"unlockedShiftIndex\": 5, \"shiftRatings\": [0, 1, 1, 2, 1, 6]}");
+        using var m = new MenuRoom("{\"shiftIndex\": 5, \"unlockedShiftIndex\": 5, \"shiftRatings\": " + ratings + "}");
         m.Open();
         m.Shoot(m.Entry("Continue"));
         Assert.True(m.RunUntil(() => GameManager.GetInstance() is not null, 2));
@@ -73,7 +76,7 @@ public class SceneFlowTests
         m.Shoot(rating.buttonNextShift!);
         var ending = m.Single<EndingScreenUI>();
         Assert.True(m.RunUntil(() => ending.closeButton!.ActiveSelf, 6));
-        Assert.True(ending.hired);
+        Assert.Equal(hired, ending.hired);
         m.Shoot(ending.closeButton!.GetComponent<UiButton>()!);
         Assert.True(m.RunUntil(() => m.SceneName == GameContent.MainMenuName, 2));
     }
