@@ -48,8 +48,8 @@ code=$?
 set -e
 
 # The samples as a table, then the save checks, the lines the game did not expect and the verdict.
-grep -v -E '^(shift|log|verdict) ' "$out/stats.txt" | sed 's/^# //' | column -t
-grep -E '^(shift|log) ' "$out/stats.txt" || true
+grep -v -E "^(shift [0-9]+|log|verdict) " "$out/stats.txt" | sed 's/^# //' | column -t
+grep -E "^(shift [0-9]+|log) " "$out/stats.txt" || true
 tail -n 1 "$out/stats.txt"
 echo "soak: the game exited with $code (0: passed, 4: failed its checks); console log in $out/console.log"
 exit "$code"

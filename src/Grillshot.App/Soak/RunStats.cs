@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text.RegularExpressions;
 using Grillshot.Engine;
 using Grillshot.Game.Core;
 using Grillshot.Game.Publisher;
@@ -8,18 +9,28 @@ namespace Grillshot.App.Soak;
 
 /// <summary>
 /// The stats file of a long run (--stats): every few seconds of real time one sample of the process (memory,
-/// live scene objects, pooled objects, collections, warnings so far); after every rated shift whether each save
-/// file would load cleanly; every warning or error the game did not expect; at the end the verdict. With a shift
-/// count it ends the run after that many shifts. Costs nothing between samples.
+/// live scene objects, pooled objects, collections, warnings so far), and one as each kitchen starts and each
+/// shift ends; after every rated shift whether each save file would load cleanly; every warning or error the
+/// game did not expect; at the end the verdict. With a shift count it ends the run after that many shifts. Costs
+/// nothing between samples.
 /// </summary>
 public sealed class RunStats : IEngineModule, ILogSink
 {
     public const double DefaultEverySeconds = 10;
     /// <summary>Frames between a shift's rating and the save check: the shift history is written in the rating's wake.</summary>
     private const int CheckDelayFrames = 3;
+    /// <summary>Unexpected lines kept and written; the warning and error counts go on.</summary>
+    private const int MaxUnexpected = 100;
 
-    /// <summary>What a run logs by design: a test machine sets up no city lookup.</summary>
-    public static readonly string[] ExpectedLines = [AreaAdMgr.FailurePrefix + "no city lookup endpoint is set"];
+    /// <summary>
+    /// What a run logs by design: a test machine sets up no city lookup, and a pool that wraps round passes over
+    /// the decals that went with the food they were stuck to (replaced already, but still in its queue).
+    /// </summary>
+    public static readonly Regex[] ExpectedLines =
+    [
+        new("^" + Regex.Escape(AreaAdMgr.FailurePrefix + "no city lookup endpoint is set")),
+        new(@"^PoolManager: UsedObject \S+ is null, probably destroyed, trying to find another one\.\.\.$"),
+    ];
 
     private readonly Runtime runtime;
     private readonly string? settingsFolder;
@@ -30,6 +41,7 @@ public sealed class RunStats : IEngineModule, ILogSink
     private readonly object gate = new();
     private long nextSample;
     private RatingSystem? rating;
+    private GameManager? lastKitchen;
     private int checkIn = -1, warnings, errors;
     private bool finished, verdictPassed;
 
@@ -55,7 +67,13 @@ public sealed class RunStats : IEngineModule, ILogSink
 
     public void LateFrame()
     {
-        var now = GameManager.GetInstance()?.ratingSystem;
+        var kitchen = GameManager.GetInstance();
+        if (kitchen is not null && !ReferenceEquals(kitchen, lastKitchen))
+        {
+            lastKitchen = kitchen;
+            Sample(RunSample.ShiftStart);
+        }
+        var now = kitchen?.ratingSystem;
         if (!ReferenceEquals(now, rating))
         {
             rating?.shiftRatingFinished.Unsubscribe(onRated);
@@ -66,7 +84,7 @@ public sealed class RunStats : IEngineModule, ILogSink
         if (Stopwatch.GetTimestamp() >= nextSample)
         {
             nextSample = Stopwatch.GetTimestamp() + everyTicks;
-            Sample();
+            Sample(RunSample.Timed);
         }
     }
 
@@ -85,7 +103,7 @@ public sealed class RunStats : IEngineModule, ILogSink
         if (finished) return verdictPassed;
         finished = true;
         if (checkIn >= 0) CheckSaves();
-        Sample();
+        Sample(RunSample.Timed);
         runtime.Logger.RemoveSink(this);
         var verdict = RunVerdict.Judge(this);
         verdictPassed = verdict.Passed;
@@ -102,8 +120,9 @@ public sealed class RunStats : IEngineModule, ILogSink
             if (entry.Level == LogLevel.Warning) warnings++;
             else errors++;
             foreach (var expected in ExpectedLines)
-                if (entry.Message.StartsWith(expected, StringComparison.Ordinal)) return;
-            if (Unexpected.Count < 100) Unexpected.Add($"[{entry.Level}] {entry.Message}");
+                if (expected.IsMatch(entry.Message)) return;
+            if (Unexpected.Count >= MaxUnexpected) return;
+            Unexpected.Add($"[{entry.Level}] {entry.Message}");
             if (!finished) writer.WriteLine($"log {entry.Level} {JsonText.Short(entry.Message, 300)}");
         }
     }
@@ -114,17 +133,20 @@ public sealed class RunStats : IEngineModule, ILogSink
         var problems = SaveCheck.Problems(runtime, settingsFolder);
         ShiftChecks.Add(problems);
         lock (gate) writer.WriteLine(problems.Count == 0 ? $"shift {ShiftsRated} saves ok" : $"shift {ShiftsRated} saves bad: {string.Join("; ", problems)}");
+        // One sample at every shift's end as well: short shifts may see no timed one.
+        Sample(RunSample.ShiftEnd);
         if (StopAfterShifts is { } stop && ShiftsRated >= stop) runtime.Scenes.Quit();
     }
 
-    private void Sample()
+    private void Sample(string kind)
     {
+        if (kind == RunSample.ShiftStart) GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         int objects = 0, inUse = 0, pooled = 0;
         Count(runtime.Scenes.Persistent, ref objects, ref inUse, ref pooled);
         foreach (var scene in runtime.Scenes.LoadedScenes) Count(scene, ref objects, ref inUse, ref pooled);
         int w, e;
         lock (gate) (w, e) = (warnings, errors);
-        var s = new RunSample(
+        var s = new RunSample(kind,
             Stopwatch.GetElapsedTime(started).TotalSeconds, runtime.Clock.FrameCount, ShiftsRated,
             runtime.Scenes.ActiveScene?.Name.Replace(' ', '_') ?? "-",
             Environment.WorkingSet / 1048576.0, GC.GetTotalMemory(false) / 1048576.0, objects, inUse, pooled,

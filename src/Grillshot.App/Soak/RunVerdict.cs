@@ -4,8 +4,9 @@ namespace Grillshot.App.Soak;
 
 /// <summary>
 /// Whether a long run passed: every shift asked for was played, nothing was logged that the game did not expect,
-/// every save file loaded cleanly after every shift, and from the third shift on the peaks of resident memory,
-/// live objects and pooled objects in use stay within 5 % of each other (counts also within one object).
+/// every save file loaded cleanly after every shift, and from the third shift on memory and object counts stay
+/// within 5 % of each other (counts also within one object): each shift's peak of resident memory, and as each
+/// kitchen starts the live managed heap, the scene objects and the pooled objects in use.
 /// </summary>
 public sealed record RunVerdict(bool Passed, IReadOnlyList<string> Reasons, string Figures)
 {
@@ -21,18 +22,17 @@ public sealed record RunVerdict(bool Passed, IReadOnlyList<string> Reasons, stri
         for (int i = 0; i < run.ShiftChecks.Count; i++)
             if (run.ShiftChecks[i].Count > 0) reasons.Add($"after shift {i + 1}: {string.Join("; ", run.ShiftChecks[i])}");
 
-        // One peak per shift from the third on: samples taken while it was played (after the one before was rated).
-        var peaks = run.Samples.Where(s => s.ShiftsRated >= WarmShifts && s.ShiftsRated < run.ShiftsRated)
-            .GroupBy(s => s.ShiftsRated)
-            .Select(g => (Resident: g.Max(s => s.ResidentMB), Objects: g.Max(s => s.Objects), InUse: g.Max(s => s.PooledInUse)))
-            .ToList();
-        string figures = "no shift after the second was played in full";
-        if (peaks.Count >= 2)
+        // Per shift from the third on: its resident peak, and its start (the kitchen as the shifts before left it).
+        var peaks = run.Samples.GroupBy(s => s.Shift).Where(g => g.Key > WarmShifts).Select(g => g.Max(s => s.ResidentMB)).ToList();
+        var starts = run.Samples.Where(s => s.Kind == RunSample.ShiftStart && s.Shift > WarmShifts).ToList();
+        string figures = $"no shift after shift {WarmShifts} was played";
+        if (starts.Count >= 2)
         {
-            figures = $"shift peaks from shift {WarmShifts + 1} on: " + string.Join(", ",
-                Spread("resident MB", peaks.Select(p => p.Resident), 0, reasons),
-                Spread("objects", peaks.Select(p => (double)p.Objects), 1, reasons),
-                Spread("pooled in use", peaks.Select(p => (double)p.InUse), 1, reasons));
+            figures = $"from shift {WarmShifts + 1} on: " + string.Join(", ",
+                Spread("resident peak MB", peaks, 0, reasons),
+                Spread("live heap MB at shift start", starts.Select(s => s.HeapMB), 0, reasons),
+                Spread("objects at shift start", starts.Select(s => (double)s.Objects), 1, reasons),
+                Spread("pooled in use at shift start", starts.Select(s => (double)s.PooledInUse), 1, reasons));
         }
         return new RunVerdict(reasons.Count == 0, reasons, figures);
     }

@@ -6,7 +6,8 @@ namespace Grillshot.App.Soak;
 /// <summary>
 /// Reads every file the player keeps the way the next start would, without touching them: the saves and the
 /// shift history in place, the key-value store and the desktop settings through their own loaders on a copy
-/// (those loaders set a bad file aside). Each must read without a complaint; the saves and history must be there.
+/// (those loaders set a bad file aside). Each must read without a complaint. Both saves must be there; the
+/// history is only written once a shift is worth keeping, the store and settings once something changes.
 /// </summary>
 public static class SaveCheck
 {
@@ -15,16 +16,16 @@ public static class SaveCheck
     {
         string data = runtime.Storage.DataFolder;
         var problems = new List<string>();
-        Record<GameProgression>(data + SaveSystem.GAMEPROGRESSION_RELATIVE_PATH, problems);
-        Record<Options>(data + SaveSystem.OPTIONS_RELATIVE_PATH, problems);
-        Record<ShiftHistoryRecord>(data + ShiftHistory.RELATIVE_PATH, problems);
+        Record<GameProgression>(data + SaveSystem.GAMEPROGRESSION_RELATIVE_PATH, required: true, problems);
+        Record<Options>(data + SaveSystem.OPTIONS_RELATIVE_PATH, required: true, problems);
+        Record<ShiftHistoryRecord>(data + ShiftHistory.RELATIVE_PATH, required: false, problems);
         OnCopy(runtime.Prefs.FilePath, problems, (copy, log) => _ = new KeyValueStore(copy, log));
         if (settingsFolder is not null)
             OnCopy(DesktopSettings.PathIn(settingsFolder), problems, (copy, log) => DesktopSettings.Load(Path.GetDirectoryName(copy)!, log));
         return problems;
     }
 
-    private static void Record<T>(string path, List<string> problems) where T : class, new()
+    private static void Record<T>(string path, bool required, List<string> problems) where T : class, new()
     {
         using var log = new Logger();
         using var seen = log.Capture();
@@ -32,7 +33,7 @@ public static class SaveCheck
         {
             if (file.Status == JsonFileStatus.Missing)
             {
-                problems.Add($"{Path.GetFileName(path)} is missing");
+                if (required) problems.Add($"{Path.GetFileName(path)} is missing");
                 return;
             }
             JsonRecordFormat<T>.Instance.Read(file);
@@ -41,7 +42,6 @@ public static class SaveCheck
         }
     }
 
-    // A store or settings file not yet written is no problem: both start from their defaults.
     private static void OnCopy(string path, List<string> problems, Action<string, Logger> load)
     {
         if (SafeFile.Inspect(path) == FileKind.Missing) return;

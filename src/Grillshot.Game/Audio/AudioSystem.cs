@@ -60,6 +60,8 @@ public sealed class AudioSystem : Component
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+        // The hosts go with the scene; the process-wide impact limiter would otherwise keep the scene alive.
+        Kitchen.Interactable.ForgetImpactSounds();
     }
 
     protected override void OnFirstFrame() => InitializeVolumes();

@@ -53,6 +53,12 @@ public class Interactable : Component, IShootable
         }
     }
 
+    /// <summary>Frees every slot: the hosts they name are gone (their audio system with its scene).</summary>
+    public static void ForgetImpactSounds()
+    {
+        foreach (var slot in slots) slot.Clear();
+    }
+
     private static PlayedSoundInfo Play(string name, Vector3 position)
         => Services.Audio?.PlaySound(name, position) ?? default;
 }

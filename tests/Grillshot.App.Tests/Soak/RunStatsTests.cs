@@ -27,7 +27,9 @@ public class RunStatsTests : IDisposable
         { "nothing", "", null },
         { "a cut progression", "GameProgressionSave.txt|{ \"shiftIndex\": 1, ", "GameProgressionSave.txt: " },
         { "an out-of-range option", "OptionsSave.txt|{ \"masterVolume\": 7 }", "OptionsSave.txt: " },
-        { "no history", "ShiftHistory.json|", "ShiftHistory.json is missing" },
+        { "no options", "OptionsSave.txt|", "OptionsSave.txt is missing" },
+        { "no history yet", "ShiftHistory.json|", null },
+        { "a history of the wrong kind", "ShiftHistory.json|{ \"bestScores\": \"many\" }", "ShiftHistory.json: " },
         { "a store value that is no number", "prefs.json|{ \"NewGame\": \"x\" }", "prefs.json: " },
         { "a settings file of another kind", "config/settings.json|[1, 2]", "settings.json: " },
     };
@@ -54,21 +56,22 @@ public class RunStatsTests : IDisposable
 
     public static TheoryData<string, double[], int[], string?> Runs => new()
     {
-        // Per sample: resident MB, objects, pooled in use, and the shifts rated when it was taken.
+        // Shift-start samples: resident MB (a sixth of it live heap), and the shifts rated before each.
         { "flat", [300, 304, 302, 301], [2, 3, 4, 5], null },
-        { "growing memory", [300, 310, 320, 330], [2, 3, 4, 5], "resident MB not flat" },
+        { "growing memory", [300, 310, 320, 330], [2, 3, 4, 5], "resident peak MB not flat" },
+        { "growing memory while the first two shifts warm up", [200, 250, 300, 301], [0, 1, 2, 3], null },
         { "fewer shifts than asked", [300, 300], [2, 3], "of 6 shifts were played" },
     };
 
     [Theory]
     [MemberData(nameof(Runs))]
-    public void The_verdict_wants_every_shift_and_flat_peaks_from_the_third_shift_on(string what, double[] resident, int[] shifts, string? reason)
+    public void The_verdict_wants_every_shift_and_flat_memory_from_the_third_shift_on(string what, double[] resident, int[] shifts, string? reason)
     {
         string file = Path.Combine(Data, "stats.txt");
         var stats = new RunStats(host.Runtime, file, Config, stopAfterShifts: what == "fewer shifts than asked" ? 6 : null);
         for (int i = 0; i < resident.Length; i++)
-            stats.Samples.Add(new RunSample(i * 10, i * 600, shifts[i], "Gameplay", resident[i], 50, 1500, 4, 500, 1, 0, 0, 0, 0));
-        for (int i = 0; i <= shifts[^1]; i++) stats.NoteShiftRated();
+            stats.Samples.Add(new RunSample(RunSample.ShiftStart, i * 10, i * 600, shifts[i], "Gameplay", resident[i], resident[i] / 6, 1500, 4, 500, 1, 0, 0, 0, 0));
+        for (int i = 0; i < shifts[^1]; i++) stats.NoteShiftRated();
 
         var verdict = RunVerdict.Judge(stats);
 
@@ -78,11 +81,12 @@ public class RunStatsTests : IDisposable
     }
 
     [Fact]
-    public void A_line_the_game_did_not_expect_fails_the_run_and_an_expected_one_does_not()
+    public void A_line_the_game_did_not_expect_fails_the_run_and_the_expected_ones_do_not()
     {
         string file = Path.Combine(Data, "stats.txt");
         var stats = new RunStats(host.Runtime, file, Config);
-        host.Runtime.Logger.Error(RunStats.ExpectedLines[0] + " (cityLookupEndpoint in the desktop settings)");
+        host.Runtime.Logger.Error("Failed to get city address: no city lookup endpoint is set (cityLookupEndpoint in the desktop settings)");
+        host.Runtime.Logger.Warning("PoolManager: UsedObject Decal_Meat is null, probably destroyed, trying to find another one...");
         Assert.True(RunVerdict.Judge(stats).Passed);
 
         host.Runtime.Logger.Warning("Something odd.");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Grillshot.Content;
 using Grillshot.Game.Kitchen;
 using Grillshot.Game.Shifts;
 using Grillshot.Game.Tests.Weapons;
@@ -28,6 +29,33 @@ public class InteractableTests
         plates[5].GotShot(Hit(range, plates[5].Transform.Position));
         Assert.Equal(1, range.Playing("Impact_Metal"));
         Assert.Same(Interactable.currentlyPlayingImpactSounds["Impact_Metal"].audioHost, range.Audio.activeAudioHosts.Single(h => h.Name == "SoundObject Impact_Metal"));
+    }
+
+    [Fact]
+    public void A_kitchen_that_is_gone_is_not_kept_alive_by_the_impact_sounds_played_in_it()
+    {
+        using var host = new TestHost();
+        GameContent.Register(host.Runtime);
+        var old = PlayOneImpactIn(host);
+        host.Runtime.Scenes.LoadScene(GameContent.GameplayName);
+        host.Frames(3);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(old.IsAlive, "the kitchen before is still in memory");
+    }
+
+    // Apart, so that nothing on the test's own stack holds the first kitchen.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference PlayOneImpactIn(TestHost host)
+    {
+        var scene = host.Runtime.Scenes.LoadScene(GameContent.GameplayName);
+        host.Frames(3);
+        var surface = scene.RootObjects.SelectMany(r => r.GetComponentsInChildren<Interactable>())
+            .First(i => !string.IsNullOrEmpty(i.interactableMaterial?.sfxImpactName));
+        surface.PlayImpactSound(surface.Transform.Position);
+        Assert.Contains(Interactable.currentlyPlayingImpactSounds.Values, s => s.audioHost is not null);
+        return new WeakReference(scene);
     }
 
     [Fact]
