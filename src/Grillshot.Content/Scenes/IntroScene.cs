@@ -111,7 +111,9 @@ public static class IntroScene
         video.subtitleText.Wrap = true;
         video.subtitleBox = band.GameObject;
         var skip = UiRect.Create("Skip", canvas.RootRect).Place(new Vector2(1f, 1f), new Vector2(600f, 50f), new Vector2(-40f, -30f), new Vector2(1f, 1f));
-        MenuStyle.Text(skip, "intro.skip", 30f, MenuStyle.Faint, TextAlign.Right);
+        var hint = MenuStyle.Text(skip, "", 30f, MenuStyle.Faint, TextAlign.Right);
+        var keys = skip.Add<BoundControlsText>();
+        (keys.textId, keys.actionName, keys.text) = ("intro.skip", "SkipIntro", hint);
     }
 
     private static void Dark(IntroSequenceManager manager)

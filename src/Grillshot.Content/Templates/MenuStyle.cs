@@ -18,6 +18,7 @@ public static class MenuStyle
     public static readonly Color ButtonColor = new(0.26f, 0.235f, 0.22f, 1f);
     public static readonly Color Accent = new(0.86f, 0.36f, 0.12f, 1f);
     public static readonly Color Track = new(0.08f, 0.07f, 0.065f, 1f);
+    public static readonly Color SelectedBand = new(1f, 0.86f, 0.6f, 0.09f);
 
     public const float RowHeight = 66f;
     public const float LabelWidth = 400f;
@@ -108,6 +109,11 @@ public static class MenuStyle
         var row = UiRect.Create(name, parent);
         row.Size = new Vector2(LabelWidth + ControlWidth, RowHeight);
         row.Add<UiLayoutElement>().PreferredHeight = RowHeight;
+        // Behind the row, lit while the keys or the pad are on its control.
+        var band = UiRect.Create("Selected", row).Stretch(-14f, 0f, -14f, 0f);
+        Image(band, SelectedBand, 10f);
+        row.Add<SelectedRowHighlight>().band = band.GameObject;
+        band.GameObject.SetActive(false);
         var label = UiRect.Create("Label", row);
         (label.AnchorMin, label.AnchorMax, label.Pivot) = (Vector2.Zero, new Vector2(0f, 1f), new Vector2(0f, 0.5f));
         label.Size = new Vector2(LabelWidth, 0f);

@@ -133,7 +133,9 @@ public sealed class UiSystem : IEngineModule
             Pointer(input);
             if (!input.ActionsSuspended) Navigation(input);
         }
-        if (Selected is { } sel && !Usable(sel)) SetSelected(null);
+        // A control selected this frame by the press that opened its panel is laid out from the next frame on.
+        if (Selected is { } sel && !Usable(sel) && !(selectedOnFrame == frame && sel.IsActiveAndEnabled && sel.IsInteractable))
+            SetSelected(null);
         foreach (var s in selectables) s.ApplyTint();
 
         DrawList.Clear();

@@ -136,6 +136,30 @@ public class DesktopSettingsTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_window_mode_switched_by_the_key_is_kept_for_the_next_start()
+    {
+        var (hadWindow, mode) = (Screen.HasWindow, Screen.Mode);
+        try
+        {
+            using var t = new TestHost();
+            Screen.HasWindow = true;
+            Screen.Mode = WindowMode.Windowed;
+            DesktopSettingsModule.Install(t.Runtime, folder);
+            t.Frames(1);
+            Assert.Contains("\"windowMode\": \"Windowed\"", File.ReadAllText(File_));
+            // What Alt+Enter does in the window host.
+            Screen.Mode = WindowMode.Fullscreen;
+            t.Frames(1);
+            Assert.Contains("\"windowMode\": \"Fullscreen\"", File.ReadAllText(File_));
+            Assert.Equal(WindowMode.Fullscreen, DesktopSettings.Load(folder, logger).WindowMode);
+        }
+        finally
+        {
+            (Screen.HasWindow, Screen.Mode) = (hadWindow, mode);
+        }
+    }
+
     /// <summary>A file of the first layout: every action by "Map/Action", the linked ones twice.</summary>
     private static string FirstLayout(string move, string touchMove, string touchFire) => $$"""
         {

@@ -157,4 +157,28 @@ public class MainMenuTests
         Assert.Equal(unlocked ? MainMenuCheats.AllShifts : 0, Services.Save!.GetCurrentUnlockedShiftIndex());
         Assert.Equal(!unlocked, menu.isCleanSaveSystem);
     }
+
+    [Fact]
+    public void With_the_pad_alone_a_settings_panel_opens_on_its_first_control_and_lights_its_row()
+    {
+        using var m = new MenuRoom();
+        m.Open();
+        var ui = UiSystem.For(m.Runtime)!;
+        m.Pad(GamepadButton.DpadDown);
+        m.Pad(GamepadButton.DpadDown);
+        m.Pad(GamepadButton.South);
+        m.Pad(GamepadButton.South);
+        var options = m.Single<OptionsPanelUI>();
+        Assert.True(options.GameObject.ActiveInHierarchy);
+        Assert.Same(options.masterVolumeSlider, ui.Selected);
+        var master = options.masterVolumeSlider!.GetComponentInParent<SelectedRowHighlight>()!;
+        var music = options.musicVolumeSlider!.GetComponentInParent<SelectedRowHighlight>()!;
+        Assert.True(master.band!.ActiveSelf);
+        Assert.False(music.band!.ActiveSelf);
+
+        m.Pad(GamepadButton.DpadDown);
+        Assert.Same(options.musicVolumeSlider, ui.Selected);
+        Assert.False(master.band.ActiveSelf);
+        Assert.True(music.band.ActiveSelf);
+    }
 }

@@ -112,8 +112,11 @@ public class StoryScreensTests
         Assert.True(m.RunUntil(() => GameManager.GetInstance() is not null, 2));
         Assert.Equal(0, Services.Shifts!.GetCurrentShiftIndex());
 
+        // The hint names the skip controls as bound, a rebinding included.
+        InputModule.For(m.Runtime)!.Actions.FindAction("Player/SkipIntro")!.SetBindings(["Keyboard/Space", "Keyboard/Enter", "Gamepad/Start"]);
         m.Runtime.Scenes.LoadScene(IntroScene.Name);
         m.Host.Seconds(1f);
+        Assert.Equal("空格 / 回车 / Start：跳过", m.Single<BoundControlsText>().text!.Text);
         m.Press(Key.Space);
         Assert.True(m.RunUntil(() => GameManager.GetInstance() is not null, 0.2f));
     }
