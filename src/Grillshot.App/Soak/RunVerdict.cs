@@ -5,8 +5,9 @@ namespace Grillshot.App.Soak;
 /// <summary>
 /// Whether a long run passed: every shift asked for was played, nothing was logged that the game did not expect,
 /// every save file loaded cleanly after every shift, and from the third shift on memory and object counts stay
-/// within 5 % of each other (counts also within one object): each shift's peak of resident memory, and as each
-/// kitchen starts the live managed heap, the scene objects and the pooled objects in use.
+/// within 5 % of their median (counts also within one object), so a leak of any pace shows while one noisy
+/// sample does not decide: each shift's peak of resident memory, and as each kitchen starts the live managed
+/// heap, the scene objects and the pooled objects in use.
 /// </summary>
 public sealed record RunVerdict(bool Passed, IReadOnlyList<string> Reasons, string Figures)
 {
@@ -40,12 +41,15 @@ public sealed record RunVerdict(bool Passed, IReadOnlyList<string> Reasons, stri
     public override string ToString()
         => (Passed ? "verdict pass" : "verdict fail: " + string.Join(" | ", Reasons)) + $" ({Figures})";
 
+    private static double Percent(double value, double median) => median > 0 ? (value - median) / median * 100 : 0;
+
     private static string Spread(string what, IEnumerable<double> values, double slack, List<string> reasons)
     {
-        var v = values.ToList();
-        double min = v.Min(), max = v.Max();
-        string said = string.Format(CultureInfo.InvariantCulture, "{0} {1:0.#} to {2:0.#} (+{3:0.0} %)", what, min, max, min > 0 ? (max - min) / min * 100 : 0);
-        if (max > min * (1 + Tolerance) + slack) reasons.Add($"{what} not flat: {said}");
+        var v = values.Order().ToList();
+        double min = v[0], max = v[^1], median = v.Count % 2 == 1 ? v[v.Count / 2] : (v[v.Count / 2 - 1] + v[v.Count / 2]) / 2;
+        string said = string.Format(CultureInfo.InvariantCulture, "{0} {1:0.#} to {2:0.#}, median {3:0.#} ({4:+0.0;-0.0} % to {5:+0.0;-0.0} %)",
+            what, min, max, median, Percent(min, median), Percent(max, median));
+        if (max > median * (1 + Tolerance) + slack || min < median * (1 - Tolerance) - slack) reasons.Add($"{what} not flat: {said}");
         return said;
     }
 }

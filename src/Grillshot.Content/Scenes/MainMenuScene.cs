@@ -26,6 +26,10 @@ public static class MainMenuScene
 
         var menu = new GameObject("MainMenu").AddComponent<MainMenu>();
         menu.newGameSceneName = IntroScene.Name;
+        // A minute untouched and the bot shows the game.
+        var attract = menu.GameObject.AddComponent<Grillshot.Game.Autoplay.AttractMode>();
+        attract.gameplaySceneName = GameContent.GameplayName;
+        attract.menuSceneName = GameContent.MainMenuName;
         var entries = new GameObject("Entries", room).Transform;
         var newGame = MainMenuEntries.Create(runtime, entries, "NewGame", "menu.newGame", Entry(0), lockable: false);
         newGame.Entry.ShotEvent.Wire(menu, m => m.OnNewGame());

@@ -30,6 +30,9 @@ public sealed class BotJob
     public bool SlowMotion;
     public float AimTolerance = 0.2f;
 
+    /// <summary>Given up because the view to the target never came clear: the target is left alone for longer.</summary>
+    public bool Blocked;
+
     public JobPhase Phase;
     public float Started, PhaseStarted;
     public int Fired, Refusals;

@@ -106,7 +106,7 @@ public sealed partial class CookBot
         foreach (var food in Sight.Food)
         {
             // A shot cuts a vegetable where it lies: those are left alone.
-            if (ReferenceEquals(food, keep) || food is Sliceable || food.isCooking || Snubbed(food) || !Resting(food)) continue;
+            if (ReferenceEquals(food, keep) || food is Sliceable || food.isCooking || Snubbed(food) || OutOfReach(food) || !Resting(food)) continue;
             if (Flat(ShotPlanner.Centre(food) - at) > reach + ShotPlanner.Radius(food)) continue;
             goal.Reset();
             goal.Kind = GoalKind.Away;

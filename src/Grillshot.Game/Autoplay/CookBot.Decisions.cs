@@ -65,7 +65,7 @@ public sealed partial class CookBot
 
     private void OnJobOver(BotJob j)
     {
-        if (j.Phase == JobPhase.Failed && planFor is not null) Snub(planFor, 6f);
+        if (j.Phase == JobPhase.Failed && planFor is not null) Snub(planFor, j.Blocked ? 20f : 6f);
         planFor = null;
         // After a miss the scene needs a moment to settle before the next look.
         nextDecision = now + (j.Phase == JobPhase.Failed ? 0.2f : 0f);
@@ -122,7 +122,8 @@ public sealed partial class CookBot
             // What was thrown out lies beside the box: it goes away first, or the magnet takes it back in. A box
             // that keeps taking it back is finished as it is (a flawed burger served beats one never served).
             ejects.TryGetValue(box, out int tries);
-            if (tries < MaxEjects)
+            // The first layer wrong: nothing is worth keeping.
+            if (tries < MaxEjects || bad == 0)
             {
                 if (ClearJob(box.Transform.Position, 0.3f, null) is { } away) return away;
                 ejects[box] = tries + 1;

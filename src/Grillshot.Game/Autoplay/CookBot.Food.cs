@@ -14,7 +14,7 @@ public sealed partial class CookBot
     {
         candidatesScratch.Clear();
         foreach (var food in Sight.Food)
-            if (food.ingredientName == name && food.cookingStage == CookingStage.RAW && !food.isCooking && !Snubbed(food) && Resting(food))
+            if (food.ingredientName == name && food.cookingStage == CookingStage.RAW && !food.isCooking && !Snubbed(food) && !OutOfReach(food) && Resting(food))
                 candidatesScratch.Add(food);
         var at = box.Transform.Position;
         candidatesScratch.Sort((a, b) => (Cost(a, at) + (AcrossHatch(a.Transform.Position, at) ? 10f : 0f)).CompareTo(Cost(b, at) + (AcrossHatch(b.Transform.Position, at) ? 10f : 0f)));
@@ -38,7 +38,7 @@ public sealed partial class CookBot
         if (whole is { } w)
         {
             foreach (var food in Sight.Food)
-                if (food is Sliceable veg && veg.ingredientName == w && !veg.isCooking && veg.cookingStage == CookingStage.RAW && !Snubbed(veg) && Resting(veg)
+                if (food is Sliceable veg && veg.ingredientName == w && !veg.isCooking && veg.cookingStage == CookingStage.RAW && !Snubbed(veg) && !OutOfReach(veg) && Resting(veg)
                     && CutJob(veg) is { } cut) return cut;
         }
         return CrateJob(whole ?? name);

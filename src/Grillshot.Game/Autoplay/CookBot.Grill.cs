@@ -125,7 +125,7 @@ public sealed partial class CookBot
         float bestDistance = float.MaxValue;
         foreach (var food in Sight.Food)
         {
-            if (food is not MeatPatty { cookingStage: CookingStage.COOKED } cooked || cooked.gotBitten || OverGrill(cooked) || Snubbed(cooked) || !Resting(cooked)) continue;
+            if (food is not MeatPatty { cookingStage: CookingStage.COOKED } cooked || cooked.gotBitten || OverGrill(cooked) || Snubbed(cooked) || OutOfReach(cooked) || !Resting(cooked)) continue;
             float d = Flat(cooked.Transform.Position - box.Transform.Position);
             if (d < bestDistance) { bestDistance = d; best = cooked; }
         }
@@ -147,7 +147,7 @@ public sealed partial class CookBot
         bool any = false;
         foreach (var food in Sight.Food)
         {
-            if (food is not MeatPatty { cookingStage: CookingStage.RAW } raw || raw.gotBitten || OverGrill(raw)) continue;
+            if (food is not MeatPatty { cookingStage: CookingStage.RAW } raw || raw.gotBitten || OverGrill(raw) || OutOfReach(raw)) continue;
             any = true;
             if (!Resting(raw)) return null;
             if (Snubbed(raw)) continue;
@@ -164,6 +164,17 @@ public sealed partial class CookBot
         }
         // Raw patties that cannot be placed just now will be placeable once things have moved.
         return any ? null : CrateJob(IngredientName.肉饼);
+    }
+
+    /// <summary>
+    /// Food no shot from the room brings back to work: on the floor (and dirty), or on the left counter past the
+    /// grill, where every shot drives it into the wall or the crates.
+    /// </summary>
+    private bool OutOfReach(InteractableDynamic thing)
+    {
+        if (thing.GroundedOnFloor()) return true;
+        var c = ShotPlanner.Centre(thing);
+        return c.Y < 0.5f || (Sight.Grill is { } g && c.X < g.Min.X - 0.02f);
     }
 
     /// <summary>Over the grill plate (lying on it, or hopping on it after a turn).</summary>

@@ -52,7 +52,8 @@ public sealed partial class CookBot
             Spot = spot,
             Stance = Stance.Standing,
             Gun = 0,
-            Aim = () => ShotPlanner.Centre(thing),
+            // The top of a patty: a shot at its middle from low down meets the rim and only turns it over.
+            Aim = () => ShotPlanner.Centre(thing) + (thing is MeatPatty ? Vector3.UnitY * (ShotPlanner.HalfHeight(thing) * 0.9f) : Vector3.Zero),
             Ready = () => thing.IsAlive() && Planner.HitsAlong(Body.Eye, Body.Forward, body, out var hit) && !ShotPlanner.FlipsInstead(thing, hit.Point),
             Settled = () => Resting(thing),
             Outcome = () => thing.IsAlive() ? $"{thing.Name} at {Short(ShotPlanner.Centre(thing))}{(thing is IAssemblable { assembled: true } ? ", stacked" : "")}" : $"{thing.Name} gone",

@@ -147,6 +147,7 @@ public sealed partial class CookBot
                         string seen = Physics.RayCast(Body.Eye, Body.Forward, out var blocker, 20f, Planner.ShotMask) ? blocker.Collider.GameObject.Name : "nothing";
                         Log.Debug($"{LogPrefix}no clear shot (the view meets {seen}): {j.What}");
                         j.Phase = JobPhase.Failed;
+                        j.Blocked = true;
                     }
                     break;
                 }

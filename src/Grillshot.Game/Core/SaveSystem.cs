@@ -89,6 +89,8 @@ public sealed class SaveSystem : Component
 
     private static bool Write<T>(string relativePath, T record, bool fileProtected) where T : class, new()
     {
+        // The bot's demonstration keeps the player's saves as they are.
+        if (DemoRun.IsOn(Runtime.Current)) return true;
         string path = GetSavePath(relativePath);
         if (fileProtected)
         {

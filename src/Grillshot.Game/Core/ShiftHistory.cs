@@ -56,6 +56,7 @@ public sealed class ShiftHistory
 
     private bool Write(Runtime runtime)
     {
+        if (DemoRun.IsOn(runtime)) return true;
         string path = Path(runtime);
         if (fileProtected)
         {

@@ -85,6 +85,6 @@ public sealed class ShiftSystem : Component
         Services.Save?.SetCurrentShiftIndex(next);
         Services.Scenes?.ReloadScene();
 
-        Prefs.SetInt(GameManager.NewGameKey, currentShiftIndex);
+        if (!DemoRun.IsOn(Runtime.Current)) Prefs.SetInt(GameManager.NewGameKey, currentShiftIndex);
     }
 }

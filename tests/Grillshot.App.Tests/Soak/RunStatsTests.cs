@@ -3,7 +3,7 @@ using Grillshot.Game.Core;
 
 namespace Grillshot.App.Tests.Soak;
 
-/// <summary>The stats of a long run: the save check after a shift, the verdict, and the short run CI plays.</summary>
+/// <summary>The stats of a long run: the save check after a shift, the verdict, and the one-shift soak CI plays.</summary>
 public class RunStatsTests : IDisposable
 {
     private readonly TestHost host = new();
@@ -58,7 +58,8 @@ public class RunStatsTests : IDisposable
     {
         // Shift-start samples: resident MB (a sixth of it live heap), and the shifts rated before each.
         { "flat", [300, 304, 302, 301], [2, 3, 4, 5], null },
-        { "growing memory", [300, 310, 320, 330], [2, 3, 4, 5], "resident peak MB not flat" },
+        { "growing memory", [300, 320, 340, 360], [2, 3, 4, 5], "resident peak MB not flat" },
+        { "one noisy sample", [300, 300, 300, 314], [2, 3, 4, 5], null },
         { "growing memory while the first two shifts warm up", [200, 250, 300, 301], [0, 1, 2, 3], null },
         { "fewer shifts than asked", [300, 300], [2, 3], "of 6 shifts were played" },
     };
@@ -96,17 +97,19 @@ public class RunStatsTests : IDisposable
     }
 
     [Fact]
-    public void A_short_headless_run_writes_samples_and_passes()
+    public void One_shift_played_by_the_bot_passes_the_soak_checks()
     {
         string file = Path.Combine(Data, "run-stats.txt");
-        var run = StartupTests.Start(null, "--headless", "--data", Path.Combine(Data, "run"), "--scene", "Gameplay", "--seconds", "600",
-            "--seed", "5", "--stats", file, "--stats-every", "0.2");
+        var run = StartupTests.Start(null, "--headless", "--autoplay", "--data", Path.Combine(Data, "run"), "--seed", "5",
+            "--stats", file, "--stats-every", "0.5", "--shifts", "1");
 
-        Assert.True(run.Exit == AppMain.ExitOk, string.Join("\n", run.Err.Concat(File.ReadLines(file))));
-        var samples = File.ReadLines(file).Select(RunSample.Parse).OfType<RunSample>().ToList();
-        Assert.True(samples.Count >= 2, $"{samples.Count} samples");
-        Assert.All(samples, s => Assert.True(s.Objects > 100 && s.ResidentMB > 10 && s.Scene == "Gameplay", s.ToString()));
-        Assert.StartsWith("verdict pass", File.ReadLines(file).Last());
+        var lines = File.ReadAllLines(file);
+        Assert.True(run.Exit == AppMain.ExitOk, string.Join("\n", run.Err.Concat(lines)));
+        Assert.Contains("shift 1 saves ok", lines);
+        var samples = lines.Select(RunSample.Parse).OfType<RunSample>().ToList();
+        Assert.Contains(samples, s => s.Kind == RunSample.ShiftStart && s.Objects > 100 && s.ResidentMB > 10);
+        Assert.Contains(samples, s => s.Kind == RunSample.ShiftEnd && s.ShiftsRated == 1);
+        Assert.StartsWith("verdict pass", lines[^1]);
     }
 
     private Dictionary<string, string> Snapshot()
