@@ -15,7 +15,7 @@ namespace Grillshot.Bench.Rendering;
 /// menu's room; then the gameplay kitchen whole, with one look feature off at a time, with its geometry drawn into one pixel (the cost of
 /// the triangles without their pixels) and with every surface in a flat colour (the cost of covering the pixels
 /// without shading them), and without its portals (the street drawn behind the wall too), also turned to the grill
-/// with the hatch out of sight; last the busy kitchen:
+/// with the hatch out of sight, and with only the room's fixed geometry (no props, food or gun); last the busy kitchen:
 /// 150 loose props, a pistol firing twenty shots a second with its trails, hits, holes and shells, and the HUD,
 /// also with each frame shown at once instead of when the next starts drawing. The kitchen and the busy kitchen
 /// also run at render scales below one (the view drawn smaller and scaled up).
@@ -34,7 +34,7 @@ internal static class RenderLadderBench
     {
         Empty, UnlitQuad, LitQuad, LitQuadPointsFog, PostOnly, UiOnly, CanvasSteady, CanvasChanging, MainMenu,
         Kitchen, KitchenNoFog, KitchenNoPointLights, KitchenNoFlatShading, KitchenNoTv, KitchenNoHud, KitchenNoOutside,
-        KitchenGeometryOnly, KitchenPlainShading, KitchenNoPortals, KitchenTurned, KitchenTurnedNoPortals, KitchenScale75, KitchenScale50,
+        KitchenGeometryOnly, KitchenPlainShading, KitchenNoPortals, KitchenTurned, KitchenTurnedNoPortals, KitchenScale75, KitchenScale50, KitchenStaticOnly,
         BusyKitchen, BusyKitchenShownAtOnce, BusyKitchenScale50,
     }
 
@@ -263,6 +263,9 @@ internal static class RenderLadderBench
                 break;
             case Rung.KitchenPlainShading:
                 host.Backend.PlainShading = true;
+                break;
+            case Rung.KitchenStaticOnly:
+                foreach (var r in world.Renderers) if (!r.Static) r.Visible = false;
                 break;
             case Rung.KitchenNoPortals:
                 foreach (var p in world.Portals.ToList()) p.Enabled = false;
