@@ -46,10 +46,19 @@ public sealed partial class CookBot
             Stance = Stance.Standing,
             Gun = 0,
             Aim = () => (wrong.meshRenderer ?? renderer)?.Bounds.Center ?? wrong.Transform.Position,
-            Ready = () => Physics.RayCast(Body.Eye, Body.Forward, out var hit, 10f, Planner.ShotMask) && hit.Collider.GameObject.Transform.IsChildOf(wrong.Transform),
+            // What lies on top of it may hide it: a shot at any of those throws that one out with what is above it,
+            // and the next shot comes nearer.
+            Ready = () => Physics.RayCast(Body.Eye, Body.Forward, out var hit, 10f, Planner.ShotMask) && AtOrAbove(stack, index, hit.Collider.GameObject.Transform),
             Settled = () => box.GetStack()!.stackedAssemblables.Count < count,
             WatchTimeout = 2.5f,
         };
+    }
+
+    private static bool AtOrAbove(List<IAssemblable> stack, int index, Transform hit)
+    {
+        for (int i = index; i < stack.Count; i++)
+            if (hit.IsChildOf(stack[i].transform)) return true;
+        return false;
     }
 
     private BotJob? CloseLidJob(AssemblyBox box)
