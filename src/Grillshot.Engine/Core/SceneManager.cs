@@ -33,6 +33,9 @@ public sealed class SceneManager
     /// <summary>The scene holding objects that survive scene loads.</summary>
     public Scene Persistent { get; }
     public Scene? ActiveScene { get; private set; }
+
+    /// <summary>The scene being torn down right now, if any: its teardown callbacks find its services gone.</summary>
+    public Scene? Unloading { get; private set; }
     public IReadOnlyList<Scene> LoadedScenes => loaded;
     public bool QuitRequested { get; private set; }
     public SceneLoadOperation? PendingLoad => pending;
@@ -158,22 +161,31 @@ public sealed class SceneManager
 
     private void Unload(Scene scene)
     {
-        // Pending destroys of the old scene run first, so their callbacks still see a live scene.
-        runtime.Lifecycle.ProcessDestroyQueue();
-        // Teardown callbacks may make objects in the dying scene (a sound, an effect); they go with it too.
-        for (int pass = 0; scene.RootList.Count > 0; pass++)
+        var outer = Unloading;
+        Unloading = scene;
+        try
         {
-            if (pass == MaxUnloadPasses)
+            // Pending destroys of the old scene run first, so their callbacks still see a live scene.
+            runtime.Lifecycle.ProcessDestroyQueue();
+            // Teardown callbacks may make objects in the dying scene (a sound, an effect); they go with it too.
+            for (int pass = 0; scene.RootList.Count > 0; pass++)
             {
-                runtime.Log.Error($"Scene '{scene.Name}' kept making objects while it was unloaded; the last ones stay inert.");
-                scene.State = SceneState.Unloaded;
+                if (pass == MaxUnloadPasses)
+                {
+                    runtime.Log.Error($"Scene '{scene.Name}' kept making objects while it was unloaded; the last ones stay inert.");
+                    scene.State = SceneState.Unloaded;
+                }
+                foreach (var root in scene.RootList.ToArray()) Lifecycle.DestroyNow(root, runtime);
+                if (pass >= MaxUnloadPasses) break;
             }
-            foreach (var root in scene.RootList.ToArray()) Lifecycle.DestroyNow(root, runtime);
-            if (pass >= MaxUnloadPasses) break;
+            scene.State = SceneState.Unloaded;
+            loaded.Remove(scene);
+            if (ActiveScene == scene) ActiveScene = null;
         }
-        scene.State = SceneState.Unloaded;
-        loaded.Remove(scene);
-        if (ActiveScene == scene) ActiveScene = null;
+        finally
+        {
+            Unloading = outer;
+        }
         runtime.RaiseSceneUnloaded(scene);
     }
 

@@ -14,7 +14,7 @@ namespace Grillshot.Game.Core;
 /// it (so they work in either scene); the save and options services through the gameplay locator, else the
 /// main menu's; everything else through the gameplay locator. Null means the scene has no such service: that
 /// is logged once per scene and kind (a warning; no locator at all is the locator error), so a miswired scene
-/// shows up in the log instead of quietly doing nothing.
+/// shows up in the log instead of quietly doing nothing. While a scene is torn down nothing is reported.
 /// </summary>
 public static class Services
 {
@@ -92,17 +92,19 @@ public static class Services
 
     private static T? NoLocator<T>() where T : class
     {
-        Report(LogLevel.Error, NoLocatorError);
+        // Which caller asked goes to the log file: the line alone does not say who ran without a scene.
+        Report(LogLevel.Error, NoLocatorError, static () => $"{typeof(T).Name} was asked for by:\n{Environment.StackTrace}");
         return null;
     }
 
-    private static void Report(LogLevel level, string message)
+    private static void Report(LogLevel level, string message, Func<string>? detail = null)
     {
         var runtime = Runtime.CurrentOrNull;
-        if (runtime is null) return;
+        // A scene being torn down loses its services one by one; its teardown callbacks find them gone by design.
+        if (runtime is null || runtime.Scenes.Unloading is not null) return;
         // Per scene: a scene loaded again starts with a clean slate, so a fault shows once each time.
         var scene = runtime.Scenes.ActiveScene ?? runtime.Scenes.Persistent;
         var seen = reported.GetOrCreateValue(scene);
-        if (seen.Add(message)) runtime.Logger.Write(level, message);
+        if (seen.Add(message)) runtime.Logger.Write(level, message, detail?.Invoke());
     }
 }

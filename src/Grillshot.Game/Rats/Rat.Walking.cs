@@ -20,6 +20,9 @@ public partial class Rat
     /// <summary>How far above its surface a rat let out of a crate still is, metres, and how fast it falls.</summary>
     private float dropHeight, dropSpeed;
     private RatIngredientDetector? mouth;
+    /// <summary>The last target the grid refused and where it lay then: not asked for again while it lies there.</summary>
+    private Transform? unreachableTarget;
+    private Vector3 unreachableAt;
 
     /// <summary>The spawner of the rat's surface.</summary>
     public RatsSystem? GetRatsSystem() => tableWalkArea ? Services.TableRats : Services.FloorRats;
@@ -31,11 +34,18 @@ public partial class Rat
         var spawner = GetRatsSystem();
         if (agent is null || spawner is null) return;
         var target = spawner.GetNextTargetOtherThan(currentTarget);
+        if (target is not null && IsKnownUnreachable(target)) target = spawner.GetNextTargetOtherThan(target);
         if (target is null) return;
         hasPath = agent.SetDestination(target.Position);
         if (!hasPath)
         {
-            Log.Error(CouldNotLeadError);
+            // Food that fell where no rat can walk would otherwise be drawn, refused and logged every retry.
+            if (!IsKnownUnreachable(target))
+            {
+                unreachableTarget = target;
+                unreachableAt = target.Position;
+                Log.Error(CouldNotLeadError);
+            }
             // Keeps what it had, but tries again soon: a rat frozen for good would be a dead rat that runs.
             if (!IsScheduled(retryDestination)) Schedule(retryDestination, RetryDestinationSeconds);
             return;
@@ -152,6 +162,9 @@ public partial class Rat
     }
 
     // ---- helpers ----------------------------------------------------------------------------------
+
+    private bool IsKnownUnreachable(Transform target) =>
+        ReferenceEquals(target, unreachableTarget) && Vector3.DistanceSquared(target.Position, unreachableAt) < 0.05f * 0.05f;
 
     private void RetryDestination()
     {

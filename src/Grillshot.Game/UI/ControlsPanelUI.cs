@@ -127,8 +127,7 @@ public sealed class ControlsPanelUI : Component
                     if (!owners.TryGetValue(key, out var list)) owners[key] = list = new();
                     if (!list.Exists(o => o.Row == row && o.Gamepad == gamepad)) list.Add((row, gamepad));
                 }
-                var text = gamepad ? row.gamepadText : row.keyboardText;
-                if (text is not null) text.Text = sb.Length > 0 ? sb.ToString() : Strings.Get("controls.unbound");
+                row.ShowBinding(gamepad, sb.Length > 0 ? sb.ToString() : Strings.Get("controls.unbound"));
             }
         }
         foreach (var row in rows) row?.ShowConflicts(false, false);

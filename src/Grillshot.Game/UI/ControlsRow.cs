@@ -17,8 +17,21 @@ public sealed class ControlsRow : Component
     [Designer] public bool gamepadFixed;
     [Designer] public Color conflictColor = new(0.85f, 0.2f, 0.15f, 1f);
     [Designer] public Color normalColor = new(0.24f, 0.22f, 0.21f, 1f);
+    /// <summary>Room for a cell's text, canvas units; a longer list of controls is set smaller, down to <see cref="minFontSize"/>.</summary>
+    [Designer] public float cellTextWidth = 260f;
+    [Designer] public float cellFontSize = 28f;
+    [Designer] public float minFontSize = 18f;
 
     public bool keyboardConflict, gamepadConflict;
+
+    /// <summary>Writes one cell's controls, set small enough to stay inside the cell.</summary>
+    public void ShowBinding(bool gamepad, string value)
+    {
+        if ((gamepad ? gamepadText : keyboardText) is not { } text) return;
+        text.Text = value;
+        float width = TextMetrics.Measure(value, cellFontSize).X;
+        text.FontSize = width <= cellTextWidth ? cellFontSize : MathF.Max(minFontSize, MathF.Floor(cellFontSize * cellTextWidth / width));
+    }
 
     public void ShowConflicts(bool keyboard, bool gamepad)
     {

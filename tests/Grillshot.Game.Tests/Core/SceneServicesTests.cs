@@ -196,6 +196,39 @@ public class SceneServicesTests
         Assert.Equal(4, host.Log.Lines(LogLevel.Warning).Count());
     }
 
+    [Fact]
+    public void Teardown_callbacks_that_find_the_services_gone_report_nothing()
+    {
+        using var host = new TestHost();
+        TeardownAsker.Asked = 0;
+        host.Load(_ =>
+        {
+            // The locator comes first, so it is already gone when the asker's teardown runs.
+            var gm = new GameObject("GameManager").AddComponent<GameManager>();
+            gm.timeSystem = new GameObject("TimeSystem").AddComponent<TimeSystem>();
+            new GameObject("Asker").AddComponent<TeardownAsker>();
+        });
+        host.Frames(2);
+        host.Load(_ => { });
+        host.Frames(2);
+        Assert.Equal(1, TeardownAsker.Asked);
+        Assert.Empty(host.Log.Lines(LogLevel.Error));
+        Assert.Empty(host.Log.Lines(LogLevel.Warning));
+    }
+
+    /// <summary>Asks for services as its object is destroyed, as a rat does when the food it went for goes with the scene.</summary>
+    private sealed class TeardownAsker : Component
+    {
+        public static int Asked;
+
+        protected override void OnDestroy()
+        {
+            Asked++;
+            _ = Services.Rating;
+            _ = Services.Audio;
+        }
+    }
+
     /// <summary>Asks every frame, as a component of a coming feature would.</summary>
     private sealed class ServiceAsker : Component
     {

@@ -179,4 +179,23 @@ public class RatTests
         Assert.True(k.RunUntil(() => living.assembled, 2f), "the corpse was not stacked");
         Assert.Same(living, Assert.Single(box.GetStack()!.GetStackedAssemblables()));
     }
+
+    [Fact]
+    public void Food_no_rat_can_walk_to_is_refused_once_and_the_rat_walks_elsewhere()
+    {
+        using var k = new RatKitchen();
+        k.Floor.nextTargetIngredientChanceIfGiven = 60;
+        // Listed by the floor's detector but far off the walkable grid, like a patty wedged under the stove.
+        var patty = k.Runtime.Templates.Get(IngredientTemplates.Patty).Instantiate(new Vector3(0f, 0.02f, 40f), Quaternion.Identity).GetComponent<Ingredient>()!;
+        patty.rb!.IsKinematic = true;
+        k.Floor.interactableDetector!.AddDetectedInteractable(patty);
+
+        var rat = k.Spawn(k.Floor);
+        var targets = new HashSet<Transform>();
+        k.RunUntil(() => { if (rat.hasPath && rat.currentTarget is { } t) targets.Add(t); return false; }, 30f);
+
+        Assert.Equal(1, k.Kitchen.Log.Entries.Count(e => e.Level == LogLevel.Error && e.Message == Rat.CouldNotLeadError));
+        Assert.DoesNotContain(patty.Transform, targets);
+        Assert.True(targets.Count >= 3, $"the rat walked to {targets.Count} targets in 30 s");
+    }
 }

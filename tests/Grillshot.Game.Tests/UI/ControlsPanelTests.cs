@@ -97,4 +97,19 @@ public class ControlsPanelTests
         Assert.Equal(["Mouse/Left", "Gamepad/North"], InputModule.For(m.Runtime)!.Actions.FindAction("Player/Shoot")!.Bindings.Select(b => b.Path));
         Assert.Equal("Y", shoot.gamepadText!.Text);
     }
+
+    [Fact]
+    public void A_cell_with_a_long_list_of_controls_is_set_smaller_to_stay_inside()
+    {
+        var (m, panel, _) = OpenControls();
+        using var _ = m;
+        Localization.For(m.Runtime).SetLanguage(GameLanguage.English);
+        panel.Refresh();
+        var walk = panel.rows.Single(r => r.actionName == "Move" && r.compositePart == 0);
+        var guns = Row(panel, "SwitchWeapon");
+        Assert.Equal(("W", walk.cellFontSize), (walk.keyboardText!.Text, walk.keyboardText.FontSize));
+        Assert.Equal("Wheel up / Wheel down / Q", guns.keyboardText!.Text);
+        Assert.InRange(guns.keyboardText.FontSize, guns.minFontSize, guns.cellFontSize - 1f);
+        Assert.True(TextMetrics.Measure(guns.keyboardText.Text, guns.keyboardText.FontSize).X <= guns.cellTextWidth);
+    }
 }

@@ -46,4 +46,22 @@ public class LanguageTests
         DesktopSettingsModule.Install(next.Runtime, folder);
         Assert.Equal(GameLanguage.English, Localization.For(next.Runtime).Language);
     }
+
+    [Fact]
+    public void A_language_the_game_does_not_speak_and_a_text_the_table_lacks_are_said_once_and_play_goes_on()
+    {
+        using var host = new TestHost();
+        string folder = Path.Combine(host.DataFolder, "config");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(DesktopSettings.PathIn(folder), "{\"language\": \"fr\"}");
+        DesktopSettingsModule.Install(host.Runtime, folder);
+        var texts = Localization.For(host.Runtime);
+        Assert.Equal(GameLanguage.Chinese, texts.Language);
+        Assert.Equal("继续", texts.Get("pause.continue"));
+        Assert.Single(host.Log.Lines(LogLevel.Warning), l => l.Contains("'fr'"));
+
+        Assert.Equal("no.such.text", texts.Get("no.such.text"));
+        Assert.Equal("no.such.text", texts.Get("no.such.text"));
+        Assert.Single(host.Log.Lines(LogLevel.Warning), l => l.Contains("no.such.text"));
+    }
 }
