@@ -56,11 +56,12 @@ public sealed partial class CookBot
     {
         if (box.lid is not { } lid) return null;
         var lidRenderer = lid.GetComponent<MeshRenderer>();
+        // Crouched and a step back: the dispenser's outlet hangs over a new box, in the way of a view from above.
         return new BotJob
         {
             What = $"close {box.Name}",
-            Spot = FrontOf(box, 1.0f),
-            Stance = Stance.Standing,
+            Spot = FrontOf(box, 1.3f),
+            Stance = Stance.Crouching,
             Gun = 0,
             Aim = () => (lidRenderer?.Bounds.Center ?? lid.Transform.Position) + Vector3.UnitY * 0.04f,
             Ready = () => Physics.RayCast(Body.Eye, Body.Forward, out var hit, 10f, Planner.ShotMask)

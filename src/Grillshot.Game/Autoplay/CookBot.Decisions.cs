@@ -16,6 +16,7 @@ public sealed partial class CookBot
     {
         snubbed.Clear();
         pushes.Clear();
+        stillness.Clear();
         ejects.Clear();
         forgiven = null;
         boxRequested = -100f;

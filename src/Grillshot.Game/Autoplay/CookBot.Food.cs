@@ -49,9 +49,13 @@ public sealed partial class CookBot
     {
         var slices = veg.GetSlices();
         if (slices.Count == 0 || Planner.Grid is null) return null;
-        var end = slices[^1].GameObject.IsAlive() ? slices[^1] : slices[0];
         var c = ShotPlanner.Centre(veg);
         if (!Planner.Grid.Nearest(new Vector2(c.X, c.Z) + new Vector2(0f, 1.0f), 1.5f, out var spot)) return null;
+        // The end slice nearer the cook: the far one hides behind the rest.
+        var eye = new Vector3(spot.X, Planner.StandingEye, spot.Y);
+        var first = slices[0];
+        var last = slices[^1];
+        var end = !last.GameObject.IsAlive() || (first.GameObject.IsAlive() && Vector3.Distance(SliceCentre(first), eye) < Vector3.Distance(SliceCentre(last), eye)) ? first : last;
         var body = veg.GetPhysicsBody()!;
         planFor = veg;
         return new BotJob
@@ -60,12 +64,14 @@ public sealed partial class CookBot
             Spot = spot,
             Stance = Stance.Standing,
             Gun = 0,
-            Aim = () => end.GameObject.IsAlive() ? (end.GameObject.GetComponent<MeshRenderer>()?.Bounds.Center ?? end.Position) : ShotPlanner.Centre(veg),
+            Aim = () => end.GameObject.IsAlive() ? SliceCentre(end) : ShotPlanner.Centre(veg),
             Ready = () => Planner.HitsAlong(Body.Eye, Body.Forward, body, out var hit) && hit.Collider.GameObject.Transform == end,
             Settled = () => !veg.IsAlive() || veg.GameObject.IsDestroyPending,
             WatchTimeout = 2f,
         };
     }
+
+    private static Vector3 SliceCentre(Transform slice) => slice.GameObject.GetComponent<MeshRenderer>()?.Bounds.Center ?? slice.Position;
 
     /// <summary>Shoots the crate of <paramref name="name"/>; its burst lands on the work table.</summary>
     private BotJob? CrateJob(IngredientName name)

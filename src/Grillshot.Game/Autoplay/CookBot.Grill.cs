@@ -12,23 +12,37 @@ public sealed partial class CookBot
     /// <summary>A cooked patty comes off the grill this many seconds before its lower face would burn.</summary>
     private const float BurnMargin = 3f;
 
-    /// <summary>
-    /// Turns the patty in the grill's front corner when its lower face is done, and takes a ready one off before it
-    /// burns. Only that corner counts: a shot moves a patty away from the cook, and the box stands to the right of
-    /// the grill, so a patty anywhere else on the plate could never be knocked into it.
-    /// </summary>
+    /// <summary>Patties cooked at once while the order wants that many.</summary>
+    private const int MaxOnGrill = 2;
+
+    /// <summary>Turns a patty on the plate whose lower face is done, and takes a ready one off before it burns.</summary>
     private BotJob? GrillJob(bool urgentOnly)
     {
-        if (CornerPatty() is not { } patty || !Resting(patty) || Snubbed(patty)) return null;
-        int down = DownFace(patty);
-        if (down < 0) return null;
-        int up = 1 - down;
-        float cooked = patty.timesForNextCookingStages[0], burned = patty.timesForNextCookingStages[1];
-        if (patty.cookingStages[down] >= CookingStage.COOKED && patty.heatingTimes[down] >= cooked + FlipMargin && patty.cookingStages[up] == CookingStage.RAW)
-            return FlipJob(patty);
-        if (patty.cookingStage == CookingStage.COOKED && patty.heatingTimes[down] >= burned - BurnMargin)
-            return SavePattyJob(patty);
+        foreach (var food in Sight.Food)
+        {
+            if (food is not MeatPatty patty || !OnThePlate(patty) || !Resting(patty) || Snubbed(patty)) continue;
+            int down = DownFace(patty);
+            if (down < 0) continue;
+            int up = 1 - down;
+            float cooked = patty.timesForNextCookingStages[0], burned = patty.timesForNextCookingStages[1];
+            if (patty.cookingStages[down] >= CookingStage.COOKED && patty.heatingTimes[down] >= cooked + FlipMargin && patty.cookingStages[up] == CookingStage.RAW)
+                return FlipJob(patty);
+            if (patty.cookingStage == CookingStage.COOKED && patty.heatingTimes[down] >= burned - BurnMargin && SavePattyJob(patty) is { } save)
+                return save;
+        }
         return null;
+    }
+
+    /// <summary>An unburnt, unbitten patty on (or hopping over) the plate.</summary>
+    private bool OnThePlate(MeatPatty p) => p.cookingStage <= CookingStage.COOKED && !p.gotBitten && OverGrill(p);
+
+    /// <summary>Patties on the plate, or cooked and on their way to a box.</summary>
+    private int PattiesInHand()
+    {
+        int n = 0;
+        foreach (var food in Sight.Food)
+            if (food is MeatPatty p && (OnThePlate(p) || (p.cookingStage == CookingStage.COOKED && !p.gotBitten && !OutOfReach(p)))) n++;
+        return n;
     }
 
     /// <summary>Where a raw patty is sent: the plate's end nearest the box, clear of its edges.</summary>
@@ -36,21 +50,6 @@ public sealed partial class CookBot
 
     /// <summary>How near <see cref="Corner"/> a patty has to land, metres: anywhere on that half of the plate.</summary>
     private const float CornerTolerance = 0.2f;
-
-    /// <summary>The unburnt patty lying on (or hopping over) the plate, the one nearest the box's end.</summary>
-    private MeatPatty? CornerPatty()
-    {
-        if (Corner() is not { } corner) return null;
-        MeatPatty? best = null;
-        float bestDistance = float.MaxValue;
-        foreach (var food in Sight.Food)
-        {
-            if (food is not MeatPatty p || p.cookingStage > CookingStage.COOKED || p.gotBitten || !OverGrill(p)) continue;
-            float d = Flat(ShotPlanner.Centre(p) - corner);
-            if (d < bestDistance) { bestDistance = d; best = p; }
-        }
-        return best;
-    }
 
     /// <summary>Which face lies on the grill (0 or 1), or −1 when the patty stands on its edge.</summary>
     private static int DownFace(MeatPatty p)
@@ -119,13 +118,12 @@ public sealed partial class CookBot
     /// <summary>The cooked patty from the corner into <paramref name="box"/>.</summary>
     private BotJob? PattyForBox(AssemblyBox box)
     {
-        if (CornerPatty() is { cookingStage: CookingStage.COOKED } p && Resting(p)) return MoveToBox(p, box, "patty");
-        // One knocked off the plate on its way to the box goes on from where it lies.
+        // The cooked patty nearest the box, on the plate or knocked off it on its way.
         MeatPatty? best = null;
         float bestDistance = float.MaxValue;
         foreach (var food in Sight.Food)
         {
-            if (food is not MeatPatty { cookingStage: CookingStage.COOKED } cooked || cooked.gotBitten || OverGrill(cooked) || Snubbed(cooked) || OutOfReach(cooked) || !Resting(cooked)) continue;
+            if (food is not MeatPatty { cookingStage: CookingStage.COOKED } cooked || cooked.gotBitten || Snubbed(cooked) || OutOfReach(cooked) || !Resting(cooked)) continue;
             float d = Flat(cooked.Transform.Position - box.Transform.Position);
             if (d < bestDistance) { bestDistance = d; best = cooked; }
         }
@@ -133,15 +131,16 @@ public sealed partial class CookBot
     }
 
     /// <summary>
-    /// Keeps a patty cooking in the corner while the recipe still needs one: a raw one from the counter, else a
-    /// burst from the crate (which throws them beside the grill). Null when one is there or on its way.
+    /// Keeps patties cooking while the recipe still needs them (as many as it has patty layers left, up to
+    /// <see cref="MaxOnGrill"/>): a raw one from the counter, else a burst from the crate, which throws them onto the
+    /// plate. Null when enough are there or on their way.
     /// </summary>
     private BotJob? PattySupply(Recipe recipe, int fromLayer)
     {
-        bool wanted = false;
+        int wanted = 0;
         for (int i = fromLayer; i < recipe.neededIngredients.Count; i++)
-            if (LayerName(recipe.neededIngredients[i]) == IngredientName.肉饼) wanted = true;
-        if (!wanted || Corner() is not { } corner || CornerPatty() is not null) return null;
+            if (LayerName(recipe.neededIngredients[i]) == IngredientName.肉饼) wanted++;
+        if (Corner() is not { } corner || PattiesInHand() >= Math.Min(wanted, MaxOnGrill)) return null;
         MeatPatty? best = null;
         float bestDistance = float.MaxValue;
         bool any = false;

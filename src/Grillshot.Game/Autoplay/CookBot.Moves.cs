@@ -6,6 +6,9 @@ namespace Grillshot.Game.Autoplay;
 
 public sealed partial class CookBot
 {
+    // Where each moving thing was first seen lately, and when: what stays put while moving is held somewhere.
+    private readonly Dictionary<object, (Vector3 At, float Since)> stillness = new(ReferenceEqualityComparer.Instance);
+
     /// <summary>A shot that knocks <paramref name="thing"/> towards the goal, in one hop or, failing that, a hop nearer; null if neither works.</summary>
     private BotJob? MoveJob(InteractableDynamic thing, ShotGoal g, string what, bool steps = true)
     {
@@ -65,13 +68,21 @@ public sealed partial class CookBot
         return job;
     }
 
-    /// <summary>Gone, stacked, or still again (lying, or leaning where something holds it).</summary>
-    private static bool Resting(InteractableDynamic thing)
+    /// <summary>
+    /// Gone, stacked, or still again (lying, or leaning where something holds it), or going nowhere for a while:
+    /// a thing the box's magnet holds against the box's side trembles there without ever coming to rest.
+    /// </summary>
+    private bool Resting(InteractableDynamic thing)
     {
         if (!thing.IsAlive() || !thing.GameObject.ActiveInHierarchy) return true;
         if (thing is IAssemblable { assembled: true }) return true;
         var rb = thing.GetPhysicsBody();
-        return rb is null || rb.IsKinematic || rb.Velocity.LengthSquared() < 0.0064f;
+        if (rb is null || rb.IsKinematic || rb.Velocity.LengthSquared() < 0.0064f) return true;
+        var at = thing.Transform.Position;
+        if (stillness.TryGetValue(thing, out var seen) && (at - seen.At).LengthSquared() < 0.0009f) return now - seen.Since > 1.5f;
+        if (stillness.Count > 256) stillness.Clear();
+        stillness[thing] = (at, now);
+        return false;
     }
 
     /// <summary>A plain shot at something fixed (a button, a crate, a claw) from a place in front of it.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Grillshot.Engine;
 using Grillshot.Game.Kitchen;
+using Grillshot.Game.Shifts;
 
 namespace Grillshot.Game.Autoplay;
 
@@ -52,9 +53,12 @@ public sealed partial class CookBot
             Spot = spot,
             Stance = Stance.Standing,
             Gun = 0,
-            // The top of a patty: a shot at its middle from low down meets the rim and only turns it over.
-            Aim = () => ShotPlanner.Centre(thing) + (thing is MeatPatty ? Vector3.UnitY * (ShotPlanner.HalfHeight(thing) * 0.9f) : Vector3.Zero),
-            Ready = () => thing.IsAlive() && Planner.HitsAlong(Body.Eye, Body.Forward, body, out var hit) && !ShotPlanner.FlipsInstead(thing, hit.Point),
+            // The top of a patty lying flat: a shot at its middle from low down meets the rim and only turns it
+            // over. One leaning on something is aimed at in the middle (its top is not where the flat one's is).
+            Aim = () => ShotPlanner.Centre(thing) + (thing is MeatPatty && thing.Transform.Up.Y > 0.9f ? Vector3.UnitY * (ShotPlanner.HalfHeight(thing) * 0.9f) : Vector3.Zero),
+            // A patty done on both faces may as well be turned: the hop still carries it half the push.
+            Ready = () => thing.IsAlive() && Planner.HitsAlong(Body.Eye, Body.Forward, body, out var hit)
+                          && (!ShotPlanner.FlipsInstead(thing, hit.Point) || thing is MeatPatty { cookingStage: CookingStage.COOKED }),
             Settled = () => Resting(thing),
             Outcome = () => thing.IsAlive() ? $"{thing.Name} at {Short(ShotPlanner.Centre(thing))}{(thing is IAssemblable { assembled: true } ? ", stacked" : "")}" : $"{thing.Name} gone",
             WatchTimeout = 3f,

@@ -28,7 +28,7 @@ public class RankTable(ITestOutputHelper output)
         var rows = new List<string>();
         for (int shift = 0; shift < 6; shift++)
         {
-            var run = CookBotTests.Play(shift, seed);
+            var run = CookBotTests.Play(shift, seed, maxSeconds: 2400f);
             string rank = run.Rank is { } r ? r.ToString() : "unrated";
             rows.Add($"| {seed} | {shift} | {rank} | {run.Score} / {run.Max} | {run.Served} / {run.Boxes} | {run.Story[^1]} |");
             output.WriteLine(rows[^1]);
