@@ -10,6 +10,8 @@ public partial class Rat
 {
     /// <summary>After a refused destination the rat asks again this many seconds later, instead of freezing.</summary>
     public const float RetryDestinationSeconds = 1f;
+    /// <summary>How many draws a rat makes to pass over food it cannot walk to before it asks anyway.</summary>
+    private const int MaxTargetDraws = 4;
     private const float Gravity = 9.81f;
 
     private readonly Action respawnRat;
@@ -33,8 +35,7 @@ public partial class Rat
         var agent = navigationAgent;
         var spawner = GetRatsSystem();
         if (agent is null || spawner is null) return;
-        var target = spawner.GetNextTargetOtherThan(currentTarget);
-        if (target is not null && IsKnownUnreachable(target)) target = spawner.GetNextTargetOtherThan(target);
+        var target = DrawTarget(spawner, agent);
         if (target is null) return;
         hasPath = agent.SetDestination(target.Position);
         if (!hasPath)
@@ -162,6 +163,31 @@ public partial class Rat
     }
 
     // ---- helpers ----------------------------------------------------------------------------------
+
+    /// <summary>
+    /// A target from the spawner, passing over food that lies off the walkable grid (wedged under the stove, up on
+    /// a rail) or was refused where it lies: asked for, it would only be refused again.
+    /// </summary>
+    private Transform? DrawTarget(RatsSystem spawner, NavAgent agent)
+    {
+        Transform? target = null;
+        var avoid = currentTarget;
+        for (int i = 0; i < MaxTargetDraws; i++)
+        {
+            target = spawner.GetNextTargetOtherThan(avoid);
+            if (target is null || CanWalkTo(target, agent)) return target;
+            avoid = target;
+        }
+        return target;
+    }
+
+    private bool CanWalkTo(Transform target, NavAgent agent)
+    {
+        if (IsKnownUnreachable(target)) return false;
+        if (target.GameObject.GetComponent<Ingredient>() is null) return true;
+        var nav = GameObject.Scene?.Runtime.Navigation;
+        return nav is null || nav.SamplePosition(target.Position, agent.SampleDistance, out _);
+    }
 
     private bool IsKnownUnreachable(Transform target) =>
         ReferenceEquals(target, unreachableTarget) && Vector3.DistanceSquared(target.Position, unreachableAt) < 0.05f * 0.05f;

@@ -181,7 +181,7 @@ public class RatTests
     }
 
     [Fact]
-    public void Food_no_rat_can_walk_to_is_refused_once_and_the_rat_walks_elsewhere()
+    public void Food_off_the_walkable_grid_is_passed_over_and_the_rat_walks_elsewhere()
     {
         using var k = new RatKitchen();
         k.Floor.nextTargetIngredientChanceIfGiven = 60;
@@ -194,7 +194,7 @@ public class RatTests
         var targets = new HashSet<Transform>();
         k.RunUntil(() => { if (rat.hasPath && rat.currentTarget is { } t) targets.Add(t); return false; }, 30f);
 
-        Assert.Equal(1, k.Kitchen.Log.Entries.Count(e => e.Level == LogLevel.Error && e.Message == Rat.CouldNotLeadError));
+        Assert.DoesNotContain(k.Kitchen.Log.Entries, e => e.Level == LogLevel.Error);
         Assert.DoesNotContain(patty.Transform, targets);
         Assert.True(targets.Count >= 3, $"the rat walked to {targets.Count} targets in 30 s");
     }
