@@ -23,13 +23,16 @@ public sealed class RunStats : IEngineModule, ILogSink
     private const int MaxUnexpected = 100;
 
     /// <summary>
-    /// What a run logs by design: a test machine sets up no city lookup, and a pool that wraps round passes over
-    /// the decals that went with the food they were stuck to (replaced already, but still in its queue).
+    /// What a run logs by design: a test machine sets up no city lookup; a pool that wraps round passes over
+    /// the decals that went with the food they were stuck to (replaced already, but still in its queue); a full
+    /// box warns while more lies in its magnet or falls inside it.
     /// </summary>
     public static readonly Regex[] ExpectedLines =
     [
         new("^" + Regex.Escape(AreaAdMgr.FailurePrefix + "no city lookup endpoint is set")),
         new(@"^PoolManager: UsedObject \S+ is null, probably destroyed, trying to find another one\.\.\.$"),
+        new("^" + Regex.Escape(Grillshot.Game.Kitchen.AssemblyBoxStack.MaximumReachedWarning) + "$"),
+        new("^" + Regex.Escape(Grillshot.Game.Kitchen.AssemblyBoxInsideBoxTrigger.MaximumReachedWarning) + "$"),
     ];
 
     private readonly Runtime runtime;

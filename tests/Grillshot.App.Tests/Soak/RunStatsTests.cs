@@ -88,6 +88,8 @@ public class RunStatsTests : IDisposable
         var stats = new RunStats(host.Runtime, file, Config);
         host.Runtime.Logger.Error("Failed to get city address: no city lookup endpoint is set (cityLookupEndpoint in the desktop settings)");
         host.Runtime.Logger.Warning("PoolManager: UsedObject Decal_Meat is null, probably destroyed, trying to find another one...");
+        host.Runtime.Logger.Warning("AssemblyBoxStack: Maximum stacked assemblables reached!");
+        host.Runtime.Logger.Warning("AssemblyBoxInsideBoxTrigger: Maximum stacked assemblables reached!");
         Assert.True(RunVerdict.Judge(stats).Passed);
 
         host.Runtime.Logger.Warning("Something odd.");
